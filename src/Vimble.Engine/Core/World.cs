@@ -1,0 +1,174 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// One running game: its scene (root objects and their trees), clock, schedulers, resources and platform
+/// settings. The host calls <see cref="Step"/> once per frame; tests step it by exact amounts.
+///
+/// The frame, in order:
+///   1. clock        advance game time, real time and the frame count
+///   2. input        deliver presses, releases and keys (input system)
+///   3. starts       Start of every component woken since the last frame
+///   4. update       Update of every started, active and enabled component
+///   5. routines     resume routines whose wait is over
+///   6. invocations  delayed and repeating calls by name
+///   7. tweens       advance tweens and sequences (tween system)
+///   8. animation    advance skeletons (animation system)
+///   9. end of frame destroy what was destroyed during the frame
+/// The host draws after the step.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
+
+    public World(string contentFolder = "content", int? seed = null)
+    {
+        Clock = new Clock();
+        Log = new Log();
+        Resources = new ResourceLibrary(new ContentRoot(contentFolder), Log);
+        Random = seed is { } s ? new RandomSource(s) : new RandomSource();
+        Lifecycle = new LifecycleRunner(this);
+        Routines = new RoutineScheduler(Clock);
+        Invocations = new InvocationScheduler(Clock);
+        current = this;
+    }
+
+    /// <summary>The world of this thread: the last one made or made current.</summary>
+    public static World? Current => current;
+
+    public static World Require() =>
+        current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    public Clock Clock { get; }
+    public Log Log { get; }
+    public ResourceLibrary Resources { get; }
+    public RandomSource Random { get; }
+    public ScreenMetrics Screen { get; } = new();
+    public AppSettings Application { get; } = new();
+
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    internal List<GameObject> Roots { get; } = new();
+    internal List<Camera> Cameras { get; } = new();
+    internal LifecycleRunner Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvocationScheduler Invocations { get; }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in Cameras)
+                if (camera.GameObject.CompareTag(Camera.MainCameraTag))
+                    return camera;
+            return null;
+        }
+    }
+
+    public IReadOnlyList<Camera> EnabledCameras => Cameras;
+
+    /// <summary>Runs when the world shuts down, after every object is destroyed: the place to reset static state.</summary>
+    public event Action? Disposing;
+
+    public void MakeCurrent() => current = this;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (!systems.TryGetValue(phase, out var list))
+            systems[phase] = list = new List<IFrameSystem>();
+        list.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in systems.Values)
+            foreach (var system in list)
+                if (system is T match)
+                    return match;
+        return null;
+    }
+
+    /// <summary>Makes a new, empty object in the scene, under <paramref name="parent"/> or as a root.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(name);
+        Attach(o, parent, worldPositionStays: false);
+        return o;
+    }
+
+    /// <summary>
+    /// Puts a dormant tree (just built or loaded) into the scene. Every Awake and OnEnable of the tree runs
+    /// now, in tree order, before any Start of it.
+    /// </summary>
+    public void Attach(GameObject o, GameObject? parent, bool worldPositionStays = false)
+    {
+        if (parent != null && parent.World != this)
+            throw new InvalidOperationException($"'{parent.Name}' is not in this world.");
+        if (o.World != null && o.World != this)
+            throw new InvalidOperationException($"'{o.Name}' belongs to another world.");
+        o.World = this;
+        o.SetParent(parent, worldPositionStays);
+    }
+
+    /// <summary>Builds a live copy of a template (or of a live object) under <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(GameObject original, GameObject? parent = null, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+            throw new ArgumentException($"'{original.Name}' has been destroyed and cannot be copied.", nameof(original));
+        var copy = TemplateCloner.Clone(original, out _);
+        Attach(copy, parent, worldPositionStays);
+        return copy;
+    }
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T original, GameObject? parent = null) where T : Component
+    {
+        var copy = TemplateCloner.Clone(original.GameObject, out var map);
+        Attach(copy, parent);
+        return (T)map[original];
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        current = this;
+        Clock.Advance(deltaSeconds);
+        RunSystems(FramePhase.Input);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Run();
+        Invocations.Run();
+        RunSystems(FramePhase.Tweens);
+        RunSystems(FramePhase.Animation);
+        Lifecycle.RunEndOfFrame();
+    }
+
+    /// <summary>Steps frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds, float deltaSeconds = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(seconds / deltaSeconds - Clock.Tolerance);
+        for (var i = 0; i < frames; i++)
+            Step(deltaSeconds);
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!systems.TryGetValue(phase, out var list))
+            return;
+        for (var i = 0; i < list.Count; i++)
+            list[i].RunFrame(this);
+    }
+
+    public void Dispose()
+    {
+        Lifecycle.DestroyAll();
+        Disposing?.Invoke();
+        Disposing = null;
+        if (current == this)
+            current = null;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Vimble.Engine;
+
+/// <summary>Settings the game gives the host: frame rate, running in the background, the device's id.</summary>
+public sealed class AppSettings
+{
+    /// <summary>Frames per second the host aims for; -1 means the platform's default.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Whether the game keeps running while its window is not focused.</summary>
+    public bool RunInBackground { get; set; }
+
+    /// <summary>A stable identifier of this installation.</summary>
+    public string DeviceUniqueIdentifier { get; set; } = "";
+
+    /// <summary>Set when the game asks to end; the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+}
