@@ -1,0 +1,35 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// Moves a file that could not be understood out of the way, keeping it for whoever wants to
+/// look at it or rescue it, so that the game can start afresh without destroying anything.
+/// </summary>
+internal static class DamagedFileKeeper
+{
+    /// <summary>
+    /// Renames <paramref name="path"/> to the first free <c>name.damaged-N.ext</c> beside it; an
+    /// earlier damaged copy is never overwritten.
+    /// </summary>
+    /// <returns>The path the damaged copy now has.</returns>
+    public static string MoveAside(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var name = Path.GetFileNameWithoutExtension(path);
+        var extension = Path.GetExtension(path);
+        for (var number = 1; ; number++)
+        {
+            var copyPath = Path.Join(folder, $"{name}.damaged-{number}{extension}");
+            if (File.Exists(copyPath) || Directory.Exists(copyPath))
+                continue;
+            try
+            {
+                File.Move(path, copyPath, overwrite: false);
+                return copyPath;
+            }
+            catch (IOException) when (File.Exists(copyPath) && File.Exists(path))
+            {
+                // Someone took this name between the check and the move: try the next one.
+            }
+        }
+    }
+}
