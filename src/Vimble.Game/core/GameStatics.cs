@@ -1,0 +1,14 @@
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// The one place that resets the game's static state (the event hub, the singletons) when a world shuts
+/// down, so a new world, in a test or after a restart, starts clean.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetWith(World world) => world.Disposing += ResetAll;
+
+    public static void ResetAll() => Signals.Reset();
+}

@@ -1,0 +1,4 @@
+namespace Tarvane.Vimble;
+
+/// <summary>A full-screen advert covers the game.</summary>
+public sealed class FullscreenAdsShownEvent : AYossEvent;

@@ -1,0 +1,4 @@
+namespace Tarvane.Vimble;
+
+/// <summary>The advert mediation service is ready.</summary>
+public sealed class MAXInitializedEvent : AYossEvent;
