@@ -1,0 +1,191 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Vimble.Desktop;
+
+/// <summary>What the player or a script asked of this run, read from the process arguments.</summary>
+public sealed record CommandLine
+{
+    public const string Usage =
+        """
+        usage: Vimble [options]
+               Vimble check [--content DIR]
+
+          check               validate all content and exit non-zero on any error
+          --frames N          run N frames, then exit
+          --screenshot PATH   write the last frame to PATH as PNG
+          --headless          run without a window
+          --content DIR       use DIR as the content root instead of the one beside the program
+          --autoplay POLICY   pick items unattended: first, random or pass
+          --seed S            seed for everything random in the run (a whole number)
+        """;
+
+    private const string CheckVerb = "check";
+
+    /// <summary>Validate content and exit instead of playing.</summary>
+    public bool Check { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? ContentRoot { get; init; }
+
+    public AutoplayPolicy? Autoplay { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>
+    /// Reads the arguments; on failure the error names the option or argument at fault. Both
+    /// <c>--option value</c> and <c>--option=value</c> are accepted.
+    /// </summary>
+    public static bool TryParse(
+        IReadOnlyList<string> args,
+        [NotNullWhen(true)] out CommandLine? commandLine,
+        [NotNullWhen(false)] out string? error)
+    {
+        commandLine = null;
+        var parsed = new CommandLine();
+        var index = 0;
+        if (args.Count > 0 && args[0] == CheckVerb)
+        {
+            parsed = parsed with { Check = true };
+            index = 1;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (; index < args.Count; index++)
+        {
+            var argument = args[index];
+            if (!argument.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = argument == CheckVerb
+                    ? "'check' must come before any option"
+                    : $"unexpected argument '{argument}'";
+                return false;
+            }
+
+            var equals = argument.IndexOf('=', StringComparison.Ordinal);
+            var option = equals < 0 ? argument : argument[..equals];
+            var inlineValue = equals < 0 ? null : argument[(equals + 1)..];
+
+            if (!IsKnown(option))
+            {
+                error = $"unknown option '{option}'";
+                return false;
+            }
+
+            if (!seen.Add(option))
+            {
+                error = $"{option}: given more than once";
+                return false;
+            }
+
+            if (parsed.Check && option != "--content")
+            {
+                error = $"{option}: cannot be used with check";
+                return false;
+            }
+
+            if (option == "--headless")
+            {
+                if (inlineValue is not null)
+                {
+                    error = "--headless: takes no value";
+                    return false;
+                }
+
+                parsed = parsed with { Headless = true };
+                continue;
+            }
+
+            var value = inlineValue;
+            if (value is null && index + 1 < args.Count && !args[index + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++index];
+            }
+
+            if (string.IsNullOrEmpty(value))
+            {
+                error = $"{option}: needs a value";
+                return false;
+            }
+
+            if (!TryApply(parsed, option, value, out parsed, out error))
+            {
+                return false;
+            }
+        }
+
+        if (parsed.Headless && parsed.ScreenshotPath is not null)
+        {
+            error = "--screenshot: needs a window, so it cannot be used with --headless";
+            return false;
+        }
+
+        commandLine = parsed;
+        error = null;
+        return true;
+    }
+
+    private static bool IsKnown(string option) => option is
+        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed";
+
+    private static bool TryApply(
+        CommandLine current,
+        string option,
+        string value,
+        out CommandLine updated,
+        [NotNullWhen(false)] out string? error)
+    {
+        updated = current;
+        error = null;
+        switch (option)
+        {
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                {
+                    error = $"--frames: '{value}' is not a whole number of frames of at least 1";
+                    return false;
+                }
+
+                updated = current with { Frames = frames };
+                return true;
+            case "--screenshot":
+                updated = current with { ScreenshotPath = value };
+                return true;
+            case "--content":
+                updated = current with { ContentRoot = value };
+                return true;
+            case "--autoplay":
+                AutoplayPolicy? policy = value switch
+                {
+                    "first" => AutoplayPolicy.First,
+                    "random" => AutoplayPolicy.Random,
+                    "pass" => AutoplayPolicy.Pass,
+                    _ => null,
+                };
+                if (policy is null)
+                {
+                    error = $"--autoplay: '{value}' is not one of first, random, pass";
+                    return false;
+                }
+
+                updated = current with { Autoplay = policy };
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"--seed: '{value}' is not a whole number between {int.MinValue} and {int.MaxValue}";
+                    return false;
+                }
+
+                updated = current with { Seed = seed };
+                return true;
+            default:
+                throw new InvalidOperationException($"option '{option}' is known but has no parser");
+        }
+    }
+}

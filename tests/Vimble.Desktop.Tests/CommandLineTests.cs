@@ -1,0 +1,55 @@
+namespace Vimble.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], CommandLine> ValidLines => new()
+    {
+        { [], new CommandLine() },
+        { ["--frames", "3"], new CommandLine { Frames = 3 } },
+        { ["--frames=3"], new CommandLine { Frames = 3 } },
+        { ["--frames", "120", "--screenshot", "out/last.png"], new CommandLine { Frames = 120, ScreenshotPath = "out/last.png" } },
+        { ["--headless", "--autoplay", "random", "--seed", "-42"], new CommandLine { Headless = true, Autoplay = AutoplayPolicy.Random, Seed = -42 } },
+        { ["--autoplay=first"], new CommandLine { Autoplay = AutoplayPolicy.First } },
+        { ["--autoplay", "pass", "--seed", "2147483647"], new CommandLine { Autoplay = AutoplayPolicy.Pass, Seed = int.MaxValue } },
+        { ["--content", "/srv/vimble content"], new CommandLine { ContentRoot = "/srv/vimble content" } },
+        { ["check"], new CommandLine { Check = true } },
+        { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidLines))]
+    public void Reads_a_valid_line(string[] args, CommandLine expected)
+    {
+        Assert.True(CommandLine.TryParse(args, out var parsed, out var error), error);
+        Assert.Equal(expected, parsed);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--frame'", "--frame", "3")]
+    [InlineData("unknown option '--verbose'", "--verbose")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("'check' must come before any option", "--frames", "1", "check")]
+    [InlineData("--frames: needs a value", "--frames")]
+    [InlineData("--frames: needs a value", "--frames", "--headless")]
+    [InlineData("--frames: '0' is not a whole number of frames", "--frames", "0")]
+    [InlineData("--frames: '-1' is not a whole number of frames", "--frames", "-1")]
+    [InlineData("--frames: '2.5' is not a whole number of frames", "--frames", "2.5")]
+    [InlineData("--frames: ' 5' is not a whole number of frames", "--frames", " 5")]
+    [InlineData("--frames: '99999999999' is not a whole number of frames", "--frames", "99999999999")]
+    [InlineData("--frames: given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--seed: 'seven' is not a whole number", "--seed", "seven")]
+    [InlineData("--seed: '2147483648' is not a whole number", "--seed", "2147483648")]
+    [InlineData("--autoplay: 'best' is not one of first, random, pass", "--autoplay", "best")]
+    [InlineData("--autoplay: 'First' is not one of first, random, pass", "--autoplay", "First")]
+    [InlineData("--headless: takes no value", "--headless=yes")]
+    [InlineData("--content: needs a value", "--content=")]
+    [InlineData("--screenshot: needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
+    [InlineData("--autoplay: cannot be used with check", "check", "--autoplay", "pass")]
+    public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out var parsed, out var error));
+        Assert.Null(parsed);
+        Assert.StartsWith(expectedError, error);
+    }
+}
