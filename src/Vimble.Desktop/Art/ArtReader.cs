@@ -1,0 +1,94 @@
+using SkiaSharp;
+using Svg;
+using Svg.Skia;
+
+namespace Vimble.Desktop.Art;
+
+/// <summary>Opens an art file by its extension; a file that cannot be used gives null and says why.</summary>
+internal static class ArtReader
+{
+    public static ArtSource? Open(string path, out string? problem)
+    {
+        if (!File.Exists(path))
+        {
+            problem = $"art '{path}': no such file";
+            return null;
+        }
+
+        var extension = Path.GetExtension(path);
+        try
+        {
+            if (extension.Equals(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                return OpenSvg(path, out problem);
+            }
+
+            if (extension.Equals(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                return OpenPng(path, out problem);
+            }
+
+            problem = $"art '{path}': not an SVG or PNG file";
+            return null;
+        }
+        catch (Exception exception)
+        {
+            // The SVG parser reports bad markup with many exception types; none of them may reach
+            // the frame loop, since a broken picture must not stop the game.
+            problem = $"art '{path}': could not be read ({exception.GetType().Name}: {exception.Message})";
+            return null;
+        }
+    }
+
+    private static SvgArtSource? OpenSvg(string path, out string? problem)
+    {
+        var svg = new SKSvg();
+        var picture = svg.Load(path);
+        if (picture is null)
+        {
+            svg.Dispose();
+            problem = $"art '{path}': not a readable SVG";
+            return null;
+        }
+
+        // Without its own size an SVG gets the bounds of whatever it happens to draw, which would
+        // shift and scale the art whenever its contents change.
+        var bounds = picture.CullRect;
+        if (!HasOwnSize(svg.SourceDocument) || !(bounds.Width > 0 && bounds.Height > 0))
+        {
+            svg.Dispose();
+            problem = $"art '{path}': the SVG has no size (give its root a viewBox, or a width and height)";
+            return null;
+        }
+
+        problem = null;
+        return new SvgArtSource(svg, picture);
+    }
+
+    private static bool HasOwnSize(SvgDocument? document)
+    {
+        if (document is null)
+        {
+            return false;
+        }
+
+        var viewBox = document.ViewBox;
+        return (viewBox.Width > 0 && viewBox.Height > 0)
+            || (IsLength(document.Width) && IsLength(document.Height));
+    }
+
+    private static bool IsLength(SvgUnit unit) => unit.Type != SvgUnitType.Percentage && !unit.IsNone && unit.Value > 0;
+
+    private static PngArtSource? OpenPng(string path, out string? problem)
+    {
+        using var bitmap = SKBitmap.Decode(path);
+        if (bitmap is null)
+        {
+            problem = $"art '{path}': not a readable PNG";
+            return null;
+        }
+
+        problem = null;
+        return new PngArtSource(SKImage.FromBitmap(bitmap));
+    }
+}

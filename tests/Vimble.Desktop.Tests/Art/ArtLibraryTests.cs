@@ -1,0 +1,89 @@
+using Raylib_cs;
+using Vimble.Desktop.Art;
+
+namespace Vimble.Desktop.Tests.Art;
+
+public sealed class ArtLibraryTests : IDisposable
+{
+    private readonly List<string> diagnostics = [];
+    private readonly List<ArtPixels> uploads = [];
+    private readonly List<uint> unloaded = [];
+    private readonly ArtLibrary library;
+
+    public ArtLibraryTests()
+    {
+        library = new ArtLibrary(diagnostics.Add, Upload, texture => unloaded.Add(texture.Id));
+    }
+
+    public void Dispose() => library.Dispose();
+
+    [Fact]
+    public void Each_file_and_size_is_rasterized_once()
+    {
+        var sprite = Fixture.File("sprite.svg");
+
+        var first = library.Get(sprite, 100, 50);
+        var again = library.Get(sprite, 100.3f, 49.8f);
+        var other = library.Get(sprite, 64, 64);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.Equal([(100, 50), (64, 64)], uploads.Select(pixels => (pixels.Width, pixels.Height)));
+        Assert.Equal(2, library.TextureCount);
+        Assert.Empty(diagnostics);
+    }
+
+    [Theory]
+    [InlineData("missing.svg")]
+    [InlineData("broken.svg")]
+    public void An_unusable_file_is_none_and_reported_once(string name)
+    {
+        var path = Fixture.File(name);
+
+        Assert.Null(library.Get(path, 10, 10));
+        Assert.Null(library.Get(path, 20, 20));
+        Assert.Null(library.NaturalSize(path));
+
+        var report = Assert.Single(diagnostics);
+        Assert.StartsWith($"art '{path}'", report);
+        Assert.Empty(uploads);
+    }
+
+    [Fact]
+    public void A_texture_the_gpu_refuses_is_none_with_a_diagnostic()
+    {
+        using var refusing = new ArtLibrary(diagnostics.Add, _ => null, _ => { });
+        var sprite = Fixture.File("sprite.svg");
+
+        Assert.Null(refusing.Get(sprite, 32, 32));
+        Assert.Equal($"art '{sprite}': the 32x32 texture could not be made", Assert.Single(diagnostics));
+        Assert.Equal(0, refusing.TextureCount);
+    }
+
+    [Fact]
+    public void A_drawing_too_small_to_show_asks_nothing()
+    {
+        Assert.Null(library.Get(Fixture.File("sprite.svg"), 0.2f, 40));
+        Assert.Empty(uploads);
+        Assert.Empty(diagnostics);
+    }
+
+    [Fact]
+    public void Disposing_unloads_every_texture_once()
+    {
+        var sprite = Fixture.File("sprite.svg");
+        var ids = new[] { library.Get(sprite, 10, 10), library.Get(sprite, 20, 20) }.Select(texture => texture!.Value.Id).ToList();
+
+        library.Dispose();
+        library.Dispose();
+
+        Assert.Equal(ids.Order(), unloaded.Order());
+        Assert.Throws<ObjectDisposedException>(() => library.Get(sprite, 10, 10));
+    }
+
+    private Texture2D? Upload(ArtPixels pixels)
+    {
+        uploads.Add(pixels);
+        return new Texture2D { Id = (uint)uploads.Count, Width = pixels.Width, Height = pixels.Height };
+    }
+}
