@@ -22,6 +22,7 @@ public sealed class World : IDisposable
     private static World? current;
 
     private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
+    private KeyValueStore? store;
 
     public World(string contentFolder = "content", int? seed = null)
     {
@@ -47,6 +48,13 @@ public sealed class World : IDisposable
     public RandomSource Random { get; }
     public ScreenMetrics Screen { get; } = new();
     public AppSettings Application { get; } = new();
+
+    /// <summary>The player's saved data. The host gives each world its store; a world without one cannot save.</summary>
+    public KeyValueStore Store
+    {
+        get => store ?? throw new InvalidOperationException("This world was given no key-value store.");
+        set => store = value;
+    }
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
 

@@ -1,0 +1,32 @@
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>What a run of the game is built from: where content and saves live, and the seed.</summary>
+public sealed record GameOptions
+{
+    public string ContentFolder { get; init; } = "content";
+
+    /// <summary>Where the player's data lives; none means the user's data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    public int? Seed { get; init; }
+
+    public Action<LogLevel, string>? LogSink { get; init; }
+}
+
+/// <summary>Builds the game's world the same way for the executable and for tests.</summary>
+public static class GameBootstrap
+{
+    public static World CreateWorld(GameOptions options)
+    {
+        var world = new World(options.ContentFolder, options.Seed);
+        world.Log.Sink = options.LogSink;
+        GameStatics.ResetWith(world);
+        var diagnostics = (Action<string>)(m => world.Log.Warning(m));
+        var dataFolder = options.DataFolder ?? DataFolder.Resolve();
+        world.Store = KeyValueStore.InFolder(dataFolder, diagnostics);
+        world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics).Id;
+        return world;
+    }
+}
