@@ -7,7 +7,8 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => random = new Random(seed);
 
-    public RandomSource() => random = new Random();
+    /// <summary>An unseeded source: a different run each time.</summary>
+    public RandomSource() : this(Random.Shared.Next()) { }
 
     public void Reseed(int seed) => random = new Random(seed);
 
