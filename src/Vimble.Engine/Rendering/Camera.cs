@@ -8,7 +8,7 @@ public class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private float? aspectOverride;
+    [SerializeField] private float? aspectOverride;
 
     public float OrthographicSize = 5f;
     public float Depth;

@@ -3,7 +3,7 @@ namespace Vimble.Engine;
 /// <summary>Sets the opacity of its object and all its children, and whether they take input.</summary>
 public class FadeGroup : Component
 {
-    private float alpha = 1f;
+    [SerializeField] private float alpha = 1f;
 
     public float Alpha
     {

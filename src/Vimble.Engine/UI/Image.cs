@@ -10,7 +10,7 @@ public enum ImageType
 /// <summary>A user-interface picture; filled images show only <see cref="FillAmount"/> of it.</summary>
 public class Image : Graphic
 {
-    private float fillAmount = 1f;
+    [SerializeField] private float fillAmount = 1f;
 
     public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;

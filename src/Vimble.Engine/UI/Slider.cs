@@ -3,7 +3,7 @@ namespace Vimble.Engine;
 /// <summary>A bar filled from the left to <see cref="Value"/>, 0 to 1.</summary>
 public class Slider : Component
 {
-    private float value;
+    [SerializeField] private float value;
 
     public float Value
     {
