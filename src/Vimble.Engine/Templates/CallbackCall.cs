@@ -1,0 +1,48 @@
+using System.Reflection;
+
+namespace Vimble.Engine;
+
+/// <summary>One entry of a <see cref="CallbackList"/>: target component, operation name, optional fixed argument.</summary>
+public sealed class CallbackCall
+{
+    public Component? Target;
+    public string Operation = "";
+
+    /// <summary>The argument fixed in content: a number, flag, text, enum value, object, component or asset; or none.</summary>
+    public object? Argument;
+
+    /// <summary>Whether the operation takes the argument (an operation may take one whose fixed value is none).</summary>
+    public bool HasArgument;
+
+    [NonSerialized] private MethodInfo? method;
+    [NonSerialized] private Type? resolvedFor;
+    [NonSerialized] private object?[]? arguments;
+
+    public void Invoke()
+    {
+        if (Target == null)
+            return;
+        var type = Target.GetType();
+        if (method == null || resolvedFor != type)
+        {
+            method = Resolve(type, Operation, HasArgument || Argument != null)
+                ?? throw new MissingMethodException($"{type.FullName} has no public operation '{Operation}' for this call.");
+            resolvedFor = type;
+            arguments = method.GetParameters().Length == 1 ? new[] { Argument } : null;
+        }
+        method.Invoke(Target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
+    }
+
+    /// <summary>The public instance operation <paramref name="name"/> of <paramref name="type"/> with no parameter or one.</summary>
+    public static MethodInfo? Resolve(Type type, string name, bool withArgument)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != name || m.IsGenericMethodDefinition)
+                continue;
+            if (m.GetParameters().Length == (withArgument ? 1 : 0))
+                return m;
+        }
+        return null;
+    }
+}
