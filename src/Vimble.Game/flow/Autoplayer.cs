@@ -1,0 +1,106 @@
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// Plays the game unattended: taps to start, picks items by its policy, and reports each result as a line
+/// ("level 1 stage 2 pass", "level 1 won"). After a level's result it asks the game to end.
+/// </summary>
+public class Autoplayer : Component
+{
+    /// <summary>How long it looks at the choice before it taps, like a player would.</summary>
+    public const float ThinkTime = 0.6f;
+
+    public AutoplayPolicy policy = AutoplayPolicy.First;
+
+    /// <summary>Where the result lines go.</summary>
+    [NonSerialized] public Action<string>? Report;
+
+    private float choiceShownAt = -1f;
+    private bool finished;
+
+    protected override void OnEnable()
+    {
+        Signals.Get<ChooseSuccessItem>().AddListener(OnPass);
+        Signals.Get<ChooseFailItem>().AddListener(OnFail);
+        Signals.Get<WinEvent>().AddListener(OnWin);
+        Signals.Get<LoseEvent>().AddListener(OnLose);
+    }
+
+    protected override void OnDisable()
+    {
+        Signals.Get<ChooseSuccessItem>().RemoveListener(OnPass);
+        Signals.Get<ChooseFailItem>().RemoveListener(OnFail);
+        Signals.Get<WinEvent>().RemoveListener(OnWin);
+        Signals.Get<LoseEvent>().RemoveListener(OnLose);
+    }
+
+    protected override void Update()
+    {
+        if (finished)
+            return;
+        var menu = Menu.instance;
+        var manager = GameManager.instance;
+        if (menu == null || manager == null)
+            return;
+        if (manager.currentState is GameState.LevelIntro or GameState.StoryIntro && menu.UIMenu != null && menu.UIMenu.ActiveInHierarchy)
+        {
+            menu.HandleTapToStartLevel();
+            return;
+        }
+        var popup = menu.selectStagePopup;
+        if (popup == null || !popup.isShow || popup.isClick || popup.lstItemChoose.Count == 0)
+        {
+            choiceShownAt = -1f;
+            return;
+        }
+        var now = GameObject.World!.Clock.Time;
+        if (choiceShownAt < 0f)
+            choiceShownAt = now;
+        if (now - choiceShownAt >= ThinkTime)
+            Pick(popup).OnButtonClick();
+    }
+
+    private ItemChooseButton Pick(ChooseStagePopup popup)
+    {
+        var buttons = popup.lstItemChoose;
+        switch (policy)
+        {
+            case AutoplayPolicy.Random:
+                return buttons[GameObject.World!.Random.Range(0, buttons.Count)];
+            case AutoplayPolicy.Pass:
+                foreach (var button in buttons)
+                    if (button.chooseItem?.clipControl is { } clip && clip.clipType == ClipType.Pass)
+                        return button;
+                return buttons[0];
+            default:
+                return buttons[0];
+        }
+    }
+
+    private void OnPass(int item) => ReportStage("pass");
+
+    private void OnFail(int item) => ReportStage("fail");
+
+    private void ReportStage(string result)
+    {
+        var level = GamePlayController.instance?.currentLevel;
+        if (level != null)
+            Report?.Invoke($"level {level.LevelId + 1} stage {level.currentStage + 1} {result}");
+    }
+
+    private void OnWin() => Finish("won");
+
+    private void OnLose(bool isSaveHim) => Finish("lost");
+
+    private void Finish(string result)
+    {
+        if (finished)
+            return;
+        var level = GamePlayController.instance?.currentLevel;
+        if (level != null)
+            Report?.Invoke($"level {level.LevelId + 1} {result}");
+        finished = true;
+        GameObject.World!.Application.Quit();
+    }
+}

@@ -1,0 +1,237 @@
+using Tarvane.Analytics;
+using Tarvane.Ads;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// Runs the current level: loads and instantiates it, starts play or the story action, judges win and
+/// loss, replays a stage after a continue, and decides whether an interstitial comes between two stages.
+/// </summary>
+public class GamePlayController : Component
+{
+    public static GamePlayController? instance;
+
+    public Transform? transParentLevel;
+    public LevelController? currentLevel;
+    public GameStatus gameStatus = GameStatus.Playing;
+    public int stageId;
+
+    private FullscreenAdsHiddenEvent? adsHiddenEvent;
+
+    protected override void Start()
+    {
+        if (instance == null)
+            instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        Signals.Get<WinEvent>().AddListener(OnWin);
+        Signals.Get<LoseEvent>().AddListener(OnLose);
+        Signals.Get<StartCurrentStageEvent>().AddListener(OnLoadCurrentStage);
+        adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
+        adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
+    }
+
+    protected override void OnDisable()
+    {
+        Signals.Get<WinEvent>().RemoveListener(OnWin);
+        Signals.Get<LoseEvent>().RemoveListener(OnLose);
+        Signals.Get<StartCurrentStageEvent>().RemoveListener(OnLoadCurrentStage);
+        adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
+    }
+
+    // Loading ---------------------------------------------------------------------------------------
+
+    public void StartCurrentLevel()
+    {
+        if (GameManager.instance != null)
+            LoadLevel(GameManager.instance.levelData.Current);
+    }
+
+    public bool SelectLevel(int levelId) => LoadLevel(levelId);
+
+    private bool LoadLevel(int levelId)
+    {
+        var template = Utils.LoadLevelPrefab(levelId);
+        if (template == null)
+        {
+            Menu.instance?.OpenComingSoon();
+            return false;
+        }
+        StartLevelWithGameObject(template, levelId);
+        return true;
+    }
+
+    public void StartLevelWithGameObject(GameObject levelGoResource, int levelId)
+    {
+        Menu.instance?.HideAllUI();
+        RemoveLevel();
+        var parent = transParentLevel != null ? transParentLevel.GameObject : null;
+        var level = GameObject.World!.Instantiate(levelGoResource, parent);
+        currentLevel = level.GetComponent<LevelController>();
+        if (currentLevel == null)
+            return;
+        currentLevel.LevelId = levelId;
+        Signals.Get<ShowProgressBarEvent>().Dispatch(currentLevel.countStageShowInLevel, levelId);
+        gameStatus = GameStatus.Playing;
+        currentLevel.GameOn();
+    }
+
+    private void RemoveLevel()
+    {
+        if (transParentLevel == null)
+            return;
+        for (var i = transParentLevel.ChildCount - 1; i >= 0; i--)
+            GameObject.Destroy(transParentLevel.GetChild(i).GameObject);
+    }
+
+    // Play ------------------------------------------------------------------------------------------
+
+    public void StartPlayCurrentLevel()
+    {
+        if (!BeginPlay())
+            return;
+        currentLevel!.StartPlayLevel();
+    }
+
+    public void StartPlayStoryAction()
+    {
+        if (!BeginPlay())
+            return;
+        currentLevel!.StartStoryAction();
+    }
+
+    private bool BeginPlay()
+    {
+        if (currentLevel == null)
+            return false;
+        if (GameManager.instance != null)
+            GameManager.instance.currentState = GameState.GamePlay;
+        Menu.instance?.OnShowGame();
+        return true;
+    }
+
+    public void SetWatchedStoryIntro()
+    {
+        if (currentLevel != null)
+            SectionSettings.SetWatchedStory(currentLevel.LevelId);
+    }
+
+    // Stages and adverts ----------------------------------------------------------------------------
+
+    public void HandleFinishStage(int nextStageId)
+    {
+        if (IsIntersAdsEligible(Navigation.NoWhere))
+        {
+            gameStatus = GameStatus.StageWaiting;
+            stageId = nextStageId;
+            // An advert that declines to show after saying it was ready sends no "hidden" notice: go on.
+            if (!ShowInterstitialAds())
+                Signals.Get<StartNextStageEvent>().Dispatch(nextStageId);
+        }
+        else
+        {
+            Signals.Get<StartNextStageEvent>().Dispatch(nextStageId);
+        }
+    }
+
+    private void OnFullscreenAdsHidden()
+    {
+        if (gameStatus == GameStatus.StageWaiting)
+            Signals.Get<StartNextStageEvent>().Dispatch(stageId);
+    }
+
+    private bool ShouldShowIntersAds(Navigation navigation)
+    {
+        var manager = GameManager.instance;
+        var config = GameConfigManager.instance?.gameConfig;
+        if (navigation != Navigation.NoWhere || manager == null || config == null || manager.IsTestApp)
+            return false;
+        var clock = (double)GameObject.World!.Clock.Time;
+        if (clock < config.timeStartShowInter)
+            return false;
+        if (manager.lastTimeShowInters < config.timeStartShowInter)
+        {
+            manager.lastTimeShowInters = clock;
+            return true;
+        }
+        return clock - manager.lastTimeShowInters >= config.timeStepShowInter;
+    }
+
+    public bool IsIntersAdsEligible(Navigation navigation)
+    {
+        if (!ShouldShowIntersAds(navigation))
+            return false;
+        GameAnalytics.SendIntersAdEligibleToAppsFlyer();
+        return AdManagerFactory.GetAdManager().IsInterstitialAdAvailable();
+    }
+
+    /// <summary>Shows an interstitial; true when one started.</summary>
+    public bool ShowInterstitialAds()
+    {
+        var shown = AdManagerFactory.GetAdManager().ShowInterstitialAds();
+        if (shown && GameManager.instance != null)
+            GameAnalytics.SendIntersApiCalledToAppsFlyer(GameManager.instance.levelData.Current + 1);
+        return shown;
+    }
+
+    // Results ---------------------------------------------------------------------------------------
+
+    private void OnWin()
+    {
+        if (GameManager.instance == null || GameManager.instance.currentState != GameState.GamePlay || gameStatus == GameStatus.Win)
+            return;
+        gameStatus = GameStatus.Win;
+        var record = LevelManager.instance?.CurrentLevel;
+        if (record != null)
+        {
+            Menu.instance?.OpenWinPopup(record.id);
+            UpdateLevelData(record);
+        }
+        Signals.Get<StopAnimationEvent>().Dispatch();
+    }
+
+    private void UpdateLevelData(Level level)
+    {
+        var data = GameManager.instance!.levelData;
+        if (data.LastWin < level.id)
+        {
+            data.LastWin = level.id;
+            level.passed = true;
+            GameAnalytics.LogCompleteLevel(level.id);
+        }
+        if (data.LastProcessing < level.id + 1)
+        {
+            data.LastProcessing = level.id + 1;
+            LevelManager.instance?.UnlockLevel(level.id + 1);
+        }
+        GameManager.instance.SaveLevelData();
+    }
+
+    private void OnLose(bool isSaveHim)
+    {
+        if (GameManager.instance == null || GameManager.instance.currentState != GameState.GamePlay || gameStatus == GameStatus.Lose)
+            return;
+        gameStatus = GameStatus.Lose;
+        GameManager.instance.HandleUserFailCountChange();
+        if (currentLevel == null || currentLevel.currentStage <= 0)
+            Menu.instance?.OpenFailPopup();
+        else
+            Menu.instance?.OpenFailPopupContinue(isSaveHim);
+        Signals.Get<StopAnimationEvent>().Dispatch();
+    }
+
+    private void OnLoadCurrentStage()
+    {
+        if (currentLevel == null)
+            return;
+        var stage = currentLevel.lstStageController.FirstOrDefault(s => s != null && s.id == currentLevel.currentStage);
+        if (stage == null)
+            return;
+        stage.OnStartStage();
+        Signals.Get<ChangeProgressBarEvent>().Dispatch(ProgressBarItemType.Normal);
+        gameStatus = GameStatus.Playing;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>Tells the player there are no more levels yet; closing it during play starts the first level again.</summary>
+public class ComingSoonPopup : Popup
+{
+    private const int DrawingOrder = 6;
+
+    public GameObject? ContentGO;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        if (ContentGO != null)
+        {
+            ContentGO.Transform.LocalScale = Vector3.Zero;
+            var content = ContentGO.GetComponent<FadeGroup>();
+            if (content != null)
+                content.Alpha = 0f;
+            ContentGO.Transform.TweenScale(Vector3.One, 0.75f).SetEase(Ease.OutExpo);
+            content?.TweenFade(1f, 0.5f).SetDelay(0.25f);
+        }
+        GetComponent<FadeGroup>()?.TweenFade(1f, 0.5f);
+        if (GetComponent<Canvas>() is { } canvas)
+            canvas.SortingOrder = DrawingOrder;
+    }
+
+    public override void OnClose()
+    {
+        if (ContentGO != null)
+            ContentGO.Transform.TweenScale(0.8f, 0.25f).SetEase(Ease.OutExpo);
+        var group = GetComponent<FadeGroup>();
+        if (group == null)
+        {
+            Closed();
+            return;
+        }
+        group.TweenFade(0f, 0.25f).OnComplete(Closed);
+    }
+
+    private void Closed()
+    {
+        base.OnClose();
+        if (GameManager.instance != null && GameManager.instance.currentState == GameState.GamePlay)
+            Menu.instance?.LoadTheFirstLevel();
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Tarvane.Ads;
+using Tarvane.Analytics;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// Shown when a stage is lost: the game-over scene, then a restart, or, after the first stage, a five-second
+/// offer to continue the same stage for a rewarded advert, with a decline button.
+/// </summary>
+public class FailPopup : Popup
+{
+    private const float GameOverPause = 2.0f;
+    public const string SaveHimCaption = "救他";
+    public const string SaveHerCaption = "救她";
+
+    public GameObject? ParentContinue;
+    public Image? ContinueImage;
+    public Text? ContinueText;
+    public Button? continueButton;
+    public Button? noButton;
+
+    /// <summary>The game-over scene. Until characters have skeletons, it counts as finished as soon as it shows.</summary>
+    public GameObject? gameOverAnim;
+
+    public Text? videoText;
+    public bool isClickReward;
+    public int timeCounter = 5;
+    public bool shouldShowContinue;
+    public Navigation navigation = Navigation.NoWhere;
+
+    private Tween? tweener;
+    private FullscreenAdsHiddenEvent? adsHiddenEvent;
+
+    protected override void OnEnable()
+    {
+        var ads = AdManagerFactory.GetAdManager();
+        ads.RewardedAdsContinue += OnRewardAdsContinue;
+        ads.RewardedAdReady += OnRewardedAdsReady;
+        ads.RewardedAdShowFailed += OnRewardedShowFail;
+        ads.RewardedAdDismissed += OnRewardedDismissed;
+        adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
+        adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
+    }
+
+    protected override void OnDisable()
+    {
+        var ads = AdManagerFactory.GetAdManager();
+        ads.RewardedAdsContinue -= OnRewardAdsContinue;
+        ads.RewardedAdReady -= OnRewardedAdsReady;
+        ads.RewardedAdShowFailed -= OnRewardedShowFail;
+        ads.RewardedAdDismissed -= OnRewardedDismissed;
+        adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
+    }
+
+    /// <summary>Opening without the offer: the first stage was lost.</summary>
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        navigation = Navigation.NoWhere;
+        shouldShowContinue = false;
+        Menu.instance?.HideAllUI();
+        PlayFailSound();
+        SetActive(ParentContinue, false);
+        ShowGameOver();
+    }
+
+    /// <summary>Opening with the offer to continue; the caption names who is to be saved.</summary>
+    public void OnOpenContinue(bool isSaveHim)
+    {
+        base.OnOpen();
+        navigation = Navigation.NoWhere;
+        shouldShowContinue = true;
+        Menu.instance?.HideAllUI();
+        SetActive(ParentContinue, false);
+        SetActive(continueButton?.GameObject, false);
+        SetActive(noButton?.GameObject, false);
+        if (videoText != null)
+            videoText.Content = isSaveHim ? SaveHimCaption : SaveHerCaption;
+        PlayFailSound();
+        ShowGameOver();
+    }
+
+    public override void OnClose()
+    {
+        tweener?.Kill();
+        tweener = null;
+        base.OnClose();
+    }
+
+    private void ShowGameOver()
+    {
+        SetActive(gameOverAnim, true);
+        TaskUtil.Schedule(this, OnGameOverAnimCompleted, GameOverPause);
+    }
+
+    private void OnGameOverAnimCompleted()
+    {
+        SetActive(gameOverAnim, false);
+        if (shouldShowContinue)
+            ShowContinueStage();
+        else
+            AttemptToRestartLevel();
+    }
+
+    private void ShowContinueStage()
+    {
+        if (continueButton != null)
+        {
+            var button = continueButton.GameObject;
+            button.SetActive(true);
+            button.Transform.LocalScale = Vector3.Zero;
+            button.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f)
+                .OnComplete(() => tweener = button.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo));
+        }
+        TaskUtil.Schedule(this, () => SetActive(noButton?.GameObject, true), 3.0f);
+        if (ParentContinue != null)
+        {
+            ParentContinue.SetActive(true);
+            if (ParentContinue.GetComponent<FadeGroup>() is { } group)
+            {
+                group.Alpha = 0f;
+                group.TweenFade(1f, 0.25f);
+            }
+        }
+        if (ContinueImage != null)
+        {
+            ContinueImage.FillAmount = 1f;
+            ContinueImage.TweenFillAmount(0f, 6.0f);
+        }
+        timeCounter = 5;
+        ShowCounter();
+        isClickReward = false;
+        if (continueButton != null)
+            continueButton.Interactable = AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
+        InvokeRepeating(nameof(InvokeTimer), 0.5f, 1.0f);
+    }
+
+    private void InvokeTimer()
+    {
+        if (timeCounter <= 0)
+        {
+            CancelInvoke(nameof(InvokeTimer));
+            AttemptToRestartLevel();
+            return;
+        }
+        timeCounter--;
+        ShowCounter();
+    }
+
+    private void ShowCounter()
+    {
+        if (ContinueText != null)
+            ContinueText.Content = timeCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void OnWatchVideoContinueButtonClick()
+    {
+        if (isClickReward)
+            return;
+        isClickReward = true;
+        CancelInvoke(nameof(InvokeTimer));
+        if (GameManager.instance != null && GameManager.instance.IsTestApp)
+        {
+            ContinueCurrentStage();
+            return;
+        }
+        AdManagerFactory.GetAdManager().ShowAdsToContinue();
+    }
+
+    public void OnNoButtonClicked()
+    {
+        CancelInvoke(nameof(InvokeTimer));
+        AttemptToRestartLevel();
+    }
+
+    private void OnRewardAdsContinue(object? sender, EventArgs e)
+    {
+        GameManager.instance?.SetLastTimeShowIntersAds();
+        ContinueCurrentStage();
+        if (GameManager.instance != null)
+            GameAnalytics.SendRewaredAdViewToAppsFlyer(GameManager.instance.GetCurrentLevelId());
+    }
+
+    private void OnRewardedAdsReady(object? sender, EventArgs e)
+    {
+        if (continueButton != null)
+            continueButton.Interactable = !isClickReward && AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
+    }
+
+    private void OnRewardedShowFail(object? sender, EventArgs e) => RestartLevel();
+
+    private void OnRewardedDismissed(object? sender, EventArgs e) => RestartLevel();
+
+    private void AttemptToRestartLevel()
+    {
+        var play = GamePlayController.instance;
+        if (play != null && play.IsIntersAdsEligible(navigation))
+        {
+            navigation = Navigation.RestartLevel;
+            // An advert that declines after saying it was ready sends no "hidden" notice: restart now.
+            if (!play.ShowInterstitialAds())
+                RestartLevel();
+            return;
+        }
+        RestartLevel();
+    }
+
+    private void OnFullscreenAdsHidden()
+    {
+        if (navigation == Navigation.RestartLevel)
+            RestartLevel();
+    }
+
+    private void RestartLevel()
+    {
+        Menu.instance?.RestartCurrentLevel();
+        OnClose();
+    }
+
+    private void ContinueCurrentStage()
+    {
+        OnClose();
+        Menu.instance?.OnShowGame();
+        Signals.Get<StartAnimationEvent>().Dispatch();
+        Signals.Get<StartCurrentStageEvent>().Dispatch();
+    }
+
+    private static void PlayFailSound()
+    {
+        var sound = SoundController.instance;
+        if (sound != null && sound.StageFail != null)
+            sound.PlaySfxFromList(sound.StageFail, 1.3f);
+    }
+
+    private static void SetActive(GameObject? o, bool value)
+    {
+        if (o != null)
+            o.SetActive(value);
+    }
+}

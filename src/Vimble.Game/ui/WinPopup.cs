@@ -1,0 +1,127 @@
+using System.Numerics;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// Shown when the last stage of a level is passed: pops in, fireworks, the content with the level-success
+/// sound, then a pulsing Next button that starts the following level (after an interstitial when one is due).
+/// </summary>
+public class WinPopup : Popup
+{
+    public GameObject? ParentContinue;
+    public GameObject? btnNextGO;
+    public GameObject? fireWork;
+    public int levelId;
+    public bool isClickEnabled;
+    public Navigation navigation = Navigation.NoWhere;
+
+    private Tween? tweener;
+    private FullscreenAdsHiddenEvent? adsHiddenEvent;
+
+    protected override void OnEnable()
+    {
+        adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
+        adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
+    }
+
+    protected override void OnDisable() => adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
+
+    public void SetLevelId(int currentLevelId) => levelId = currentLevelId;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        Menu.instance?.HideAllUI();
+        isClickEnabled = false;
+        var own = GetComponent<FadeGroup>();
+        if (own != null)
+            own.Alpha = 0f;
+        Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
+        Transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        own?.TweenFade(1f, 0.25f);
+        SetActive(fireWork, false);
+        SetActive(btnNextGO, false);
+        navigation = Navigation.NoWhere;
+        TaskUtil.Schedule(this, () => SetActive(fireWork, true), 0.5f);
+        SetActive(ParentContinue, false);
+        TaskUtil.Schedule(this, ShowContent, 0.75f);
+    }
+
+    private void ShowContent()
+    {
+        if (ParentContinue != null)
+        {
+            ParentContinue.SetActive(true);
+            if (ParentContinue.GetComponent<FadeGroup>() is { } group)
+            {
+                group.Alpha = 0f;
+                group.TweenFade(1f, 0.25f);
+            }
+        }
+        var sound = SoundController.instance;
+        if (sound != null && sound.LevelSuccess != null)
+            sound.PlaySfxFromList(sound.LevelSuccess, 1.3f);
+        TaskUtil.Schedule(this, ShowNextButton, 1.0f);
+        isClickEnabled = true;
+    }
+
+    private void ShowNextButton()
+    {
+        if (btnNextGO == null)
+            return;
+        btnNextGO.SetActive(true);
+        btnNextGO.Transform.LocalScale = Vector3.Zero;
+        btnNextGO.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f);
+        tweener = btnNextGO.Transform.TweenScale(1.2f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetDelay(0.5f);
+    }
+
+    public void OnNextLevelButtonClick()
+    {
+        if (!isClickEnabled || GamePlayController.instance == null)
+            return;
+        if (GamePlayController.instance.IsIntersAdsEligible(navigation))
+        {
+            navigation = Navigation.NextLevel;
+            // An advert that declines after saying it was ready sends no "hidden" notice: go on now.
+            if (!GamePlayController.instance.ShowInterstitialAds())
+                ProcessNextLevel();
+        }
+        else
+        {
+            ProcessNextLevel();
+        }
+    }
+
+    public void OnFullscreenAdsHidden()
+    {
+        if (navigation == Navigation.NextLevel)
+            ProcessNextLevel();
+    }
+
+    private void ProcessNextLevel()
+    {
+        if (GamePlayController.instance != null && GamePlayController.instance.SelectLevel(levelId + 1))
+            LevelManager.instance?.UpdateCurrentLevel(levelId + 1);
+        OnClose();
+    }
+
+    public override void OnClose()
+    {
+        tweener?.Kill();
+        tweener = null;
+        var own = GetComponent<FadeGroup>();
+        if (own == null)
+        {
+            base.OnClose();
+            return;
+        }
+        own.TweenFade(0f, 0.01f).OnComplete(() => base.OnClose());
+    }
+
+    private static void SetActive(GameObject? o, bool value)
+    {
+        if (o != null)
+            o.SetActive(value);
+    }
+}
