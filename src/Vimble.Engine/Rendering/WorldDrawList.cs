@@ -175,7 +175,7 @@ public sealed class WorldDrawList
     private void Emit(int scope)
     {
         var entries = scopes[scope];
-        CollectionsMarshal.AsSpan(entries).Sort(new SortEntryOrder());
+        CollectionsMarshal.AsSpan(entries).Sort(SortEntry.Compare);
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
@@ -207,11 +207,10 @@ public sealed class WorldDrawList
     }
 
     /// <summary>A renderer (<see cref="Candidate"/>) or a nested group (<see cref="Scope"/>) within one sorting scope.</summary>
-    private readonly record struct SortEntry(int Order, int Sequence, int Candidate, int Scope);
-
-    private readonly struct SortEntryOrder : IComparer<SortEntry>
+    private readonly record struct SortEntry(int Order, int Sequence, int Candidate, int Scope)
     {
-        public int Compare(SortEntry a, SortEntry b) =>
+        // One delegate for every sort: a comparer object would be wrapped in a new delegate each time.
+        public static readonly Comparison<SortEntry> Compare = static (a, b) =>
             a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 }
