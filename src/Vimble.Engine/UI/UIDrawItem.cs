@@ -18,6 +18,7 @@ public enum UIDrawKind
 /// corners and texture points. A radial fill is drawn from <see cref="ImageFill.RadialFan"/> instead.
 /// Texts: draw each of <see cref="UIDrawList.LinesOf"/> at <see cref="FontPixelSize"/>, turned by
 /// <see cref="Rotation"/>. Anything with <see cref="IsClipped"/> shows only inside <see cref="ClipRect"/>.
+/// Fully transparent items are listed too, since they still catch presses; there is nothing to draw of them.
 /// </summary>
 public struct UIDrawItem
 {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vimble.Engine;
 
 /// <summary>
-/// Lays out the user interface and lists what it draws. Each <see cref="Build"/> lays out every active
-/// canvas for the world's screen (rectangles, layouts, scroll positions, slider fills, button looks) and
+/// Lays out the user interface and lists what it draws. Each <see cref="Build"/> lays out every active,
+/// enabled canvas for the world's screen (rectangles, layouts, scroll positions, slider fills, button looks) and
 /// collects its enabled graphics: canvas layers by sorting order, ties in tree order, and inside a layer
 /// the graphics in tree order, components in list order. The result is valid until the next build; the
 /// buffers are kept, so a steady interface builds without allocating.
@@ -72,7 +72,7 @@ public sealed class UIDrawList
         {
             switch (components[i])
             {
-                case Canvas { Enabled: true } c when canvas == null:
+                case Canvas c when canvas == null:
                     canvas = c;
                     break;
                 case CanvasScaler { Enabled: true } s when scaler == null:
@@ -90,6 +90,8 @@ public sealed class UIDrawList
             }
         }
 
+        if (canvas is { Enabled: false })
+            return;
         if (parent.Layer < 0 && canvas == null)
         {
             // Not in a canvas yet: only look further down for one.

@@ -58,6 +58,22 @@ public sealed class UIDrawOrderTests : IDisposable
         Assert.Equal(["In canvas"], Drawn());
     }
 
+    [Fact]
+    public void A_disabled_canvas_draws_nothing_of_its_tree()
+    {
+        var popup = scene.Element("Popup");
+        var canvas = popup.GameObject.AddComponent<Canvas>();
+        scene.Image("In popup", popup);
+        var nested = scene.Element("Nested", popup);
+        nested.GameObject.AddComponent<Canvas>();
+        scene.Image("In nested", nested);
+        scene.Image("Outside");
+
+        canvas.Enabled = false;
+
+        Assert.Equal(["Outside"], Drawn());
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.3f, 120f)]
