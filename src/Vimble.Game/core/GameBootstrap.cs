@@ -22,6 +22,7 @@ public static class GameBootstrap
     {
         var world = new World(options.ContentFolder, options.Seed);
         world.Log.Sink = options.LogSink;
+        world.Resources.Register(new GameConfigLoader());
         GameStatics.ResetWith(world);
         var diagnostics = (Action<string>)(m => world.Log.Warning(m));
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();

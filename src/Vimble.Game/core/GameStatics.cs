@@ -1,3 +1,5 @@
+using Tarvane.Ads;
+using Tarvane.Analytics;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
@@ -10,5 +12,13 @@ public static class GameStatics
 {
     public static void ResetWith(World world) => world.Disposing += ResetAll;
 
-    public static void ResetAll() => Signals.Reset();
+    public static void ResetAll()
+    {
+        Signals.Reset();
+        GameConfigManager.instance = null;
+        GameManager.instance = null;
+        LevelManager.instance = null;
+        AdManagerFactory.Reset();
+        GameAnalytics.Reset();
+    }
 }

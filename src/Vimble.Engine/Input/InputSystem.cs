@@ -1,0 +1,288 @@
+using System.Numerics;
+
+namespace Vimble.Engine;
+
+/// <summary>
+/// Turns what the host saw (pointer presses, moves, releases, wheel turns, keys) into what the game sees, in
+/// the input phase of the frame. The host queues events between frames; each frame delivers them in order.
+///
+/// Screen points are pixels of the game area (not of the window, where bars may surround it): origin at
+/// its top-left corner, x to the right, y down.
+///
+/// A press goes to the topmost element under the pointer that catches presses: the user interface is
+/// searched back to front (the reverse of its drawing order); an element counts when it is a raycast
+/// target on an active object, inside any clipping around it, and under no fade group that lets presses
+/// through. If a fade group above it is not interactable, the press stops there and reaches nothing. The
+/// press then goes to the first <see cref="IPointerHandler"/> on that element or above it; a release on
+/// that same handler clicks it. A move of more than <see cref="DragThreshold"/> pixels from the press
+/// hands the pointer to the first <see cref="IDragHandler"/> above the pressed element, which ends the
+/// press without a click. The wheel goes to the first <see cref="IScrollHandler"/> under the pointer.
+/// </summary>
+public sealed class InputSystem : IFrameSystem
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly UIDrawList hits = new(ApproximateTextMeasurer.Instance, laysOutText: false);
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
+    private readonly bool[] wentUp = new bool[KeyCount];
+    private List<QueuedEvent> queue = new();
+    private List<QueuedEvent> delivering = new();
+
+    private Vector2 pressPosition;
+    private Component? pressTarget;
+    private Component? dragTarget;
+    private bool clickAllowed;
+    private bool dragging;
+
+    private InputSystem()
+    {
+    }
+
+    /// <summary>The input system of <paramref name="world"/>, set up in its input phase on first use.</summary>
+    public static InputSystem Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.GetSystem<InputSystem>() is { } existing)
+            return existing;
+        var system = new InputSystem();
+        world.AddSystem(FramePhase.Input, system);
+        return system;
+    }
+
+    /// <summary>How far, in screen pixels, a press must move before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Where the pointer was last seen, in screen pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerHeld { get; private set; }
+
+    /// <summary>Whether a press began during this frame's input.</summary>
+    public bool PointerWentDown { get; private set; }
+
+    /// <summary>Whether a press ended during this frame's input.</summary>
+    public bool PointerWentUp { get; private set; }
+
+    /// <summary>Raised in the input phase for each key that goes down, in the order they went.</summary>
+    public event Action<Key>? KeyPressed;
+
+    /// <summary>Raised in the input phase for each key that comes up.</summary>
+    public event Action<Key>? KeyReleased;
+
+    public bool GetKey(Key key) => held[Index(key)];
+
+    public bool GetKeyDown(Key key) => wentDown[Index(key)];
+
+    public bool GetKeyUp(Key key) => wentUp[Index(key)];
+
+    // Host side: events wait for the next frame's input phase.
+
+    public void QueuePointerPress(Vector2 screenPoint) => Queue(EventKind.Press, screenPoint);
+
+    public void QueuePointerMove(Vector2 screenPoint) => Queue(EventKind.Move, screenPoint);
+
+    public void QueuePointerRelease(Vector2 screenPoint) => Queue(EventKind.Release, screenPoint);
+
+    /// <summary>A turn of the wheel by <paramref name="notches"/> (positive away from the player) with the pointer at <paramref name="screenPoint"/>.</summary>
+    public void QueueWheel(Vector2 screenPoint, float notches)
+    {
+        if (!float.IsFinite(notches))
+            throw new ArgumentOutOfRangeException(nameof(notches), notches, "A wheel turn must be a finite number of notches.");
+        Queue(EventKind.Wheel, screenPoint, notches);
+    }
+
+    public void QueueKeyDown(Key key) => queue.Add(new QueuedEvent(EventKind.KeyDown, default, 0f, KnownKey(key)));
+
+    public void QueueKeyUp(Key key) => queue.Add(new QueuedEvent(EventKind.KeyUp, default, 0f, KnownKey(key)));
+
+    void IFrameSystem.RunFrame(World world)
+    {
+        Array.Clear(wentDown);
+        Array.Clear(wentUp);
+        PointerWentDown = false;
+        PointerWentUp = false;
+        // Handlers may queue more; those wait for the next frame.
+        (queue, delivering) = (delivering, queue);
+        for (var i = 0; i < delivering.Count; i++)
+        {
+            var e = delivering[i];
+            switch (e.Kind)
+            {
+                case EventKind.Press:
+                    Press(world, e.Position);
+                    break;
+                case EventKind.Move:
+                    Move(e.Position);
+                    break;
+                case EventKind.Release:
+                    Release(world, e.Position);
+                    break;
+                case EventKind.Wheel:
+                    Wheel(world, e.Position, e.Wheel);
+                    break;
+                case EventKind.KeyDown:
+                    KeyDown(e.Key);
+                    break;
+                case EventKind.KeyUp:
+                    KeyUp(e.Key);
+                    break;
+            }
+        }
+        delivering.Clear();
+    }
+
+    private void Press(World world, Vector2 position)
+    {
+        if (IsPointerHeld)
+            return;
+        PointerPosition = position;
+        IsPointerHeld = true;
+        PointerWentDown = true;
+        pressPosition = position;
+        dragging = false;
+        pressTarget = null;
+        dragTarget = null;
+        if (HitElement(world, position) is not { } element)
+            return;
+        pressTarget = FindAbove<IPointerHandler>(element);
+        dragTarget = FindAbove<IDragHandler>(element);
+        clickAllowed = pressTarget != null;
+        if (pressTarget is IPointerHandler handler)
+            handler.OnPointerDown(Pointer(position, Vector2.Zero));
+    }
+
+    private void Move(Vector2 position)
+    {
+        var delta = position - PointerPosition;
+        PointerPosition = position;
+        if (!IsPointerHeld || delta == Vector2.Zero)
+            return;
+        if (!dragging && Alive(dragTarget) && Vector2.Distance(position, pressPosition) > DragThreshold)
+        {
+            dragging = true;
+            if (clickAllowed && Alive(pressTarget) && pressTarget is IPointerHandler pressed)
+                pressed.OnPointerUp(Pointer(position, delta));
+            clickAllowed = false;
+            if (Alive(dragTarget) && dragTarget is IDragHandler starting)
+                starting.OnBeginDrag(Pointer(position, delta));
+        }
+        if (dragging && Alive(dragTarget) && dragTarget is IDragHandler drag)
+            drag.OnDrag(Pointer(position, delta));
+    }
+
+    private void Release(World world, Vector2 position)
+    {
+        if (!IsPointerHeld)
+            return;
+        Move(position);
+        IsPointerHeld = false;
+        PointerWentUp = true;
+        var pointer = Pointer(position, Vector2.Zero);
+        if (dragging)
+        {
+            if (Alive(dragTarget) && dragTarget is IDragHandler drag)
+                drag.OnEndDrag(pointer);
+        }
+        else if (Alive(pressTarget) && pressTarget is IPointerHandler pressed)
+        {
+            var sameWidget = clickAllowed && HitElement(world, position) is { } element &&
+                             FindAbove<IPointerHandler>(element) == pressTarget;
+            pressed.OnPointerUp(pointer);
+            if (sameWidget && Alive(pressTarget))
+                pressed.OnPointerClick(pointer);
+        }
+        pressTarget = null;
+        dragTarget = null;
+        dragging = false;
+        clickAllowed = false;
+    }
+
+    private void Wheel(World world, Vector2 position, float notches)
+    {
+        PointerPosition = position;
+        if (HitElement(world, position) is { } element && FindAbove<IScrollHandler>(element) is IScrollHandler scroll)
+            scroll.OnScroll(new PointerEvent(position, Vector2.Zero, pressPosition, notches));
+    }
+
+    private void KeyDown(Key key)
+    {
+        var i = (int)key;
+        if (held[i])
+            return;
+        held[i] = true;
+        wentDown[i] = true;
+        KeyPressed?.Invoke(key);
+    }
+
+    private void KeyUp(Key key)
+    {
+        var i = (int)key;
+        if (!held[i])
+            return;
+        held[i] = false;
+        wentUp[i] = true;
+        KeyReleased?.Invoke(key);
+    }
+
+    /// <summary>
+    /// The object of the topmost element under <paramref name="position"/> that catches presses, or none;
+    /// also none when a fade group above that element is not interactable. The interface is laid out
+    /// afresh each time, since any handler run before may have changed it.
+    /// </summary>
+    private GameObject? HitElement(World world, Vector2 position)
+    {
+        hits.Build(world);
+        var items = hits.Items;
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (!item.BlocksInput || !item.Bounds.Contains(position) || (item.IsClipped && !item.ClipRect.Contains(position)))
+                continue;
+            if (item.Graphic.RectTransform is not { } rectTransform || !rectTransform.ContainsScreenPoint(position))
+                continue;
+            return item.Interactable ? item.Graphic.GameObject : null;
+        }
+        return null;
+    }
+
+    private static Component? FindAbove<T>(GameObject element) where T : class
+    {
+        for (var o = element; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled && !components[i].IsDestroyed)
+                    return components[i];
+        }
+        return null;
+    }
+
+    private static bool Alive(Component? c) => c is { IsDestroyed: false, IsActiveAndEnabled: true };
+
+    private PointerEvent Pointer(Vector2 position, Vector2 delta) => new(position, delta, pressPosition, 0f);
+
+    private void Queue(EventKind kind, Vector2 position, float wheel = 0f)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+            throw new ArgumentOutOfRangeException(nameof(position), position, $"A pointer {kind.ToString().ToLowerInvariant()} needs a finite screen point.");
+        queue.Add(new QueuedEvent(kind, position, wheel, default));
+    }
+
+    private static Key KnownKey(Key key) =>
+        (uint)key < (uint)KeyCount ? key : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key the game knows.");
+
+    private static int Index(Key key) => (int)KnownKey(key);
+
+    private enum EventKind
+    {
+        Press,
+        Move,
+        Release,
+        Wheel,
+        KeyDown,
+        KeyUp,
+    }
+
+    private readonly record struct QueuedEvent(EventKind Kind, Vector2 Position, float Wheel, Key Key);
+}

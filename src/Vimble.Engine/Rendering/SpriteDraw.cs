@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Vimble.Engine;
+
+/// <summary>
+/// One sprite to draw for one camera, as <see cref="WorldDrawList"/> hands it to the renderer. The corners
+/// are those of the picture as authored (its top-left pixel, top-right and so on), already carried through
+/// the flips, the object's whole world transform and the camera, in screen pixels from the top-left: drawing
+/// the texture's corners at these points shows rotation, scale and mirroring as they are.
+/// </summary>
+public struct SpriteDraw
+{
+    public SpriteRenderer Renderer { get; internal set; }
+    public Sprite Sprite { get; internal set; }
+
+    /// <summary>The object's local-to-world matrix (row vectors, System.Numerics convention).</summary>
+    public Matrix4x4 WorldMatrix { get; internal set; }
+
+    /// <summary>The tint to draw with, straight alpha.</summary>
+    public Color Color { get; internal set; }
+
+    public Vector2 TopLeft { get; internal set; }
+    public Vector2 TopRight { get; internal set; }
+    public Vector2 BottomRight { get; internal set; }
+    public Vector2 BottomLeft { get; internal set; }
+
+    /// <summary>The smallest screen rectangle holding the four corners.</summary>
+    public Rect ScreenBounds { get; internal set; }
+}

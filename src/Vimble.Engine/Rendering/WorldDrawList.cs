@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Vimble.Engine;
+
+/// <summary>
+/// Builds what the cameras draw of the world. Once a frame, <see cref="Build"/> walks the scene: the enabled
+/// cameras by depth, and every enabled sprite renderer with a sprite on an active object, in draw order.
+/// Then <see cref="Project"/> gives, for one camera, the sprites it sees, back to front.
+///
+/// Draw order: renderers sort by <see cref="SpriteRenderer.SortingOrder"/>, ties by tree order. A
+/// <see cref="SortingGroup"/> gathers its subtree into one unit that sorts among its neighbours by the
+/// group's order and position in the tree; inside it the same rule applies again.
+///
+/// The lists are kept between frames, so a steady scene builds without allocating.
+/// </summary>
+public sealed class WorldDrawList
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<List<SortEntry>> scopes = new();
+    private int scopeCount;
+    private int sequence;
+    private Candidate[] candidates = new Candidate[64];
+    private int candidateCount;
+    private int[] drawOrder = new int[64];
+    private int drawCount;
+    private SpriteDraw[] visible = new SpriteDraw[64];
+    private int visibleCount;
+    private int screenWidth;
+    private int screenHeight;
+
+    /// <summary>The enabled cameras of the last build, by depth (ties in the order they were enabled).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>How many sprites the last build found to draw, before any camera culls them.</summary>
+    public int SpriteCount => drawCount;
+
+    /// <summary>Collects cameras and sprites for the current state of <paramref name="world"/>.</summary>
+    public void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        screenWidth = world.Screen.Width;
+        screenHeight = world.Screen.Height;
+        CollectCameras(world);
+
+        candidateCount = 0;
+        drawCount = 0;
+        scopeCount = 0;
+        sequence = 0;
+        var root = NewScope();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i], Matrix4x4.Identity, root);
+        Emit(root);
+    }
+
+    /// <summary>
+    /// The sprites of the last build that <paramref name="camera"/> sees, back to front, with their corners in
+    /// screen pixels. The span is valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<SpriteDraw> Project(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        visibleCount = 0;
+        if (!(camera.OrthographicSize > 0f) || screenWidth <= 0 || screenHeight <= 0)
+            return ReadOnlySpan<SpriteDraw>.Empty;
+        var toScreen = camera.WorldToScreenMatrix(screenWidth, screenHeight);
+        var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        for (var i = 0; i < drawCount; i++)
+        {
+            ref readonly var c = ref candidates[drawOrder[i]];
+            var color = c.Renderer.Color;
+            if (color.A <= 0f)
+                continue;
+            var topLeft = ToScreen(c.TopLeft, toScreen);
+            var topRight = ToScreen(c.TopRight, toScreen);
+            var bottomRight = ToScreen(c.BottomRight, toScreen);
+            var bottomLeft = ToScreen(c.BottomLeft, toScreen);
+            var bounds = Rect.Bounds(topLeft, topRight, bottomRight, bottomLeft);
+            if (!bounds.Overlaps(screen))
+                continue;
+            if (visibleCount == visible.Length)
+                Array.Resize(ref visible, visible.Length * 2);
+            visible[visibleCount++] = new SpriteDraw
+            {
+                Renderer = c.Renderer,
+                Sprite = c.Renderer.Sprite!,
+                WorldMatrix = c.WorldMatrix,
+                Color = color,
+                TopLeft = topLeft,
+                TopRight = topRight,
+                BottomRight = bottomRight,
+                BottomLeft = bottomLeft,
+                ScreenBounds = bounds,
+            };
+        }
+        return new ReadOnlySpan<SpriteDraw>(visible, 0, visibleCount);
+    }
+
+    private void CollectCameras(World world)
+    {
+        cameras.Clear();
+        var enabled = world.Cameras;
+        // Insertion keeps equal depths in enabling order and does not allocate.
+        for (var i = 0; i < enabled.Count; i++)
+        {
+            var camera = enabled[i];
+            var at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > camera.Depth)
+                at--;
+            cameras.Insert(at, camera);
+        }
+    }
+
+    private void Visit(GameObject o, in Matrix4x4 parentMatrix, int scope)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        var matrix = o.Transform.LocalMatrix * parentMatrix;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SortingGroup { Enabled: true } group)
+            {
+                var inner = NewScope();
+                scopes[scope].Add(new SortEntry(group.SortingOrder, sequence++, -1, inner));
+                scope = inner;
+                break;
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } renderer)
+                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix), -1));
+        }
+        for (var i = 0; i < o.ChildCount; i++)
+            Visit(o.GetChild(i), matrix, scope);
+    }
+
+    private int AddCandidate(SpriteRenderer renderer, in Matrix4x4 matrix)
+    {
+        if (candidateCount == candidates.Length)
+            Array.Resize(ref candidates, candidates.Length * 2);
+        var sprite = renderer.Sprite!;
+        var size = sprite.WorldSize;
+        var left = -sprite.Pivot.X * size.X;
+        var right = left + size.X;
+        var bottom = -sprite.Pivot.Y * size.Y;
+        var top = bottom + size.Y;
+        // A flip mirrors the picture about the object's origin, the sprite's pivot.
+        if (renderer.FlipX)
+            (left, right) = (-left, -right);
+        if (renderer.FlipY)
+            (bottom, top) = (-bottom, -top);
+        candidates[candidateCount] = new Candidate
+        {
+            Renderer = renderer,
+            WorldMatrix = matrix,
+            TopLeft = Vector3.Transform(new Vector3(left, top, 0f), matrix),
+            TopRight = Vector3.Transform(new Vector3(right, top, 0f), matrix),
+            BottomRight = Vector3.Transform(new Vector3(right, bottom, 0f), matrix),
+            BottomLeft = Vector3.Transform(new Vector3(left, bottom, 0f), matrix),
+        };
+        return candidateCount++;
+    }
+
+    private int NewScope()
+    {
+        if (scopeCount == scopes.Count)
+            scopes.Add(new List<SortEntry>());
+        scopes[scopeCount].Clear();
+        return scopeCount++;
+    }
+
+    private void Emit(int scope)
+    {
+        var entries = scopes[scope];
+        CollectionsMarshal.AsSpan(entries).Sort(SortEntry.Compare);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Scope >= 0)
+            {
+                Emit(entry.Scope);
+                continue;
+            }
+            if (drawCount == drawOrder.Length)
+                Array.Resize(ref drawOrder, drawOrder.Length * 2);
+            drawOrder[drawCount++] = entry.Candidate;
+        }
+    }
+
+    private static Vector2 ToScreen(Vector3 world, in Matrix4x4 toScreen)
+    {
+        var p = Vector3.Transform(world, toScreen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private struct Candidate
+    {
+        public SpriteRenderer Renderer;
+        public Matrix4x4 WorldMatrix;
+        public Vector3 TopLeft;
+        public Vector3 TopRight;
+        public Vector3 BottomRight;
+        public Vector3 BottomLeft;
+    }
+
+    /// <summary>A renderer (<see cref="Candidate"/>) or a nested group (<see cref="Scope"/>) within one sorting scope.</summary>
+    private readonly record struct SortEntry(int Order, int Sequence, int Candidate, int Scope)
+    {
+        // One delegate for every sort: a comparer object would be wrapped in a new delegate each time.
+        public static readonly Comparison<SortEntry> Compare = static (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// A widget that runs <see cref="OnClick"/> when tapped: pressed and released on it without dragging away.
+/// While held it tints its <see cref="TargetGraphic"/> (the graphic on its own object when none is set)
+/// with <see cref="PressedColor"/>; while it cannot be used, with <see cref="DisabledColor"/>. It cannot be
+/// used when <see cref="Interactable"/> is off or a fade group above it says so; it still catches presses
+/// then, so nothing beneath it reacts.
+/// </summary>
+public class Button : Component, IPointerHandler
+{
+    public bool Interactable = true;
+    public Graphic? TargetGraphic;
+    public Color NormalColor = Color.White;
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public UIEvent OnClick { get; } = new();
+
+    /// <summary>True from a press on the button until that press ends.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Whether a tap would click it now: its own flag and every fade group above it.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable)
+            return false;
+        for (var o = GameObject; o != null; o = o.Parent)
+            if (o.GetComponent<FadeGroup>() is { Enabled: true, Interactable: false })
+                return false;
+        return true;
+    }
+
+    private Graphic? Target => TargetGraphic != null ? TargetGraphic : GetComponent<Graphic>();
+
+    /// <summary>Sets the look of the target for this frame's drawing; the fade groups above were already weighed by the caller.</summary>
+    internal void ApplyLook(bool groupsInteractable)
+    {
+        if (Target is not { } target)
+            return;
+        target.StateTint = !(Interactable && groupsInteractable) ? DisabledColor
+            : IsPressed ? PressedColor
+            : NormalColor;
+    }
+
+    void IPointerHandler.OnPointerDown(in PointerEvent pointer) => IsPressed = IsInteractable();
+
+    void IPointerHandler.OnPointerUp(in PointerEvent pointer) => IsPressed = false;
+
+    void IPointerHandler.OnPointerClick(in PointerEvent pointer)
+    {
+        if (IsInteractable())
+            OnClick.Invoke();
+    }
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        if (Target is { } target)
+            target.StateTint = Color.White;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// A line or a block of text inside its rectangle: Latin and Chinese alike. Lines break at '\n' and, with
+/// <see cref="WordWrap"/>, where they would run past the rectangle's width: between words, and between any
+/// two Chinese characters. Text that is taller than the rectangle runs over it rather than being cut.
+/// </summary>
+public class Text : Graphic
+{
+    public string Content = "";
+
+    /// <summary>Height of a line of type, in canvas units.</summary>
+    public float FontSize = 32f;
+
+    public Alignment Alignment = Alignment.TopLeft;
+    public bool WordWrap = true;
+
+    /// <summary>Distance between lines, as a multiple of the font's own line height.</summary>
+    public float LineSpacing = 1f;
+}

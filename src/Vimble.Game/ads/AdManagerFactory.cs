@@ -1,0 +1,12 @@
+namespace Tarvane.Ads;
+
+/// <summary>Hands out the single ad manager, made on the first request and kept for the run.</summary>
+public static class AdManagerFactory
+{
+    private static AAdManager? adManager;
+
+    public static AAdManager GetAdManager() => adManager ??= new NoFillAdManager();
+
+    /// <summary>Forgets the ad manager; the world's teardown calls this between runs.</summary>
+    internal static void Reset() => adManager = null;
+}

@@ -1,0 +1,8 @@
+namespace Tarvane.Analytics;
+
+/// <summary>How much the analytics SDK tells about itself.</summary>
+public enum AnalyticsLogLevel
+{
+    Debug,
+    Error,
+}

@@ -1,0 +1,142 @@
+using System.Globalization;
+using Tarvane.Vimble;
+using Vimble.Engine;
+
+namespace Tarvane.Analytics;
+
+/// <summary>
+/// The only place that talks to the analytics service (stage and level progress) and the attribution
+/// service (four advert milestones). Event names, parameter keys and value formats are the contract with
+/// those services. Analytics events wait for <see cref="GameManager.FirebaseAppIsReady"/> and are dropped
+/// before it; attribution events are always sent. Everything runs on the main thread except the
+/// completion of the readiness check.
+/// </summary>
+public static class GameAnalytics
+{
+    private const string AF_INTERS_AD_ELIGIBLE = "af_inters_ad_eligible";
+    private const string AF_INTERS_API_CALLED = "af_inters_api_called";
+    private const string AF_INTERS_AD_DISPLAYED = "af_inters_ad_displayed";
+    private const string AF_REWARDED_AD_VIEW = "af_rewarded_ad_view";
+    private const string AF_ADREV_AD_TYPE = "af_adrev_ad_type";
+    private const string AF_AD_TYPE_VALUE_INTERS = "interstitial";
+    public const string AF_AD_TYPE_VALUE_REWARDED = "rewared_video";
+    private const string EVENT_NEXT_STAGE_NEW = "next_stage";
+    private const string EVENT_LEVEL_COMPLETE = "completed_level_";
+    private const string PARAM_STAGE = "CurStage";
+
+    private static string? deviceUniqueIdentifier;
+    private static IAnalyticsService? analytics;
+    private static IAttributionService? attribution;
+
+    /// <summary>The analytics service, once <see cref="InitializeFirebase"/> has started it.</summary>
+    internal static IAnalyticsService? Analytics => analytics;
+
+    /// <summary>The attribution service, once <see cref="InitializeFirebase"/> has started it.</summary>
+    internal static IAttributionService? Attribution => attribution;
+
+    /// <summary>The readiness check and its completion, once started.</summary>
+    internal static Task? Readiness { get; private set; }
+
+    /// <summary>
+    /// Starts both services over the world's data folder (where its store lives) and the readiness check,
+    /// and returns at once. The check completes on a worker thread.
+    /// </summary>
+    public static void InitializeFirebase(bool isProductionMode)
+    {
+        var world = World.Require();
+        var dataFolder = Path.GetDirectoryName(world.Store.FilePath)!;
+        var service = new LocalAnalyticsService(dataFolder, world.Clock, world.Log);
+        analytics = service;
+        attribution = new LocalAttributionService(dataFolder, world.Clock, world.Log);
+        // The world belongs to the main thread, so the device id is read here rather than on the worker.
+        deviceUniqueIdentifier ??= world.Application.DeviceUniqueIdentifier;
+        var userId = deviceUniqueIdentifier;
+        var manager = GameManager.instance;
+
+        service.SetLogLevel(isProductionMode ? AnalyticsLogLevel.Error : AnalyticsLogLevel.Debug);
+        Readiness = service.CheckAndFixDependenciesAsync().ContinueWith(
+            check => OnDependenciesChecked(check, service, manager, userId), TaskScheduler.Default);
+    }
+
+    public static void LogNextStage(int levelId, int stageId)
+    {
+        if (!IsReady())
+            return;
+        analytics?.LogEvent(EVENT_NEXT_STAGE_NEW, PARAM_STAGE,
+            levelId.ToString(CultureInfo.InvariantCulture) + "." + stageId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <param name="levelId">The won level's id, counted from 0.</param>
+    public static void LogCompleteLevel(int levelId)
+    {
+        if (!IsReady())
+            return;
+        var n = GetActualLevelId(levelId);
+        if (n < 1)
+            return;
+        analytics?.LogEvent(EVENT_LEVEL_COMPLETE + n.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static void SendIntersAdEligibleToAppsFlyer() =>
+        SendAttribution(AF_INTERS_AD_ELIGIBLE, new Dictionary<string, string> { [AF_ADREV_AD_TYPE] = AF_AD_TYPE_VALUE_INTERS });
+
+    /// <param name="levelId">The level number (id + 1).</param>
+    public static void SendIntersApiCalledToAppsFlyer(int levelId) =>
+        SendAttribution(AF_INTERS_API_CALLED, new Dictionary<string, string>
+        {
+            [AF_ADREV_AD_TYPE] = AF_AD_TYPE_VALUE_INTERS,
+            ["af_level"] = levelId.ToString(CultureInfo.InvariantCulture),
+        });
+
+    public static void SendIntersAdDisplayedToAppsFlyer() =>
+        SendAttribution(AF_INTERS_AD_DISPLAYED, new Dictionary<string, string> { [AF_ADREV_AD_TYPE] = AF_AD_TYPE_VALUE_INTERS });
+
+    /// <param name="levelId">The level number (id + 1).</param>
+    public static void SendRewaredAdViewToAppsFlyer(int levelId) =>
+        SendAttribution(AF_REWARDED_AD_VIEW, new Dictionary<string, string>
+        {
+            [AF_ADREV_AD_TYPE] = AF_AD_TYPE_VALUE_REWARDED,
+            ["af_level"] = levelId.ToString(CultureInfo.InvariantCulture),
+        });
+
+    /// <summary>Forgets both services and the device id; the world's teardown calls this between runs.</summary>
+    internal static void Reset()
+    {
+        deviceUniqueIdentifier = null;
+        analytics = null;
+        attribution = null;
+        Readiness = null;
+    }
+
+    // Runs on a worker thread.
+    private static void OnDependenciesChecked(Task<DependencyStatus> check, IAnalyticsService service, GameManager? manager, string userId)
+    {
+        var available = check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available;
+        if (available)
+            InitAnalyticsParams(service, userId);
+        if (manager is not null)
+            manager.FirebaseAppIsReady = available;
+    }
+
+    private static void InitAnalyticsParams(IAnalyticsService service, string userId)
+    {
+        service.SetAnalyticsCollectionEnabled(true);
+        service.SetUserId(userId);
+    }
+
+    /// <summary>The level number to report a completion of: every one of the first ten, then every fifth; -1 for the others.</summary>
+    private static int GetActualLevelId(int levelId)
+    {
+        var n = levelId + 1;
+        return n <= 10 || n % 5 == 0 ? n : -1;
+    }
+
+    private static bool IsReady()
+    {
+        var manager = GameManager.instance;
+        return manager != null && manager.FirebaseAppIsReady;
+    }
+
+    // Sent before the reporting services were started (no game manager yet), an event has nowhere to go.
+    private static void SendAttribution(string name, Dictionary<string, string> values) => attribution?.SendEvent(name, values);
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// Everything the game keeps between runs, by key: the two progress records as JSON text, the sound and
+/// music switches, the rating flag and one watched-story flag per level. Nothing else touches the store.
+/// </summary>
+public static class SectionSettings
+{
+    private const string UserDataKey = "Data";
+    private const string LevelDataKey = "DataLevelNormal";
+    private const string SoundKey = "SoundEnable";
+    private const string MusicKey = "MusicEnable";
+    private const string RateKey = "RateKey";
+    private const string StoryIntroKey = "StoryIntro_";
+
+    // A record that could not be read is copied under its key with this suffix and a number before a
+    // fresh record replaces it, so the player's old data is never lost.
+    private const string DamagedSuffix = ".damaged-";
+
+    private static KeyValueStore Store => World.Require().Store;
+
+    public static bool HasUserData() => Store.HasKey(UserDataKey);
+
+    public static string UserData
+    {
+        get => Store.GetString(UserDataKey);
+        set => Store.SetString(UserDataKey, value);
+    }
+
+    public static bool HasLevelData() => Store.HasKey(LevelDataKey);
+
+    public static string LevelData
+    {
+        get => Store.GetString(LevelDataKey);
+        set => Store.SetString(LevelDataKey, value);
+    }
+
+    public static bool HasRate
+    {
+        get => PlayerPrefsX.GetBool(RateKey, false);
+        set => PlayerPrefsX.SetBool(RateKey, value);
+    }
+
+    public static bool SoundEnable
+    {
+        get => PlayerPrefsX.GetBool(SoundKey, true);
+        set => PlayerPrefsX.SetBool(SoundKey, value);
+    }
+
+    public static bool MusicEnable
+    {
+        get => PlayerPrefsX.GetBool(MusicKey, true);
+        set => PlayerPrefsX.SetBool(MusicKey, value);
+    }
+
+    public static bool HasWatchedStory(int levelId) => PlayerPrefsX.GetBool(StoryKey(levelId), false);
+
+    public static void SetWatchedStory(int levelId) => PlayerPrefsX.SetBool(StoryKey(levelId), true);
+
+    /// <summary>Copies the text under "Data" to the first free "Data.damaged-N" key.</summary>
+    /// <returns>The key it was copied to.</returns>
+    public static string KeepDamagedUserData() => KeepAside(UserDataKey);
+
+    /// <summary>Copies the text under "DataLevelNormal" to the first free "DataLevelNormal.damaged-N" key.</summary>
+    /// <returns>The key it was copied to.</returns>
+    public static string KeepDamagedLevelData() => KeepAside(LevelDataKey);
+
+    private static string StoryKey(int levelId) => StoryIntroKey + levelId.ToString(CultureInfo.InvariantCulture);
+
+    private static string KeepAside(string key)
+    {
+        var store = Store;
+        var number = 1;
+        while (store.HasKey(key + DamagedSuffix + number.ToString(CultureInfo.InvariantCulture)))
+            number++;
+        var copyKey = key + DamagedSuffix + number.ToString(CultureInfo.InvariantCulture);
+        store.SetString(copyKey, store.GetString(key));
+        return copyKey;
+    }
+}

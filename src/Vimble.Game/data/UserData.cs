@@ -1,0 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>The player's failure counter, stored as JSON under "Data".</summary>
+public sealed class UserData
+{
+    /// <summary>Stage failures counted since the first start-up.</summary>
+    public int FailCount;
+
+    public void UpdateFailCount() => FailCount++;
+
+    public string ToJson() => JsonRecords.Write(this);
+
+    /// <summary>Reads a stored record; fields absent from the text keep their defaults.</summary>
+    /// <param name="problem">Why the text is not a record, when it is not.</param>
+    public static bool TryParse(string json, [NotNullWhen(true)] out UserData? data, out string problem) =>
+        JsonRecords.TryRead(json, out data, out problem);
+}

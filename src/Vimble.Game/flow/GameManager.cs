@@ -1,0 +1,215 @@
+using Tarvane.Ads;
+using Tarvane.Analytics;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// The application's singleton. At creation it fixes the frame rate, silences the engine's log, starts
+/// the analytics, advertising and social services in that order and reads or creates the two progress
+/// records; before the first frame it works out the camera size every camera of the game copies. It then
+/// holds the game state, the records and the time of the last interstitial for the whole run.
+/// The scene must create <see cref="GameConfigManager"/> before it.
+/// </summary>
+public class GameManager : Component
+{
+    public static GameManager? instance;
+
+    /// <summary>A test build: no interstitials, no banner, and a continue after a fail needs no advert.</summary>
+    public bool IsTestApp;
+
+    /// <summary>The menu's canvas scaler's reference pixels per unit, which the camera size is worked out from.</summary>
+    public float referencePixelsPerUnit = 100f;
+
+    [NonSerialized]
+    public GameState currentState = GameState.SessionStart;
+
+    [NonSerialized]
+    public UserData userData = new();
+
+    [NonSerialized]
+    public LevelData levelData = new();
+
+    /// <summary>
+    /// Set when the analytics service is usable. Its readiness check completes on a worker thread, which
+    /// writes this; the main thread only reads it, and a late read merely delays analytics.
+    /// </summary>
+    [NonSerialized]
+    public volatile bool FirebaseAppIsReady;
+
+    /// <summary>Game-clock time of the last interstitial (or rewarded continue); -1 before the first.</summary>
+    [NonSerialized]
+    public double lastTimeShowInters = -1;
+
+    [NonSerialized]
+    public float mainCameraOthorSize;
+
+    private MAXInitializedEvent? maxInitializedEvent;
+    private IntersShowCompletedEvent? intersShowCompletedEvent;
+    private ReviewClient? reviewClient;
+    private ISocialService? socialService;
+
+    /// <summary>The social SDK; the local stand-in unless one is given before the manager is created.</summary>
+    public ISocialService SocialService
+    {
+        get => socialService ??= new LocalSocialService();
+        set => socialService = value;
+    }
+
+    protected override void Awake()
+    {
+        var world = GameObject.World!;
+        world.Log.Enabled = false;
+        world.Application.TargetFrameRate = 60;
+        if (!MakeSingleton())
+            return;
+        currentState = GameState.SessionStart;
+        InitThirdPartySdks();
+        LoadUserData();
+        LoadLevelData();
+        lastTimeShowInters = -1;
+    }
+
+    protected override void OnEnable()
+    {
+        // A manager that lost to an earlier one is on its way out and must not answer events.
+        if (instance != this)
+            return;
+        intersShowCompletedEvent = Signals.Get<IntersShowCompletedEvent>();
+        intersShowCompletedEvent.AddListener(SetLastTimeShowIntersAds);
+        maxInitializedEvent = Signals.Get<MAXInitializedEvent>();
+        maxInitializedEvent.AddListener(OnMAXInitialized);
+    }
+
+    protected override void Start()
+    {
+        if (instance != this)
+            return;
+        mainCameraOthorSize = Utils.Round(
+            Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), referencePixelsPerUnit), 1);
+        reviewClient = GetComponent<ReviewClient>();
+    }
+
+    protected override void OnDisable()
+    {
+        intersShowCompletedEvent?.RemoveListener(SetLastTimeShowIntersAds);
+        maxInitializedEvent?.RemoveListener(OnMAXInitialized);
+    }
+
+    /// <summary>
+    /// The host calls this when the application goes to the background (true) or comes back (false);
+    /// coming back reports an app activation to the social SDK.
+    /// </summary>
+    public void OnApplicationPause(bool pauseStatus)
+    {
+        if (!pauseStatus)
+            InitFBSDK();
+    }
+
+    public void SetLastTimeShowIntersAds() => lastTimeShowInters = GameObject.World!.Clock.TimeAsDouble;
+
+    /// <summary>Counts an accepted loss and stores the counter.</summary>
+    public void HandleUserFailCountChange()
+    {
+        userData.UpdateFailCount();
+        SaveData();
+    }
+
+    public void SaveData() => SectionSettings.UserData = userData.ToJson();
+
+    public void SaveLevelData() => SectionSettings.LevelData = levelData.ToJson();
+
+    public bool HasWatchedStoryIntroOfLevel(int levelId) => SectionSettings.HasWatchedStory(levelId);
+
+    public void SetWatchedStoryIntroOfLevel(int levelId) => SectionSettings.SetWatchedStory(levelId);
+
+    public void RequestInAppReview()
+    {
+        if (reviewClient != null)
+            reviewClient.StartRequestReview();
+    }
+
+    public float GetMainCameraOrthoSize() => mainCameraOthorSize;
+
+    /// <summary>The level number (id + 1) of the current level.</summary>
+    public int GetCurrentLevelId() => levelData.Current + 1;
+
+    /// <returns>False when another manager was here first: this one's object is then destroyed.</returns>
+    private bool MakeSingleton()
+    {
+        if (instance != null && instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return false;
+        }
+        // The game has one scene, so surviving scene changes asks for nothing more.
+        instance = this;
+        return true;
+    }
+
+    private void InitThirdPartySdks()
+    {
+        var isProductionMode = RequireConfig().runningMode == RunningMode.Production;
+        GameAnalytics.InitializeFirebase(isProductionMode);
+        AdManagerFactory.GetAdManager().Init(isProductionMode);
+        InitFBSDK();
+    }
+
+    private void InitFBSDK()
+    {
+        var social = SocialService;
+        if (social.IsInitialized)
+            social.ActivateApp();
+        else
+            social.Init(social.ActivateApp);
+    }
+
+    private void LoadUserData()
+    {
+        if (SectionSettings.HasUserData())
+        {
+            if (UserData.TryParse(SectionSettings.UserData, out var stored, out var problem))
+            {
+                userData = stored;
+                return;
+            }
+            var copy = SectionSettings.KeepDamagedUserData();
+            GameObject.World!.Log.Warning($"The stored player data cannot be read ({problem}); kept it as '{copy}' and started a new record.");
+        }
+        userData = new UserData { FailCount = 0 };
+        SaveData();
+    }
+
+    private void LoadLevelData()
+    {
+        if (SectionSettings.HasLevelData())
+        {
+            if (LevelData.TryParse(SectionSettings.LevelData, out var stored, out var problem))
+            {
+                levelData = stored;
+                return;
+            }
+            var copy = SectionSettings.KeepDamagedLevelData();
+            GameObject.World!.Log.Warning($"The stored level progress cannot be read ({problem}); kept it as '{copy}' and started a new record.");
+        }
+        levelData = new LevelData { LastProcessing = 0, Current = 0, LastWin = -1, Count = RequireConfig().levelCount };
+        SaveLevelData();
+    }
+
+    private void OnMAXInitialized()
+    {
+        var consent = AdManagerFactory.GetAdManager().HasUserConsent();
+        var social = SocialService;
+        if (social.IsInitialized)
+            social.SetAdvertiserTrackingEnabled(consent);
+        else
+            social.Init(() => social.SetAdvertiserTrackingEnabled(consent));
+    }
+
+    // Reading the configuration is the one thing start-up cannot do without: a scene that creates this
+    // manager first is built wrong, and saying so beats guessing a level count.
+    private static GameConfig RequireConfig() =>
+        GameConfigManager.instance?.gameconfig
+        ?? throw new InvalidOperationException(
+            "GameManager was created before GameConfigManager: put GameConfigManager first in the scene.");
+}

@@ -1,0 +1,119 @@
+using Tarvane.Analytics;
+using Tarvane.Vimble;
+using Vimble.Game.Tests.data;
+
+namespace Vimble.Game.Tests.analytics;
+
+public sealed class GameAnalyticsTests : StoredWorld
+{
+    public GameAnalyticsTests() => WriteConfig(1);
+
+    private string AnalyticsLog => Path.Join(DataFolder, LocalAnalyticsService.FileName);
+
+    private string AttributionLog => Path.Join(DataFolder, LocalAttributionService.FileName);
+
+    private static string[] Lines(string file) => File.Exists(file) ? File.ReadAllLines(file) : [];
+
+    private GameManager StartReady()
+    {
+        var manager = StartUp();
+        WaitForAnalytics();
+        Assert.True(manager.FirebaseAppIsReady);
+        return manager;
+    }
+
+    [Fact]
+    public void A_stage_is_reported_as_next_stage_with_level_dot_stage_the_game_time_and_the_device_as_user()
+    {
+        StartReady();
+        Steps(2, 0.25f);
+
+        GameAnalytics.LogNextStage(12, 10);
+
+        Assert.Equal(
+            ["""{"time":0.5,"event":"next_stage","userId":"device-7","parameters":{"CurStage":"12.10"}}"""],
+            Lines(AnalyticsLog));
+    }
+
+    [Theory]
+    [InlineData(0, "completed_level_1")]
+    [InlineData(9, "completed_level_10")]
+    [InlineData(10, null)]
+    [InlineData(13, null)]
+    [InlineData(14, "completed_level_15")]
+    [InlineData(19, "completed_level_20")]
+    [InlineData(21, null)]
+    [InlineData(-1, null)]
+    public void Completions_are_reported_for_the_first_ten_levels_then_every_fifth(int levelId, string? expectedEvent)
+    {
+        StartReady();
+
+        GameAnalytics.LogCompleteLevel(levelId);
+
+        var expected = expectedEvent == null ? Array.Empty<string>()
+            : [$$$"""{"time":0,"event":"{{{expectedEvent}}}","userId":"device-7","parameters":{}}"""];
+        Assert.Equal(expected, Lines(AnalyticsLog));
+    }
+
+    [Fact]
+    public void Events_asked_for_while_not_ready_are_dropped_and_never_sent_later()
+    {
+        var manager = StartReady();
+        manager.FirebaseAppIsReady = false;
+
+        GameAnalytics.LogNextStage(1, 1);
+        GameAnalytics.LogCompleteLevel(0);
+        manager.FirebaseAppIsReady = true;
+        GameAnalytics.LogNextStage(1, 2);
+
+        var line = Assert.Single(Lines(AnalyticsLog));
+        Assert.Contains("\"CurStage\":\"1.2\"", line);
+    }
+
+    [Fact]
+    public void When_the_analytics_service_cannot_run_the_game_stays_without_analytics_but_attribution_still_goes_out()
+    {
+        Directory.CreateDirectory(AnalyticsLog); // a folder where the log file should be: it cannot be opened
+        var manager = StartUp();
+        WaitForAnalytics();
+
+        GameAnalytics.LogNextStage(1, 1);
+        GameAnalytics.SendIntersAdEligibleToAppsFlyer();
+
+        Assert.False(manager.FirebaseAppIsReady);
+        Assert.False(((LocalAnalyticsService)GameAnalytics.Analytics!).CollectionEnabled);
+        Assert.Single(Lines(AttributionLog));
+    }
+
+    [Fact]
+    public void The_four_attribution_events_carry_the_advert_type_and_the_level_in_that_order_ready_or_not()
+    {
+        var manager = StartReady();
+        manager.FirebaseAppIsReady = false;
+        Steps(1, 0.5f);
+
+        GameAnalytics.SendIntersAdEligibleToAppsFlyer();
+        GameAnalytics.SendIntersApiCalledToAppsFlyer(3);
+        GameAnalytics.SendIntersAdDisplayedToAppsFlyer();
+        GameAnalytics.SendRewaredAdViewToAppsFlyer(4);
+
+        Assert.Equal(
+            [
+                """{"time":0.5,"event":"af_inters_ad_eligible","values":{"af_adrev_ad_type":"interstitial"}}""",
+                """{"time":0.5,"event":"af_inters_api_called","values":{"af_adrev_ad_type":"interstitial","af_level":"3"}}""",
+                """{"time":0.5,"event":"af_inters_ad_displayed","values":{"af_adrev_ad_type":"interstitial"}}""",
+                """{"time":0.5,"event":"af_rewarded_ad_view","values":{"af_adrev_ad_type":"rewared_video","af_level":"4"}}""",
+            ],
+            Lines(AttributionLog));
+        Assert.Empty(Lines(AnalyticsLog));
+    }
+
+    [Fact]
+    public void Before_the_game_manager_starts_the_services_nothing_is_sent_and_nothing_breaks()
+    {
+        GameAnalytics.LogNextStage(1, 1);
+        GameAnalytics.SendIntersAdEligibleToAppsFlyer();
+
+        Assert.False(Directory.Exists(DataFolder) && Directory.EnumerateFiles(DataFolder, "*.jsonl").Any());
+    }
+}
