@@ -7,6 +7,9 @@ public static class AdManagerFactory
 
     public static AAdManager GetAdManager() => adManager ??= new NoFillAdManager();
 
+    /// <summary>Puts a given ad manager in place, for tests that decide when adverts fill.</summary>
+    internal static void Use(AAdManager manager) => adManager = manager;
+
     /// <summary>Forgets the ad manager; the world's teardown calls this between runs.</summary>
     internal static void Reset() => adManager = null;
 }

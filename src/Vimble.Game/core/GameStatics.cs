@@ -18,6 +18,8 @@ public static class GameStatics
         GameConfigManager.instance = null;
         GameManager.instance = null;
         LevelManager.instance = null;
+        GamePlayController.instance = null;
+        Menu.instance = null;
         AdManagerFactory.Reset();
         GameAnalytics.Reset();
     }

@@ -146,7 +146,7 @@ public class GamePlayController : Component
     private bool ShouldShowIntersAds(Navigation navigation)
     {
         var manager = GameManager.instance;
-        var config = GameConfigManager.instance?.gameConfig;
+        var config = GameConfigManager.instance?.gameconfig;
         if (navigation != Navigation.NoWhere || manager == null || config == null || manager.IsTestApp)
             return false;
         var clock = (double)GameObject.World!.Clock.Time;

@@ -1,0 +1,106 @@
+using Tarvane.Vimble;
+using Vimble.Engine;
+
+namespace Vimble.Game.Tests.flow;
+
+public sealed class ClipTests : FlowWorld
+{
+    private ClipController PassClip(int stage) =>
+        Level.lstStageController[stage].lstChooseItem.Select(i => i.clipControl!).First(c => c.clipType == ClipType.Pass);
+
+    private Scene IntroSceneOf(int stage) => Level.lstStageController[stage].stageIntroClip!.GetComponent<Scene>()!;
+
+    [Fact]
+    public void Without_the_fade_the_next_stage_starts_in_the_same_call()
+    {
+        AddLevel(1, "p", "p");
+        StartGame();
+        PassClip(0).OnNextStage(1);
+        Assert.Equal(1, Level.currentStage);
+        Assert.Equal(1, IntroSceneOf(1).Plays);
+        Assert.False(menu.panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_fade_the_next_stage_starts_a_quarter_second_later_behind_the_panel()
+    {
+        AddLevel(1, "p", "p").Stages[0].lstChooseItem[0].clipControl!.isFadeNextStage = true;
+        StartGame();
+        PassClip(0).OnNextStage(1);
+        Assert.True(menu.panel!.ActiveSelf);
+        Steps(4, 0.05f);
+        Assert.Equal(0, Level.currentStage);
+        Steps(1, 0.05f);
+        Assert.Equal(1, Level.currentStage);
+        Steps(10, 0.05f);
+        Assert.False(menu.panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hand_over_for_another_stage_is_ignored_and_two_clips_with_one_next_stage_both_start_it()
+    {
+        AddLevel(1, "pp", "p");
+        StartGame();
+        Signals.Get<StartNextStageEvent>().Dispatch(5);
+        Assert.Equal(0, IntroSceneOf(1).Plays);
+        Signals.Get<StartNextStageEvent>().Dispatch(1);
+        Assert.Equal(2, IntroSceneOf(1).Plays);
+    }
+
+    [Fact]
+    public void A_clip_given_its_next_stage_after_it_was_enabled_never_hears_the_hand_over()
+    {
+        AddLevel(1, "f", "p");
+        StartGame();
+        var clip = Level.lstStageController[0].lstChooseItem[0].clipControl!;
+        clip.nextStage = Level.lstStageController[1];
+        Signals.Get<StartNextStageEvent>().Dispatch(1);
+        Assert.Equal(0, Level.currentStage);
+    }
+
+    [Fact]
+    public void A_level_intro_ends_on_the_main_screen_only_while_the_level_waits_for_the_tap()
+    {
+        AddLevel(1, "p");
+        StartGame();
+        var intro = Level.GameObject.GetComponent<ClipController>()!;
+        manager.currentState = GameState.GamePlay;
+        intro.OnEndClip();
+        Assert.True(menu.UIGamePlay!.ActiveSelf);
+        Assert.False(menu.UIMenu!.ActiveSelf);
+        Steps(30, 0.05f);
+        Assert.True(popup.isShow);
+    }
+
+    [Fact]
+    public void The_story_stage_is_numbered_99_whatever_the_file_says_and_skips_a_watched_story()
+    {
+        var builder = AddLevel(1, "p");
+        var storyObject = new GameObject("Story");
+        builder.Root.AppendDormantChild(storyObject);
+        var story = storyObject.AddComponent<StoryStageController>();
+        story.id = 3;
+        var spy = storyObject.AddComponent<StartSpy>();
+        story.storyStartEvent = new CallbackList();
+        story.storyStartEvent.Add(spy, nameof(StartSpy.Story));
+        story.levelStartEvent = new CallbackList();
+        story.levelStartEvent.Add(spy, nameof(StartSpy.Level));
+        StartGame();
+        var live = Level.GameObject.GetComponentInChildren<StoryStageController>()!;
+        Assert.Equal(Utils.STORY_STAGE_ID, live.id);
+
+        live.OnStartStage();
+        SectionSettings.SetWatchedStory(0);
+        live.OnStartStage();
+        Assert.Equal(new[] { "story", "level" }, live.GetComponent<StartSpy>()!.Seen);
+        Assert.Equal(GameState.LevelIntro, manager.currentState);
+    }
+
+    public sealed class StartSpy : Component
+    {
+        [NonSerialized] public List<string> Seen = new();
+
+        public void Story() => Seen.Add("story");
+        public void Level() => Seen.Add("level");
+    }
+}

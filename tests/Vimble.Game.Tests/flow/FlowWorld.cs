@@ -1,0 +1,243 @@
+using Tarvane.Ads;
+using Tarvane.Vimble;
+using Vimble.Engine;
+using Vimble.Game.Tests.data;
+
+namespace Vimble.Game.Tests.flow;
+
+/// <summary>
+/// The game's scene built in code, as the scene file orders it, with level templates built in code too:
+/// each clip plays a <see cref="Scene"/> that ends after its length, as a clip's last action would.
+/// </summary>
+public abstract class FlowWorld : StoredWorld
+{
+    protected readonly Dictionary<string, GameObject> templates = new();
+    protected readonly List<string> events = new();
+    protected GameManager manager = null!;
+    protected GamePlayController play = null!;
+    protected Menu menu = null!;
+    protected ChooseStagePopup popup = null!;
+    protected LevelManager levels = null!;
+    protected RecordingAds ads = new();
+
+    protected FlowWorld(int levelCount = 3)
+    {
+        WriteConfig($$"""{"runningMode":"Production","levelCount":{{levelCount}},"timeStartShowInter":30,"timeStepShowInter":30}""");
+        world.Resources.Register(new Templates(templates));
+        AdManagerFactory.Use(ads);
+    }
+
+    /// <summary>Starts the scene and steps past the start-up, which opens level 0 (the player then sees its intro).</summary>
+    protected void StartGame(Action? beforeWake = null)
+    {
+        manager = StartUp();
+        var root = world.CreateObject("Scene");
+        root.SetActive(false);
+        levels = world.CreateObject("LevelManager", root).AddComponent<LevelManager>();
+        var playObject = world.CreateObject("GamePlay", root);
+        play = playObject.AddComponent<GamePlayController>();
+        play.transParentLevel = world.CreateObject("Levels", root).Transform;
+
+        var menuObject = world.CreateUIObject("Menu", root).GameObject;
+        menu = menuObject.AddComponent<Menu>();
+        menu.UIMenu = world.CreateUIObject("UIMenu", menuObject).GameObject;
+        menu.UIGamePlay = world.CreateUIObject("UIGamePlay", menuObject).GameObject;
+        menu.ParentLevel = world.CreateUIObject("ParentLevel", menuObject).GameObject;
+        var popupObject = world.CreateUIObject("ChooseStage", menu.UIGamePlay).GameObject;
+        popup = popupObject.AddComponent<ChooseStagePopup>();
+        popup.itemButton = ItemButtonTemplate();
+        popupObject.SetActive(false);
+        menu.selectStagePopup = popup;
+        menu.failPopup = Inactive<FailPopup>("Fail", menuObject);
+        menu.winPopup = Inactive<WinPopup>("Win", menuObject);
+        menu.comingSoonPopup = Inactive<ComingSoonPopup>("ComingSoon", menuObject);
+        menu.panel = world.CreateUIObject("Panel", menuObject).GameObject;
+        menu.panel.AddComponent<Image>();
+        menu.panel.SetActive(false);
+
+        foreach (var e in new[] { "Win", "Lose", "StopAnimation", "StartAnimation", "NextStage", "Fail", "Success" })
+            Listen(e);
+        beforeWake?.Invoke();
+        root.SetActive(true);
+        Steps(2, 0.01f);
+    }
+
+    private T Inactive<T>(string name, GameObject parent) where T : Component, new()
+    {
+        var o = world.CreateUIObject(name, parent).GameObject;
+        var component = o.AddComponent<T>();
+        o.SetActive(false);
+        return component;
+    }
+
+    private static GameObject ItemButtonTemplate()
+    {
+        var root = new GameObject("ItemButton");
+        root.UseTransform<RectTransform>();
+        var button = root.AddComponent<ItemChooseButton>();
+        button.maskBlur = Child(root, "Mask");
+        button.FailCollect = Child(root, "Fail");
+        button.SuccessCollect = Child(root, "Success");
+        button.currentImage = Child(root, "Picture").AddComponent<Image>();
+        return root;
+
+        static GameObject Child(GameObject parent, string name)
+        {
+            var child = new GameObject(name);
+            child.UseTransform<RectTransform>();
+            parent.AppendDormantChild(child);
+            return child;
+        }
+    }
+
+    private void Listen(string e)
+    {
+        switch (e)
+        {
+            case "Win": Signals.Get<WinEvent>().AddListener(() => events.Add("win")); break;
+            case "Lose": Signals.Get<LoseEvent>().AddListener(him => events.Add($"lose {him}")); break;
+            case "StopAnimation": Signals.Get<StopAnimationEvent>().AddListener(() => events.Add("stop animation")); break;
+            case "StartAnimation": Signals.Get<StartAnimationEvent>().AddListener(() => events.Add("start animation")); break;
+            case "NextStage": Signals.Get<StartNextStageEvent>().AddListener(id => events.Add($"next stage {id}")); break;
+            case "Fail": Signals.Get<ChooseFailItem>().AddListener(id => events.Add($"fail item {id}")); break;
+            case "Success": Signals.Get<ChooseSuccessItem>().AddListener(id => events.Add($"success item {id}")); break;
+        }
+    }
+
+    /// <summary>Taps to start once the main screen shows, then steps until the choice shows.</summary>
+    protected void TapToStart()
+    {
+        Steps(60, 0.05f);
+        menu.HandleTapToStartLevel();
+        Steps(40, 0.05f);
+    }
+
+    protected void Tap(int item) => popup.lstItemChoose[item].OnButtonClick();
+
+    protected LevelController Level => play.currentLevel!;
+
+    /// <summary>Registers level <paramref name="number"/> built from <paramref name="stages"/> (item results per stage).</summary>
+    protected LevelBuilder AddLevel(int number, params string[] stages)
+    {
+        var builder = new LevelBuilder($"Level{number}", stages);
+        templates[ObjTag.LevelPath + number] = builder.Root;
+        return builder;
+    }
+
+    private sealed class Templates(Dictionary<string, GameObject> templates) : IAssetLoader<GameObject>
+    {
+        public GameObject? Load(ContentRoot content, string path) => templates.GetValueOrDefault(path);
+    }
+}
+
+/// <summary>A clip's scene: it lasts <see cref="Length"/> seconds and then ends its clip.</summary>
+public sealed class Scene : Component
+{
+    public float Length = 1f;
+    public ClipController? Clip;
+    public int Plays;
+
+    public void Play()
+    {
+        Plays++;
+        Invoke(nameof(End), Length);
+    }
+
+    private void End() => Clip?.OnEndClip();
+}
+
+/// <summary>
+/// Builds a level template: a level-intro clip at the root, then one stage per entry of <c>stages</c>,
+/// each a string of item results such as "pff" (pass, fail, fail). Stages chain through their pass clips.
+/// </summary>
+public sealed class LevelBuilder
+{
+    public GameObject Root { get; }
+    public LevelController Level { get; }
+    public List<StageController> Stages { get; } = new();
+
+    public LevelBuilder(string name, string[] stages)
+    {
+        Root = new GameObject(name);
+        Level = Root.AddComponent<LevelController>();
+        Level.countStageShowInLevel = stages.Length;
+        var intro = Clip(Root, "LevelIntro", ClipType.LevelIntro);
+        Level.eventStartCallStage = new CallbackList();
+        Level.eventStartCallStage.Add(intro, nameof(ClipController.OnPlayClip));
+
+        for (var s = 0; s < stages.Length; s++)
+        {
+            var stageObject = Child(Root, $"Stage{s + 1}");
+            var stage = stageObject.AddComponent<StageController>();
+            stage.id = s;
+            stage.stageIntroClip = Clip(stageObject, "Intro", ClipType.StageIntro);
+            stage.eventStartClip = new CallbackList();
+            stage.eventStartClip.Add(stage, nameof(StageController.StartIntroClip));
+            for (var i = 0; i < stages[s].Length; i++)
+            {
+                var type = stages[s][i] == 'p' ? ClipType.Pass : ClipType.Fail;
+                stage.lstChooseItem.Add(new ChooseItem { clipControl = Clip(stageObject, $"Item{i + 1}", type) });
+            }
+            Stages.Add(stage);
+        }
+        for (var s = 0; s + 1 < Stages.Count; s++)
+            foreach (var item in Stages[s].lstChooseItem)
+                if (item.clipControl!.clipType == ClipType.Pass)
+                    item.clipControl.nextStage = Stages[s + 1];
+    }
+
+    private static ClipController Clip(GameObject parent, string name, ClipType type)
+    {
+        var o = Child(parent, name);
+        var clip = o.AddComponent<ClipController>();
+        clip.clipType = type;
+        var scene = o.AddComponent<Scene>();
+        scene.Clip = clip;
+        clip.eventStartCall = new CallbackList();
+        clip.eventStartCall.Add(scene, nameof(Scene.Play));
+        return clip;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        parent.AppendDormantChild(child);
+        return child;
+    }
+}
+
+/// <summary>An ad manager whose interstitial fill the test decides, recording what it was asked.</summary>
+public sealed class RecordingAds : AAdManager
+{
+    public bool HasInterstitial;
+    public bool DeclinesToShow;
+    public readonly List<string> Calls = new();
+
+    public override void Init(bool isProductionMode) => Calls.Add("Init");
+    public override bool IsInterstitialAdAvailable() => HasInterstitial;
+    public override bool IsRewardedVideoAvailable() => false;
+    public override bool IsBannerAvailable() => false;
+    public override void LoadInterstitialAd() { }
+    public override void LoadRewardedVideoAd() { }
+    public override void LoadBannerAd() { }
+    public override void DisplayBannerAd() { }
+    public override void HideBannerAd() { }
+    public override Rect GetBannerLayout() => default;
+    public override bool ShowAdsToContinue() => false;
+    public override bool HasUserConsent() => true;
+
+    public override bool ShowInterstitialAds()
+    {
+        Calls.Add("ShowInterstitial");
+        if (!HasInterstitial || DeclinesToShow)
+            return false;
+        Signals.Get<FullscreenAdsShownEvent>().Dispatch();
+        return true;
+    }
+
+    public void CloseInterstitial()
+    {
+        Signals.Get<FullscreenAdsHiddenEvent>().Dispatch();
+        Signals.Get<IntersShowCompletedEvent>().Dispatch();
+    }
+}
