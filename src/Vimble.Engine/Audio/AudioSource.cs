@@ -11,7 +11,8 @@ namespace Vimble.Engine;
 /// does not pause sound; pause sources explicitly.
 ///
 /// A source plays only while it is active and enabled: disabling it stops it, enabling it starts its clip
-/// again when <see cref="PlayOnAwake"/> is set. Changing the clip stops the source.
+/// again when <see cref="PlayOnAwake"/> is set. Changing the clip stops the source. A component woken with
+/// the same tree may play it from its own Awake, whichever of the two wakes first.
 /// </summary>
 public class AudioSource : Component
 {
@@ -126,16 +127,32 @@ public class AudioSource : Component
 
     private double Now => clock!.RealTimeAsDouble;
 
+    // Enabled, in a world and active all the way up. While a tree is being woken, a parent's component may
+    // play a child's source before the child itself is marked active; it may, as it is about to be.
+    private bool CanPlay
+    {
+        get
+        {
+            if (!Enabled || GameObject.World == null)
+                return false;
+            for (var o = GameObject; o != null; o = o.Parent)
+                if (!o.ActiveSelf)
+                    return false;
+            return true;
+        }
+    }
+
     /// <summary>Plays the clip from the start, restarting it if it is playing; a paused source resumes instead.</summary>
     public void Play()
     {
         if (clip == null || clip.Frames == 0)
             return;
-        if (clock == null || !IsActiveAndEnabled)
+        if (!CanPlay)
         {
             GameObject.World?.Log.Warning($"Audio source on '{GameObject.Name}' cannot play '{clip.Name}': it is not active and enabled.");
             return;
         }
+        clock ??= GameObject.World!.Clock;
         Settle();
         if (state == PlaybackState.Paused)
             Resume();
@@ -166,14 +183,14 @@ public class AudioSource : Component
     /// <summary>Continues a paused source; does nothing to one that is not paused.</summary>
     public void UnPause()
     {
-        if (state == PlaybackState.Paused && IsActiveAndEnabled)
+        if (state == PlaybackState.Paused && CanPlay)
             Resume();
     }
 
     protected internal override void Awake()
     {
         var world = GameObject.World!;
-        clock = world.Clock;
+        clock ??= world.Clock;
         system = AudioSystem.Of(world);
         system.Register(this);
     }

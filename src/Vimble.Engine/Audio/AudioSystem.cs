@@ -75,32 +75,28 @@ public sealed class AudioSystem : IFrameSystem
     {
         var sent = voice.Sent;
         var device = output!;
+        // The same pass of the same clip as the device last heard: it can be held, resumed or left alone.
+        var samePass = sent.Pass == now.Pass && ReferenceEquals(sent.Clip, now.Clip);
         switch (now.State)
         {
-            case AudioSource.PlaybackState.Playing:
-                if (sent.State == AudioSource.PlaybackState.Paused && sent.Pass == now.Pass && ReferenceEquals(sent.Clip, now.Clip))
-                    device.Resume(voice.Id);
-                else if (sent.State != AudioSource.PlaybackState.Playing || sent.Pass != now.Pass || !ReferenceEquals(sent.Clip, now.Clip))
-                {
-                    var from = now.PassStartedAt >= previousFrame ? now.PassStartedFrom : now.Position;
-                    device.Play(voice.Id, now.Clip!, from, now.Volume);
-                    voice.Sent = now;
-                    return;
-                }
+            case AudioSource.PlaybackState.Playing when sent.State == AudioSource.PlaybackState.Paused && samePass:
+                device.Resume(voice.Id);
                 break;
-            case AudioSource.PlaybackState.Paused:
-                if (sent.State == AudioSource.PlaybackState.Playing && sent.Pass == now.Pass && ReferenceEquals(sent.Clip, now.Clip))
-                    device.Pause(voice.Id);
-                else
-                {
-                    // Paused before the device ever heard this pass: nothing to hold, and resuming will start it.
-                    if (sent.State != AudioSource.PlaybackState.Stopped)
-                        device.Stop(voice.Id);
-                    voice.Sent = default;
-                    return;
-                }
+            case AudioSource.PlaybackState.Playing when sent.State != AudioSource.PlaybackState.Playing || !samePass:
+                var from = now.PassStartedAt >= previousFrame ? now.PassStartedFrom : now.Position;
+                device.Play(voice.Id, now.Clip!, from, now.Volume);
+                voice.Sent = now;
+                return;
+            case AudioSource.PlaybackState.Playing:
+                break;
+            case AudioSource.PlaybackState.Paused when sent.State == AudioSource.PlaybackState.Playing && samePass:
+                device.Pause(voice.Id);
+                break;
+            case AudioSource.PlaybackState.Paused when sent.State == AudioSource.PlaybackState.Paused && samePass:
                 break;
             default:
+                // Stopped, or paused at a place the device never played (a pass it did not hear, a seek):
+                // nothing to hold, and a resume will start it afresh.
                 if (sent.State != AudioSource.PlaybackState.Stopped)
                     device.Stop(voice.Id);
                 voice.Sent = default;

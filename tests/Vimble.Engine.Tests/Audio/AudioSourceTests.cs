@@ -221,6 +221,31 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0f, live.Time);
     }
 
+    private sealed class Starter : Component
+    {
+        public AudioSource? Target;
+
+        protected internal override void Awake() => Target!.Play();
+    }
+
+    [Fact]
+    public void A_parent_can_play_a_child_source_from_its_own_awake_before_the_child_wakes()
+    {
+        var parent = world.CreateObject("parent");
+        parent.SetActive(false);
+        var child = world.CreateObject("child", parent).AddComponent<AudioSource>();
+        child.Clip = Clip(1f);
+        child.PlayOnAwake = false;
+        parent.AddComponent<Starter>().Target = child;
+
+        parent.SetActive(true);
+        world.Step(0.25f);
+
+        Assert.True(child.IsPlaying);
+        Assert.Equal(0.25f, child.Time, 4);
+        Assert.Empty(messages);
+    }
+
     [Fact]
     public void A_source_without_a_clip_plays_nothing()
     {

@@ -63,6 +63,7 @@ public sealed class AudioSystemTests : IDisposable
 
         source.Pause();
         Assert.Equal(["pause 1"], Frame());
+        Assert.Empty(Frame());
         source.UnPause();
         source.Volume = 2f;
         Assert.Equal(["resume 1", "volume 1 1"], Frame());
