@@ -18,6 +18,7 @@ public static class GameStatics
         GameConfigManager.instance = null;
         GameManager.instance = null;
         LevelManager.instance = null;
+        SoundController.ResetStatics();
         AdManagerFactory.Reset();
         GameAnalytics.Reset();
     }
