@@ -41,9 +41,6 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
-    /// <summary>Sources awake in the world, in the order they woke.</summary>
-    public int SourceCount => voices.Count;
-
     internal void Register(AudioSource source) => voices.Add(new Voice(source, ++lastVoiceId));
 
     internal void Unregister(AudioSource source)
