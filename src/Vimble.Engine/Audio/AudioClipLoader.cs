@@ -1,0 +1,22 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// Loads sounds for <see cref="ResourceLibrary"/>: <c>path.wav</c> (16-bit PCM) or else <c>path.ogg</c>
+/// (Ogg Vorbis). A damaged file throws, and the library turns that into none with the message.
+/// </summary>
+public sealed class AudioClipLoader : IAssetLoader<AudioClip>
+{
+    public AudioClip? Load(ContentRoot content, string path)
+    {
+        var file = content.FindFile(path, ".wav", ".ogg");
+        if (file == null)
+            return null;
+        var extension = System.IO.Path.GetExtension(file);
+        var fileName = path + extension;
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        if (extension == ".wav")
+            return WavDecoder.Decode(File.ReadAllBytes(file), fileName, path, name);
+        using var stream = File.OpenRead(file);
+        return OggDecoder.Decode(stream, fileName, path, name);
+    }
+}
