@@ -57,7 +57,9 @@ public class GamePlayController : Component
         var template = Utils.LoadLevelPrefab(levelId);
         if (template == null)
         {
-            Menu.instance?.OpenComingSoon();
+            var comingSoon = Menu.instance?.comingSoonPopup;
+            if (comingSoon != null)
+                comingSoon.OnOpen();
             return false;
         }
         StartLevelWithGameObject(template, levelId);
@@ -187,7 +189,12 @@ public class GamePlayController : Component
         var record = LevelManager.instance?.CurrentLevel;
         if (record != null)
         {
-            Menu.instance?.OpenWinPopup(record.id);
+            var popup = Menu.instance?.winPopup;
+            if (popup != null)
+            {
+                popup.SetLevelId(record.id);
+                popup.OnOpen();
+            }
             UpdateLevelData(record);
         }
         Signals.Get<StopAnimationEvent>().Dispatch();
@@ -216,10 +223,14 @@ public class GamePlayController : Component
             return;
         gameStatus = GameStatus.Lose;
         GameManager.instance.HandleUserFailCountChange();
-        if (currentLevel == null || currentLevel.currentStage <= 0)
-            Menu.instance?.OpenFailPopup();
-        else
-            Menu.instance?.OpenFailPopupContinue(isSaveHim);
+        var popup = Menu.instance?.failPopup;
+        if (popup != null)
+        {
+            if (currentLevel == null || currentLevel.currentStage <= 0)
+                popup.OnOpen();
+            else
+                popup.OnOpenContinue(isSaveHim);
+        }
         Signals.Get<StopAnimationEvent>().Dispatch();
     }
 

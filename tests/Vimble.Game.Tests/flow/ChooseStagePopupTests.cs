@@ -48,7 +48,7 @@ public sealed class ChooseStagePopupTests : FlowWorld
         TapToStart();
         var image = popup.lstItemChoose[1].currentImage!;
         Assert.Same(sprite, image.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(120, 80), image.RectTransform.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(120, 80), image.RectTransform!.SizeDelta);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class ClipTests : FlowWorld
     {
         AddLevel(1, "p");
         StartGame();
-        var intro = Level.GameObject.GetComponent<ClipController>()!;
+        var intro = Level.GameObject.GetComponentInChildren<ClipController>()!;
         manager.currentState = GameState.GamePlay;
         intro.OnEndClip();
         Assert.True(menu.UIGamePlay!.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class ClipTests : FlowWorld
     {
         var builder = AddLevel(1, "p");
         var storyObject = new GameObject("Story");
-        builder.Root.AppendDormantChild(storyObject);
+        storyObject.SetParent(builder.Root, worldPositionStays: false);
         var story = storyObject.AddComponent<StoryStageController>();
         story.id = 3;
         var spy = storyObject.AddComponent<StartSpy>();

@@ -85,7 +85,7 @@ public abstract class FlowWorld : StoredWorld
         {
             var child = new GameObject(name);
             child.UseTransform<RectTransform>();
-            parent.AppendDormantChild(child);
+            child.SetParent(parent, worldPositionStays: false);
             return child;
         }
     }
@@ -201,7 +201,7 @@ public sealed class LevelBuilder
     private static GameObject Child(GameObject parent, string name)
     {
         var child = new GameObject(name);
-        parent.AppendDormantChild(child);
+        child.SetParent(parent, worldPositionStays: false);
         return child;
     }
 }

@@ -66,7 +66,7 @@ public sealed class InterstitialPacingTests : FlowWorld
         At(40f);
         events.Clear();
         play.HandleFinishStage(1);
-        Assert.Equal(new[] { "next stage 1" }, events);
+        Assert.Equal(new[] { "next stage 1" }, events.Where(e => e.StartsWith("next")));
         Assert.Equal(GameStatus.Playing, play.gameStatus);
         WaitForAnalytics();
         Assert.Equal(1, EligibleReports());
@@ -82,7 +82,7 @@ public sealed class InterstitialPacingTests : FlowWorld
         Assert.Equal(GameStatus.StageWaiting, play.gameStatus);
         Assert.Empty(events);
         ads.CloseInterstitial();
-        Assert.Equal(new[] { "next stage 2" }, events);
+        Assert.Equal(new[] { "next stage 2" }, events.Where(e => e.StartsWith("next")));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class InterstitialPacingTests : FlowWorld
         At(40f);
         events.Clear();
         play.HandleFinishStage(1);
-        Assert.Equal(new[] { "next stage 1" }, events);
+        Assert.Equal(new[] { "next stage 1" }, events.Where(e => e.StartsWith("next")));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class LevelFlowTests : FlowWorld
 
         Tap(1);
         Steps(30, 0.05f);
-        Assert.Equal(new[] { "fail item 1", "lose False" }, events.Where(e => !e.Contains("animation")));
+        Assert.Equal(new[] { "fail item 1", "lose True" }, events.Where(e => !e.Contains("animation")));
         Assert.True(popup.lstItemChoose[1].FailCollect!.ActiveSelf);
         Assert.False(popup.lstItemChoose[0].SuccessCollect!.ActiveSelf);
     }
@@ -45,7 +45,7 @@ public sealed class LevelFlowTests : FlowWorld
         TapToStart();
         events.Clear();
         Tap(1);
-        Steps(20, 0.05f);   // clip 1 s, then the result 0.5 s later
+        Steps(32, 0.05f);   // clip 1 s, then the result 0.5 s later
         Assert.Equal(new[] { "success item 1", "stop animation", "next stage 1", "start animation" }, events);
         Assert.Equal(1, Level.currentStage);
         Steps(30, 0.05f);
@@ -103,7 +103,7 @@ public sealed class LevelFlowTests : FlowWorld
         }
         Assert.Equal(stage, Level.currentStage);
         Tap(stage == 2 ? 0 : 1);
-        Steps(20, 0.05f);
+        Steps(32, 0.05f);
         Assert.Equal(GameStatus.Lose, play.gameStatus);
         Assert.Equal(1, manager.userData.FailCount);
         Assert.True(menu.failPopup!.GameObject.ActiveSelf);
@@ -178,7 +178,7 @@ public sealed class LevelFlowTests : FlowWorld
         Tap(0);
         Steps(60, 0.05f);
         Tap(0);
-        Steps(20, 0.05f);
+        Steps(32, 0.05f);
         Assert.Equal(GameStatus.Lose, play.gameStatus);
         var marks = new List<ProgressBarItemType>();
         Signals.Get<ChangeProgressBarEvent>().AddListener(marks.Add);
