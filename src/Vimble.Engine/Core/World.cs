@@ -64,6 +64,9 @@ public sealed class World : IDisposable
     internal RoutineScheduler Routines { get; }
     internal InvocationScheduler Invocations { get; }
 
+    /// <summary>The tween system, made and hooked into the tween phase on first use.</summary>
+    public TweenManager Tweens => field ??= new TweenManager(this);
+
     /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
     public Camera? MainCamera
     {
