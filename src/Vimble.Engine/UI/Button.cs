@@ -15,7 +15,11 @@ public class Button : Component, IPointerHandler
     public Color PressedColor = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>What code wants done on a click.</summary>
     public UIEvent OnClick { get; } = new();
+
+    /// <summary>What the content wants done on a click, after the code's listeners.</summary>
+    public CallbackList? ClickCalls;
 
     /// <summary>True from a press on the button until that press ends.</summary>
     public bool IsPressed { get; private set; }
@@ -47,10 +51,15 @@ public class Button : Component, IPointerHandler
 
     void IPointerHandler.OnPointerUp(in PointerEvent pointer) => IsPressed = false;
 
-    void IPointerHandler.OnPointerClick(in PointerEvent pointer)
+    void IPointerHandler.OnPointerClick(in PointerEvent pointer) => Click();
+
+    /// <summary>Clicks the button as a tap would, when it can be used.</summary>
+    public void Click()
     {
-        if (IsInteractable())
-            OnClick.Invoke();
+        if (!IsInteractable())
+            return;
+        OnClick.Invoke();
+        ClickCalls?.Invoke();
     }
 
     protected internal override void OnDisable()
