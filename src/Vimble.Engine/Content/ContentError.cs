@@ -1,0 +1,15 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// One fault in a content file: the file (relative to the content root, with its extension), the line when
+/// known, the JSON path of the faulty value when the file is JSON, and what is wrong.
+/// </summary>
+public sealed record ContentError(string File, int? Line, string? JsonPath, string Message)
+{
+    /// <summary>"LevelNormal/Level1.json:12: $.children[0].name: the name is empty".</summary>
+    public override string ToString()
+    {
+        var place = Line is { } line ? $"{File}:{line}" : File;
+        return JsonPath is null ? $"{place}: {Message}" : $"{place}: {JsonPath}: {Message}";
+    }
+}

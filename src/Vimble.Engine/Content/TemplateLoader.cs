@@ -1,0 +1,109 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// Loads scenes and templates from <c>&lt;path&gt;.json</c> under the content root into dormant trees. Each
+/// object is written
+/// <code>
+/// { "name": "Cup", "active": false, "tag": "Player", "layer": "UI",
+///   "position": [x, y] or [x, y, z], "rotation": z-degrees or [x, y, z], "scale": s, [x, y] or [x, y, z],
+///   "rect": { "anchor": [x, y] or "anchorMin"/"anchorMax", "pivot", "sizeDelta", "anchoredPosition" },
+///   "template": "Parts/Hero",   (starts the object as a copy of another template)
+///   "components": [ { "type": "SpriteRenderer", "enabled": true, "Sprite": "Art/Level1/cup", ... } ],
+///   "children": [ ... ] }
+/// </code>
+/// Component fields are named as in code (or differing only in case); references into the tree are
+/// "@Stage1/ClipA" ("@" is the root), other templates and assets are resource paths, and a callback list is
+/// <c>["@Clip:ClipController.OnPlayClip", { "call": "@Stage1/ClipA:ClipController.OnNextStage", "arg": 1 }]</c>.
+///
+/// Loading is strict: any fault refuses the file. <see cref="Load"/>, used through the resource library,
+/// logs every fault and gives none; <see cref="Check"/> returns them.
+/// </summary>
+public sealed class TemplateLoader : IAssetLoader<GameObject>
+{
+    public const string Extension = ".json";
+
+    // Hand-written levels are a few hundred kilobytes at most; anything far beyond is not a template.
+    private const long MaxFileBytes = 16L << 20;
+
+    private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+
+    public TemplateLoader(World world, ComponentCatalog catalog)
+    {
+        World = world;
+        Catalog = catalog;
+    }
+
+    internal World World { get; }
+
+    internal ComponentCatalog Catalog { get; }
+
+    /// <summary>
+    /// The template at <paramref name="path"/>, or none when it has no file. A template with faults logs each
+    /// of them and is refused with an exception, which the resource library turns into none.
+    /// </summary>
+    public GameObject? Load(ContentRoot content, string path)
+    {
+        if (content.FindFile(path, Extension) == null)
+            return null;
+        var template = Read(content, path, out var errors);
+        foreach (var error in errors)
+            World.Log.Error(error.ToString());
+        if (errors.Count > 0)
+            throw new InvalidDataException(
+                $"{path}{Extension} has {errors.Count} {(errors.Count == 1 ? "fault" : "faults")}: {errors[0].Message}{(errors.Count > 1 ? "; ..." : "")}");
+        return template;
+    }
+
+    /// <summary>Every fault of the template at <paramref name="path"/> under the world's content root; empty when it loads.</summary>
+    public IReadOnlyList<ContentError> Check(string path)
+    {
+        Read(World.Resources.Content, path, out var errors);
+        return errors;
+    }
+
+    /// <summary>Reads the template at <paramref name="path"/>: the tree when it has no fault, otherwise none and the faults.</summary>
+    public GameObject? Read(ContentRoot content, string path, out IReadOnlyList<ContentError> errors)
+    {
+        var fileName = path + Extension;
+        if (!ContentRoot.IsValidPath(path, out var reason))
+            return Refuse(fileName, $"not a resource path: {reason}", out errors);
+        if (content.FindFile(path, Extension) is not { } file)
+            return Refuse(fileName, "no such file", out errors);
+        if (!loading.Add(path))
+            return Refuse(fileName, "the template refers to itself through other templates", out errors);
+
+        try
+        {
+            byte[] bytes;
+            try
+            {
+                if (new FileInfo(file).Length > MaxFileBytes)
+                    return Refuse(fileName, $"the file is larger than {MaxFileBytes >> 20} MiB", out errors);
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Refuse(fileName, $"the file could not be read: {e.Message}", out errors);
+            }
+
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = json[3..];
+            var template = new TemplateReader(this, fileName).Read(json, out var faults);
+            errors = faults;
+            return template;
+        }
+        finally
+        {
+            loading.Remove(path);
+        }
+    }
+
+    internal bool IsLoading(string path) => loading.Contains(path);
+
+    private static GameObject? Refuse(string fileName, string message, out IReadOnlyList<ContentError> errors)
+    {
+        errors = [new ContentError(fileName, null, null, message)];
+        return null;
+    }
+}

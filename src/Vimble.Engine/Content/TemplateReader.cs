@@ -1,0 +1,378 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Vimble.Engine;
+
+/// <summary>
+/// Reads one template file into a dormant tree, in two passes: first the objects, their transforms and
+/// their components, so that every path exists; then the components' fields, whose references may point
+/// anywhere in the tree. Every fault is kept with its JSON path and reading goes on, so one run reports
+/// all the faults of the file.
+/// </summary>
+internal sealed class TemplateReader
+{
+    private static readonly string[] ObjectKeys =
+        ["name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template"];
+
+    private const string TypeKey = "type";
+    private const string EnabledKey = "enabled";
+    private const string AnchorKey = "anchor";
+    private const string AnchoredPositionKey = "anchoredPosition";
+
+    private readonly TemplateLoader loader;
+    private readonly string file;
+    private readonly List<(string Path, string Message)> faults = new();
+    private readonly List<(Component Component, JsonElement Entry, string Path)> pending = new();
+    private readonly ContentValues values;
+
+    public TemplateReader(TemplateLoader loader, string file)
+    {
+        this.loader = loader;
+        this.file = file;
+        values = new ContentValues(this);
+    }
+
+    /// <summary>The root of the tree being read; references ("@...") start from it.</summary>
+    public GameObject Root { get; private set; } = null!;
+
+    public World World => loader.World;
+
+    public ComponentCatalog Catalog => loader.Catalog;
+
+    public GameObject? Read(ReadOnlyMemory<byte> json, out List<ContentError> errors)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, JsonPaths.DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            errors = [SyntaxError(e)];
+            return null;
+        }
+
+        GameObject? root;
+        using (document)
+        {
+            root = ReadObject(document.RootElement, JsonPaths.Root);
+            if (root != null)
+            {
+                Root = root;
+                foreach (var (component, entry, path) in pending)
+                    ReadFields(component, entry, path);
+            }
+        }
+
+        errors = new List<ContentError>();
+        if (faults.Count > 0)
+        {
+            var lines = JsonPaths.Lines(json.Span);
+            errors.AddRange(faults
+                .Select(f => new ContentError(file, lines.TryGetValue(f.Path, out var line) ? line : null, f.Path, f.Message))
+                .OrderBy(e => e.Line ?? 0));
+        }
+        return errors.Count == 0 ? root : null;
+    }
+
+    public void Fault(string path, string message) => faults.Add((path, message));
+
+    /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
+    public IEnumerable<(string Key, JsonElement Value, string Path)> Properties(JsonElement o, string path)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in o.EnumerateObject())
+        {
+            var itemPath = JsonPaths.Property(path, property.Name);
+            if (!seen.Add(property.Name))
+            {
+                Fault(itemPath, $"'{property.Name}' is given twice");
+                continue;
+            }
+            yield return (property.Name, property.Value, itemPath);
+        }
+    }
+
+    /// <summary>Another template, by resource path, or none after a fault saying why.</summary>
+    public GameObject? LoadOtherTemplate(string resource, string path)
+    {
+        if (!ContentRoot.IsValidPath(resource, out var reason))
+        {
+            Fault(path, $"'{resource}' is neither a path in this template (those start with '@') nor a resource path: {reason}");
+            return null;
+        }
+        if (loader.IsLoading(resource))
+        {
+            Fault(path, $"the template '{resource}' is being loaded already: templates may not refer to each other in a circle");
+            return null;
+        }
+        var template = World.Resources.Load<GameObject>(resource);
+        if (template == null)
+            Fault(path, DescribeMissingResource("template", resource));
+        return template;
+    }
+
+    /// <summary>Why a resource did not load: its file is missing (with the nearest file beside it) or has faults of its own.</summary>
+    public string DescribeMissingResource(string kind, string resource)
+    {
+        var slash = resource.LastIndexOf('/');
+        var folder = slash < 0 ? "" : resource[..slash];
+        var name = resource[(slash + 1)..];
+        var directory = Path.Combine(World.Resources.Content.Folder, folder);
+        var files = Directory.Exists(directory) ? Directory.GetFiles(directory).Select(Path.GetFileName).OfType<string>().ToArray() : [];
+        if (files.Any(f => f.StartsWith(name + ".", StringComparison.Ordinal)))
+            return $"the {kind} '{resource}' could not be loaded: its file has faults of its own";
+        var neighbours = files.Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            .Where(n => !n.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)).Distinct();
+        var near = NameSuggestion.Nearest(name, neighbours);
+        var prefix = folder.Length == 0 ? "" : folder + "/";
+        return $"no {kind} '{resource}'" + (near != null ? $" (did you mean '{prefix}{near}'?)" : "");
+    }
+
+    // Objects -------------------------------------------------------------------------------------
+
+    private GameObject? ReadObject(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, "expected an object { \"name\": ..., ... }");
+            return null;
+        }
+
+        var keys = new Dictionary<string, (JsonElement Value, string Path)>(StringComparer.Ordinal);
+        foreach (var (key, value, itemPath) in Properties(e, path))
+        {
+            if (ObjectKeys.Contains(key))
+                keys[key] = (value, itemPath);
+            else if (key is TypeKey or EnabledKey)
+                Fault(itemPath, $"unknown key '{key}' on an object; components go in \"components\": [ {{ \"type\": ... }} ]");
+            else
+                Fault(itemPath, $"unknown key '{key}' on an object{NameSuggestion.DidYouMean(key, ObjectKeys)}");
+        }
+
+        GameObject o;
+        if (keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource &&
+            LoadOtherTemplate(resource, include.Path) is { } template)
+            o = TemplateCloner.Clone(template, out _);
+        else
+            o = new GameObject("?");
+
+        if (keys.TryGetValue("name", out var name))
+        {
+            if (ReadText(name.Value, name.Path) is { } text && IsValidName(text, name.Path))
+                o.Name = text;
+        }
+        else if (!keys.ContainsKey("template"))
+            Fault(path, "the object has no \"name\"");
+
+        if (keys.TryGetValue("active", out var active) && ReadValue<bool>(active.Value, active.Path) is { } isActive)
+            o.SetActiveSelfSilently(isActive);
+        if (keys.TryGetValue("tag", out var tag) && ReadText(tag.Value, tag.Path) is { } tagText)
+            o.Tag = tagText;
+        if (keys.TryGetValue("layer", out var layer) && ReadText(layer.Value, layer.Path) is { } layerText)
+            o.Layer = layerText;
+
+        if (keys.TryGetValue("rect", out var rect))
+            ReadRect(o.UseTransform<RectTransform>(), rect.Value, rect.Path, positionGiven: keys.ContainsKey("position"));
+        ReadTransform(o.Transform, keys);
+
+        if (keys.TryGetValue("components", out var components) && IsList(components.Value, components.Path, "components"))
+        {
+            var i = 0;
+            foreach (var entry in components.Value.EnumerateArray())
+                ReadComponent(o, entry, JsonPaths.Index(components.Path, i++));
+        }
+        if (keys.TryGetValue("children", out var children) && IsList(children.Value, children.Path, "objects"))
+        {
+            var i = 0;
+            foreach (var entry in children.Value.EnumerateArray())
+                if (ReadObject(entry, JsonPaths.Index(children.Path, i++)) is { } child)
+                    o.AppendDormantChild(child);
+        }
+        return o;
+    }
+
+    private bool IsValidName(string name, string path)
+    {
+        var problem = name.Length == 0 ? "the name is empty"
+            : name.Contains('/') ? "a name may not hold '/', which separates the names of a path"
+            : name.Trim() != name ? "the name starts or ends with a space"
+            : null;
+        if (problem != null)
+            Fault(path, problem);
+        return problem == null;
+    }
+
+    private void ReadTransform(Transform transform, Dictionary<string, (JsonElement Value, string Path)> keys)
+    {
+        if (keys.TryGetValue("position", out var position) &&
+            values.TryNumbers(position.Value, position.Path, typeof(Vector3), [2, 3], out var p))
+            transform.LocalPosition = new Vector3(p[0], p[1], p.Length == 3 ? p[2] : transform.LocalPosition.Z);
+
+        if (keys.TryGetValue("rotation", out var rotation))
+        {
+            if (rotation.Value.ValueKind == JsonValueKind.Number && ReadValue<float>(rotation.Value, rotation.Path) is { } z)
+                transform.LocalEulerAngles = new Vector3(0f, 0f, z);
+            else if (rotation.Value.ValueKind != JsonValueKind.Number &&
+                     values.TryNumbers(rotation.Value, rotation.Path, typeof(Quaternion), [3], out var r))
+                transform.LocalEulerAngles = new Vector3(r[0], r[1], r[2]);
+        }
+
+        if (keys.TryGetValue("scale", out var scale))
+        {
+            if (scale.Value.ValueKind == JsonValueKind.Number && ReadValue<float>(scale.Value, scale.Path) is { } s)
+                transform.LocalScale = new Vector3(s);
+            else if (scale.Value.ValueKind != JsonValueKind.Number &&
+                     values.TryNumbers(scale.Value, scale.Path, typeof(Vector3), [2, 3], out var n))
+                transform.LocalScale = new Vector3(n[0], n[1], n.Length == 3 ? n[2] : 1f);
+        }
+    }
+
+    private void ReadRect(RectTransform rect, JsonElement e, string path, bool positionGiven)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, "expected the rectangle { \"anchorMin\": [x, y], \"anchorMax\": ..., \"pivot\": ..., \"sizeDelta\": ..., \"anchoredPosition\": ... }");
+            return;
+        }
+        string? anchorPath = null;
+        var cornerGiven = false;
+        foreach (var (key, value, itemPath) in Properties(e, path))
+        {
+            if (key == AnchorKey)
+            {
+                anchorPath = itemPath;
+                if (values.TryRead(value, typeof(Vector2), itemPath, out var anchor))
+                    rect.AnchorMin = rect.AnchorMax = (Vector2)anchor!;
+            }
+            else if (key == AnchoredPositionKey)
+            {
+                if (positionGiven)
+                    Fault(itemPath, "give the object either a \"position\" or a rect \"anchoredPosition\", not both");
+                else if (values.TryRead(value, typeof(Vector2), itemPath, out var anchored))
+                    rect.AnchoredPosition = (Vector2)anchored!;
+            }
+            else if (AuthoredFields.Find(typeof(RectTransform), key) is { } field)
+            {
+                cornerGiven |= field.Name is nameof(RectTransform.AnchorMin) or nameof(RectTransform.AnchorMax);
+                if (values.TryRead(value, field.FieldType, itemPath, out var read))
+                    field.SetValue(rect, read);
+            }
+            else
+            {
+                var known = AuthoredFields.Names(typeof(RectTransform)).Append(AnchorKey).Append(AnchoredPositionKey);
+                Fault(itemPath, $"unknown key '{key}' in a rect{NameSuggestion.DidYouMean(key, known)}");
+            }
+        }
+        if (anchorPath != null && cornerGiven)
+            Fault(anchorPath, "give either \"anchor\" or \"anchorMin\" and \"anchorMax\", not both");
+    }
+
+    // Components ----------------------------------------------------------------------------------
+
+    private void ReadComponent(GameObject o, JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, "expected a component { \"type\": ..., ... }");
+            return;
+        }
+        if (!e.TryGetProperty(TypeKey, out var typeName))
+        {
+            Fault(path, "the component has no \"type\"");
+            return;
+        }
+        if (ReadText(typeName, JsonPaths.Property(path, TypeKey)) is not { } name)
+            return;
+        if (!Catalog.TryFind(name, out var type, out var unknown))
+        {
+            Fault(JsonPaths.Property(path, TypeKey), unknown);
+            return;
+        }
+
+        Component component;
+        try
+        {
+            component = o.AddComponent(type);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Fault(path, $"{type.Name} could not be created: {ex.Message}");
+            return;
+        }
+        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, JsonPaths.Property(path, EnabledKey)) is { } isEnabled)
+            component.Enabled = isEnabled;
+        pending.Add((component, e, path));
+    }
+
+    private void ReadFields(Component component, JsonElement e, string path)
+    {
+        var type = component.GetType();
+        var set = new Dictionary<FieldInfo, string>();
+        foreach (var (key, value, itemPath) in Properties(e, path))
+        {
+            if (key is TypeKey or EnabledKey)
+                continue;
+            if (AuthoredFields.Find(type, key) is not { } field)
+            {
+                Fault(itemPath, UnknownField(type, key));
+                continue;
+            }
+            if (set.TryGetValue(field, out var earlier))
+            {
+                Fault(itemPath, $"{type.Name}.{field.Name} is already set by '{earlier}'");
+                continue;
+            }
+            set[field] = key;
+            if (!values.TryRead(value, field.FieldType, itemPath, out var read))
+                continue;
+            try
+            {
+                field.SetValue(component, read);
+            }
+            catch (ArgumentException ex)
+            {
+                Fault(itemPath, $"{type.Name}.{field.Name} cannot take this value: {ex.Message}");
+            }
+        }
+    }
+
+    private static string UnknownField(Type type, string key)
+    {
+        var property = type.GetProperty(key, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
+        if (property != null)
+            return $"{type.Name}.{property.Name} is a property; content sets fields only" +
+                   NameSuggestion.DidYouMean(key, AuthoredFields.Names(type).Where(n => n != key));
+        return $"{type.Name} has no field '{key}'{NameSuggestion.DidYouMean(key, AuthoredFields.Names(type))}";
+    }
+
+    // Small values --------------------------------------------------------------------------------
+
+    private string? ReadText(JsonElement e, string path) =>
+        values.TryRead(e, typeof(string), path, out var text) ? (string)text! : null;
+
+    private T? ReadValue<T>(JsonElement e, string path) where T : struct =>
+        values.TryRead(e, typeof(T), path, out var value) ? (T)value! : null;
+
+    private bool IsList(JsonElement e, string path, string of)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+            return true;
+        Fault(path, $"expected a list of {of} [ ... ]");
+        return false;
+    }
+
+    private ContentError SyntaxError(JsonException e)
+    {
+        var message = e.Message;
+        foreach (var marker in new[] { " Path: ", " LineNumber: " })
+        {
+            var at = message.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0)
+                message = message[..at];
+        }
+        var column = e.BytePositionInLine is { } position ? $" at column {position + 1}" : "";
+        return new ContentError(file, e.LineNumber is { } line ? (int)line + 1 : null, null, $"not valid JSON{column}: {message.Trim()}");
+    }
+}
