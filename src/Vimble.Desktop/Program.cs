@@ -10,6 +10,9 @@ if (!CommandLine.TryParse(args, out var commandLine, out var error))
 }
 
 var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+if (commandLine.Check)
+    return ContentCheck.Run(contentFolder, Console.Out);
+
 using var world = GameBootstrap.CreateWorld(new GameOptions
 {
     ContentFolder = contentFolder,

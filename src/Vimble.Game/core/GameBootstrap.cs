@@ -23,6 +23,8 @@ public static class GameBootstrap
         var world = new World(options.ContentFolder, options.Seed);
         world.Log.Sink = options.LogSink;
         world.Resources.Register(new GameConfigLoader());
+        ContentLoaders.Register(world, ComponentCatalog.FromAssemblies(
+            [typeof(World).Assembly, typeof(GameBootstrap).Assembly], operationAssemblies: [typeof(GameBootstrap).Assembly]));
         GameStatics.ResetWith(world);
         var diagnostics = (Action<string>)(m => world.Log.Warning(m));
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();

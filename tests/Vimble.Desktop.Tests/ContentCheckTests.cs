@@ -1,0 +1,139 @@
+using Vimble.Engine;
+
+namespace Vimble.Desktop.Tests;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly ScratchFolder scratch = new();
+    private readonly string root;
+
+    public ContentCheckTests()
+    {
+        root = Path.Combine(scratch.Path, "content");
+        var fixture = Fixture.File("CheckContent");
+        foreach (var file in Directory.GetFiles(fixture, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(fixture, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => scratch.Dispose();
+
+    private void Write(string relativePath, string text)
+    {
+        var file = Path.Combine(root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    private (int Code, string[] Lines) Check(ComponentCatalog? catalog = null)
+    {
+        var output = new StringWriter();
+        var code = ContentCheck.Run(root, output, catalog ?? CheckFixtures.Catalog());
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string Level(string cup) => $$"""
+        {
+          "name": "Level2",
+          "children": [
+            { "name": "Cam", "components": [{ "type": "Camera" }] },
+            { "name": "Pot", "components": [{ "type": "Prop" }] },
+            { "name": "Cup", "components": [{{cup}}] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void Content_that_loads_passes_and_the_configuration_and_fonts_are_left_alone()
+    {
+        var (code, lines) = Check();
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("content OK: 3 files checked", Assert.Single(lines));
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        { "LevelNormal/Level2.json", "{ \"name\": \"Level2\",, }", "LevelNormal/Level2.json:1: not valid JSON at column 20" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Propp" }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].type: unknown component 'Propp' (did you mean 'Prop'?)" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "Cuont": 1 }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].Cuont: Prop has no field 'Cuont' (did you mean 'Count'?)" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "Count": "one" }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].Count: expected a whole number, found text \"one\"" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "Next": "@Pan" }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].Next: the root 'Level2' has no child 'Pan' (did you mean 'Pot'?)" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "OnTap": ["@:System.IO.File.Delete"] }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: unknown component 'System'" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "OnTap": ["@Pot:Prop.Hide"] }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: Prop.Hide is not public" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "OnTap": ["@Pot:Prop.HideSoon"] }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: Prop.HideSoon is not public" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "OnTap": ["@Pot:Prop.Reset"] }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: Prop.Reset is static; only operations of the component itself may be called" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "OnTap": ["@Cam:Camera.ResetAspect"] }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: Camera is an engine component; only the game's own components have operations content may call" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "OnTap": ["@Pot:Prop.GetHashCode"] }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: Prop.GetHashCode (declared by EngineObject) belongs to Vimble.Engine.EngineObject, not to the game" },
+        { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "Art": "Art/pot" }"""),
+            "LevelNormal/Level2.json:6: $.children[2].components[0].Art: no Sprite 'Art/pot'" },
+        { "Art/pot.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>", "Art/pot.svg: the SVG has no size (give its root a viewBox, or a width and height)" },
+        { "Art/jug.sprite.json", "{ \"pivot\": [0, 0] }", "Art/jug.sprite.json: no picture beside it (Art/jug.svg or Art/jug.png)" },
+        { "Art/cup.png", "never shown", "Art/cup.png: 'Art/cup' has both an SVG and a PNG; the SVG is used and this file is never shown" },
+        { "Sounds/ding.wav", "RIFF but no sound", "Sounds/ding.wav: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_fault_is_one_line_naming_the_file_and_place_and_the_check_fails(string file, string text, string expected)
+    {
+        Write(file, text);
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.Equal(2, lines.Length);
+        Assert.True(lines[0].StartsWith(expected, StringComparison.Ordinal), lines[0]);
+        Assert.Equal("1 fault in 1 of 4 files", lines[1]);
+    }
+
+    [Fact]
+    public void Faults_of_several_files_are_all_listed()
+    {
+        Write("LevelNormal/Level2.json", Level("""{ "type": "Prop", "Count": true, "Next": "@Nobody" }"""));
+        Write("LevelNormal/Level3.json", "[");
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.Equal(
+        [
+            "LevelNormal/Level2.json:6: $.children[2].components[0].Count: expected a whole number, found true",
+            "LevelNormal/Level2.json:6: $.children[2].components[0].Next: the root 'Level2' has no child 'Nobody'",
+        ], lines[..2]);
+        Assert.StartsWith("LevelNormal/Level3.json:1: not valid JSON", lines[2]);
+        Assert.Equal("3 faults in 2 of 5 files", lines[3]);
+    }
+
+    [Fact]
+    public void A_missing_content_folder_fails_the_check()
+    {
+        Directory.Delete(root, recursive: true);
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.Equal($"{root}: no such content folder", lines[0]);
+    }
+
+    [Fact]
+    public void The_games_own_catalog_builds_and_the_shipped_content_passes()
+    {
+        var report = ContentCheck.Validate(Fixture.Content(""), ContentCheck.GameCatalog());
+
+        Assert.Empty(report.Errors.Select(e => e.ToString()));
+    }
+}
