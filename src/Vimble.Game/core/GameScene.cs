@@ -1,0 +1,30 @@
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>The game's one scene: loaded from content and brought to life at start-up.</summary>
+public static class GameScene
+{
+    public const string ResourcePath = "Scenes/Game";
+
+    /// <summary>Instantiates the scene; none (with an error in the log) when its file cannot be loaded.</summary>
+    public static GameObject? Load(World world)
+    {
+        var template = world.Resources.Load<GameObject>(ResourcePath);
+        if (template == null)
+        {
+            world.Log.Error($"The game scene '{ResourcePath}' could not be loaded; the messages above say why.");
+            return null;
+        }
+        return world.Instantiate(template);
+    }
+
+    /// <summary>Lets the game play itself by <paramref name="policy"/>, reporting each result through <paramref name="report"/>.</summary>
+    public static Autoplayer StartAutoplay(World world, AutoplayPolicy policy, Action<string> report)
+    {
+        var autoplayer = world.CreateObject("Autoplayer").AddComponent<Autoplayer>();
+        autoplayer.policy = policy;
+        autoplayer.Report = report;
+        return autoplayer;
+    }
+}
