@@ -26,6 +26,16 @@ public sealed class GameFont : IDisposable
     /// <summary>The characters loaded, in ascending order.</summary>
     public IReadOnlyList<int> Codepoints { get; }
 
+    /// <summary>The font as Raylib holds it, for the renderer, which draws glyph by glyph.</summary>
+    internal Font RaylibFont
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return font;
+        }
+    }
+
     /// <summary>
     /// Loads the font file with the given characters (see <see cref="Text.Codepoints.Gather"/>).
     /// A missing or unreadable file gives null; characters the font has no glyph for are named in a

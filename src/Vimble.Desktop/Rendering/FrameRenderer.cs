@@ -1,0 +1,58 @@
+using Raylib_cs;
+using Vimble.Desktop.Art;
+using Vimble.Desktop.Text;
+using Vimble.Desktop.Window;
+using Vimble.Engine;
+
+namespace Vimble.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of a world into the window: bars around the game area, then inside it the cameras
+/// by depth, then the canvases. Owns the textures and the font, so it lives between opening and
+/// closing the window and must be disposed before the window closes.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly ArtLibrary art;
+    private readonly GameFont? font;
+    private readonly ArtResolution resolution = new();
+    private readonly Scissor scissor = new();
+    private readonly WorldRenderer worldRenderer;
+    private readonly UIRenderer uiRenderer;
+
+    public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
+    {
+        art = new ArtLibrary(reportDiagnostic);
+        font = BundledFont.Load(contentFolder, reportDiagnostic);
+        // Without the bundled font, Raylib's own still shows Latin text.
+        var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
+        var measurer = new FontTextMeasurer(GlyphTable.FromRaylib(raylibFont));
+        var textures = new SpriteTextures(art, resolution, contentFolder);
+        worldRenderer = new WorldRenderer(textures);
+        uiRenderer = new UIRenderer(new UIDrawList(measurer), textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
+    }
+
+    public void Draw(World world, GameArea area)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (area.IsEmpty)
+            return;
+        resolution.BeginFrame();
+        // A mirrored sprite's corners wind the other way; it must not be culled as a back face.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(area.X, area.Y, 0f);
+        scissor.Begin(area);
+        worldRenderer.Draw(world, area);
+        uiRenderer.Draw(world);
+        Scissor.End();
+        Rlgl.PopMatrix();
+    }
+
+    public void Dispose()
+    {
+        art.Dispose();
+        font?.Dispose();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Vimble.Desktop.Text;
+
+/// <summary>The font that ships under the content root, loaded with the characters its charset lists.</summary>
+internal static class BundledFont
+{
+    public const string FontFile = "fonts/WenQuanYiMicroHei-Subset.ttf";
+    public const string CharsetFile = "fonts/charset.txt";
+
+    /// <summary>
+    /// Glyphs are made at this size and scaled to each size drawn; it covers the game's largest text
+    /// without blurring and keeps the atlas small.
+    /// </summary>
+    public const int BaseSize = 64;
+
+    /// <summary>The font, or null (with a diagnostic) when it cannot be loaded.</summary>
+    public static GameFont? Load(string contentFolder, Action<string> reportDiagnostic)
+    {
+        var charsetPath = Path.Combine(contentFolder, CharsetFile);
+        var texts = new List<string> { Codepoints.PrintableAscii };
+        try
+        {
+            texts.Add(File.ReadAllText(charsetPath));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            reportDiagnostic($"font charset '{charsetPath}': could not be read ({exception.Message}); only ASCII will show");
+        }
+
+        return GameFont.Load(Path.Combine(contentFolder, FontFile), BaseSize, Codepoints.Gather(texts), reportDiagnostic);
+    }
+}
