@@ -18,9 +18,15 @@ public sealed record CommandLine
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
           --seed S            seed for everything random in the run (a whole number)
+          --window WxH        open the window WxH pixels big (540x960 unless given)
+          --demo              show the renderer demo (also shown while the content has no scene)
+          --script FILE       play timed mouse input from FILE through the display (X11, for tests)
         """;
 
     private const string CheckVerb = "check";
+
+    /// <summary>The largest window side asked for, well past any monitor; beyond it is a typing slip.</summary>
+    private const int MaxWindowSide = 16384;
 
     /// <summary>Validate content and exit instead of playing.</summary>
     public bool Check { get; init; }
@@ -36,6 +42,15 @@ public sealed record CommandLine
     public AutoplayPolicy? Autoplay { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The window's size when it opens, in pixels.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Show the demo scene rather than the game's.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>A file of timed pointer input to play into the window, for smoke tests.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>
     /// Reads the arguments; on failure the error names the option or argument at fault. Both
@@ -89,15 +104,15 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (option == "--headless")
+            if (option is "--headless" or "--demo")
             {
                 if (inlineValue is not null)
                 {
-                    error = "--headless: takes no value";
+                    error = $"{option}: takes no value";
                     return false;
                 }
 
-                parsed = parsed with { Headless = true };
+                parsed = option == "--headless" ? parsed with { Headless = true } : parsed with { Demo = true };
                 continue;
             }
 
@@ -125,13 +140,38 @@ public sealed record CommandLine
             return false;
         }
 
+        if (parsed.Headless && parsed.ScriptPath is not null)
+        {
+            error = "--script: plays input into the window, so it cannot be used with --headless";
+            return false;
+        }
+
+        if (parsed.Headless && parsed.WindowSize is not null)
+        {
+            error = "--window: sizes the window, so it cannot be used with --headless";
+            return false;
+        }
+
         commandLine = parsed;
         error = null;
         return true;
     }
 
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = value.Split('x');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) ||
+            width is < 1 or > MaxWindowSide || height is < 1 or > MaxWindowSide)
+            return false;
+        size = (width, height);
+        return true;
+    }
+
     private static bool IsKnown(string option) => option is
-        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed";
+        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window";
 
     private static bool TryApply(
         CommandLine current,
@@ -158,6 +198,18 @@ public sealed record CommandLine
                 return true;
             case "--content":
                 updated = current with { ContentRoot = value };
+                return true;
+            case "--script":
+                updated = current with { ScriptPath = value };
+                return true;
+            case "--window":
+                if (!TryParseSize(value, out var size))
+                {
+                    error = $"--window: '{value}' is not WIDTHxHEIGHT in whole pixels from 1 to {MaxWindowSide}, as in 540x960";
+                    return false;
+                }
+
+                updated = current with { WindowSize = size };
                 return true;
             case "--autoplay":
                 AutoplayPolicy? policy = value switch

@@ -14,6 +14,9 @@ public sealed class CommandLineTests
         { ["--content", "/srv/vimble content"], new CommandLine { ContentRoot = "/srv/vimble content" } },
         { ["check"], new CommandLine { Check = true } },
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
+        { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
+        { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },
+        { ["--headless", "--demo"], new CommandLine { Headless = true, Demo = true } },
     };
 
     [Theory]
@@ -45,6 +48,14 @@ public sealed class CommandLineTests
     [InlineData("--content: needs a value", "--content=")]
     [InlineData("--screenshot: needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
+    [InlineData("--demo: takes no value", "--demo=yes")]
+    [InlineData("--script: plays input into the window", "--headless", "--script", "taps.txt")]
+    [InlineData("--window: sizes the window", "--window", "540x960", "--headless")]
+    [InlineData("--window: '540' is not WIDTHxHEIGHT", "--window", "540")]
+    [InlineData("--window: '540x960x2' is not WIDTHxHEIGHT", "--window", "540x960x2")]
+    [InlineData("--window: '0x960' is not WIDTHxHEIGHT", "--window", "0x960")]
+    [InlineData("--window: '540X960' is not WIDTHxHEIGHT", "--window", "540X960")]
+    [InlineData("--window: '99999x960' is not WIDTHxHEIGHT", "--window", "99999x960")]
     [InlineData("--autoplay: cannot be used with check", "check", "--autoplay", "pass")]
     public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)
     {

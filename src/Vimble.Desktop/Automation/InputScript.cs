@@ -1,0 +1,140 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+
+namespace Vimble.Desktop.Automation;
+
+/// <summary>
+/// Timed pointer input for a smoke test, one input a line:
+/// <code>
+/// # frame  action   x    y   [notches]
+///   10     press    270  450
+///   14     release  270  450
+///   20     wheel    270  800  -3
+/// </code>
+/// Positions are window pixels from the top-left of the window's drawing area; frames count from 1.
+/// Blank lines and lines starting with '#' are skipped. Inputs keep the order of the file within a frame.
+/// A wheel of several notches turns one notch a frame from its frame on, as a hand does: Raylib keeps
+/// only the last turn it sees in a frame.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<ScriptedInput> inputs) => Inputs = inputs;
+
+    /// <summary>The inputs by frame.</summary>
+    public IReadOnlyList<ScriptedInput> Inputs { get; }
+
+    /// <summary>The frame of the last input, or 0 for an empty script.</summary>
+    public int LastFrame => Inputs.Count == 0 ? 0 : Inputs[^1].Frame;
+
+    public static bool TryLoad(string path, [NotNullWhen(true)] out InputScript? script, [NotNullWhen(false)] out string? error)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            script = null;
+            error = $"script '{path}': could not be read ({exception.Message})";
+            return false;
+        }
+
+        return TryParse(text, path, out script, out error);
+    }
+
+    /// <summary>Reads a script's text; an error names <paramref name="name"/>, the line and what is wrong with it.</summary>
+    public static bool TryParse(string text, string name, [NotNullWhen(true)] out InputScript? script, [NotNullWhen(false)] out string? error)
+    {
+        script = null;
+        var inputs = new List<ScriptedInput>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            if (!TryParseLine(line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries), out var input, out var problem))
+            {
+                error = $"script '{name}' line {i + 1}: {problem}";
+                return false;
+            }
+
+            if (input.Action == ScriptedAction.Wheel)
+            {
+                for (var notch = 0; notch < Math.Abs(input.Notches); notch++)
+                    inputs.Add(input with { Frame = input.Frame + notch, Notches = Math.Sign(input.Notches) });
+            }
+            else
+            {
+                inputs.Add(input);
+            }
+        }
+
+        // A stable sort: inputs of one frame stay in the order written.
+        script = new InputScript(inputs.OrderBy(input => input.Frame).ToArray());
+        error = null;
+        return true;
+    }
+
+    private static bool TryParseLine(string[] fields, out ScriptedInput input, [NotNullWhen(false)] out string? problem)
+    {
+        input = default;
+        if (fields.Length < 4)
+        {
+            problem = "expected 'FRAME ACTION X Y', as in '10 press 270 450'";
+            return false;
+        }
+
+        if (!int.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        {
+            problem = $"frame '{fields[0]}' is not a whole number of at least 1";
+            return false;
+        }
+
+        ScriptedAction? action = fields[1] switch
+        {
+            "move" => ScriptedAction.Move,
+            "press" => ScriptedAction.Press,
+            "release" => ScriptedAction.Release,
+            "wheel" => ScriptedAction.Wheel,
+            _ => null,
+        };
+        if (action is null)
+        {
+            problem = $"action '{fields[1]}' is not one of move, press, release, wheel";
+            return false;
+        }
+
+        if (!TryCoordinate(fields[2], out var x) || !TryCoordinate(fields[3], out var y))
+        {
+            problem = $"position '{fields[2]} {fields[3]}' is not two whole numbers of pixels, at least 0";
+            return false;
+        }
+
+        var expectedFields = action == ScriptedAction.Wheel ? 5 : 4;
+        if (fields.Length != expectedFields)
+        {
+            problem = action == ScriptedAction.Wheel
+                ? "a wheel needs its notches after the position, as in '20 wheel 270 800 -3'"
+                : $"'{fields[1]}' takes only a position, but the line goes on with '{fields[4]}'";
+            return false;
+        }
+
+        var notches = 0;
+        if (action == ScriptedAction.Wheel &&
+            (!int.TryParse(fields[4], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out notches) || notches == 0))
+        {
+            problem = $"notches '{fields[4]}' is not a whole number other than 0";
+            return false;
+        }
+
+        input = new ScriptedInput(frame, action.Value, new Vector2(x, y), notches);
+        problem = null;
+        return true;
+    }
+
+    private static bool TryCoordinate(string field, out int value) =>
+        int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Vimble.Desktop.Automation;
+
+public enum ScriptedAction
+{
+    /// <summary>Move the pointer to the point.</summary>
+    Move,
+
+    /// <summary>Move to the point, then press the left button.</summary>
+    Press,
+
+    /// <summary>Move to the point, then let the left button go.</summary>
+    Release,
+
+    /// <summary>Move to the point, then turn the wheel one notch: away from the player when positive.</summary>
+    Wheel,
+}
+
+/// <summary>One input of a script: sent during frame <paramref name="Frame"/> (the first frame is 1), at a point in window pixels.</summary>
+public readonly record struct ScriptedInput(int Frame, ScriptedAction Action, Vector2 WindowPoint, int Notches = 0);

@@ -1,0 +1,142 @@
+using System.Diagnostics.CodeAnalysis;
+using Raylib_cs;
+using Vimble.Desktop.Audio;
+using Vimble.Desktop.Automation;
+using Vimble.Desktop.Input;
+using Vimble.Desktop.Rendering;
+using Vimble.Desktop.Window;
+using Vimble.Engine;
+
+namespace Vimble.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a window. Each frame, in order: window keys (F11), the game area for the window's
+/// size, the mouse and keys into the game's input, one world step of the measured frame time (capped),
+/// then drawing, the screenshot on the last frame, and any scripted input for the frames after.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const string Title = "Vimble";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly World world;
+    private readonly CommandLine commandLine;
+    private readonly string contentFolder;
+    private readonly TextWriter errors;
+
+    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors)
+    {
+        this.world = world;
+        this.commandLine = commandLine;
+        this.contentFolder = contentFolder;
+        this.errors = errors;
+    }
+
+    /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
+    public int Run()
+    {
+        if (DisplayCheck.ProblemHere() is { } noDisplay)
+            return Fail(noDisplay);
+        ScriptPlayer? script = null;
+        if (commandLine.ScriptPath is { } scriptPath && !TryOpenScript(scriptPath, out script, out var scriptProblem))
+            return Fail(scriptProblem);
+
+        using (script)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var (width, height) = commandLine.WindowSize ?? (DefaultWidth, DefaultHeight);
+            Raylib.InitWindow(width, height, Title);
+            if (!Raylib.IsWindowReady())
+                return Fail("the window could not be opened (is an OpenGL driver installed?)");
+            try
+            {
+                // Escape belongs to the game (closing a popup), not to Raylib's quit.
+                Raylib.SetExitKey(KeyboardKey.Null);
+                using var audio = AudioDevice.Open(world.Log.Warning);
+                // Textures and the font must go before the window does.
+                using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                return RunFrames(renderer, script);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+    }
+
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
+    {
+        var input = new RaylibInput(InputSystem.Of(world));
+        var frameRate = 0;
+        var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!area.IsEmpty && (area.Width != world.Screen.Width || area.Height != world.Screen.Height))
+                world.Screen.Resize(area.Width, area.Height);
+            input.Forward(area);
+            world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+
+            var wantedRate = FrameTime.TargetRate(world.Application.TargetFrameRate);
+            if (wantedRate != frameRate)
+            {
+                frameRate = wantedRate;
+                Raylib.SetTargetFPS(frameRate);
+            }
+
+            var last = frame == commandLine.Frames || world.Application.QuitRequested;
+            Raylib.BeginDrawing();
+            renderer.Draw(world, area);
+            var screenshotProblem = last ? TakeScreenshot() : null;
+            // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
+            script?.Play(frame, Raylib.GetWindowPosition());
+            Raylib.EndDrawing();
+            if (last)
+                return screenshotProblem is null ? 0 : Fail(screenshotProblem);
+        }
+
+        // Closed by the player: the last frame shown is drawn once more for the screenshot.
+        if (commandLine.ScreenshotPath is null)
+            return 0;
+        Raylib.BeginDrawing();
+        renderer.Draw(world, area);
+        var problem = TakeScreenshot();
+        Raylib.EndDrawing();
+        return problem is null ? 0 : Fail(problem);
+    }
+
+    private string? TakeScreenshot() =>
+        commandLine.ScreenshotPath is { } path ? ScreenCapture.Save(path) : null;
+
+    private bool TryOpenScript(string path, out ScriptPlayer? player, [NotNullWhen(false)] out string? problem)
+    {
+        player = null;
+        if (!InputScript.TryLoad(path, out var script, out problem))
+            return false;
+        if (commandLine.Frames is { } frames && script.LastFrame >= frames)
+        {
+            problem = $"script '{path}': its last input is on frame {script.LastFrame}, but the run ends after frame {frames} " +
+                      "and the game sees input a frame after it is sent";
+            return false;
+        }
+
+        if (XTestPointer.Open(out var pointerProblem) is not { } pointer)
+        {
+            problem = $"--script: {pointerProblem}";
+            return false;
+        }
+
+        player = new ScriptPlayer(script, pointer);
+        return true;
+    }
+
+    private int Fail(string problem)
+    {
+        errors.WriteLine($"Vimble: {problem}");
+        return 1;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Vimble.Desktop.Tests.Smoke;
+
+/// <summary>Runs the game's own executable, built beside the tests, on a display, and waits for it to end.</summary>
+internal static class GameRun
+{
+    // Generous: a run is a second or two, but a loaded machine may draw slowly.
+    private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
+
+    /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>; throws with its output unless it exits with 0.</summary>
+    public static void Run(VirtualDisplay display, string dataFolder, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vimble.dll"), .. arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        // Saves and the device id go to the test's folder, not the user's.
+        start.Environment["XDG_DATA_HOME"] = dataFolder;
+
+        using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var output = new StringBuilder();
+        game.OutputDataReceived += (_, line) => { lock (output) output.AppendLine(line.Data); };
+        game.ErrorDataReceived += (_, line) => { lock (output) output.AppendLine(line.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        if (!game.WaitForExit(RunLimit))
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            throw new TimeoutException($"'Vimble {string.Join(' ', arguments)}' was still running after {RunLimit.TotalMinutes} minutes:\n{Output()}");
+        }
+
+        game.WaitForExit();
+        if (game.ExitCode != 0)
+            throw new InvalidOperationException($"'Vimble {string.Join(' ', arguments)}' exited with {game.ExitCode}:\n{Output()}");
+
+        string Output()
+        {
+            lock (output)
+                return output.ToString();
+        }
+    }
+
+    /// <summary>The dotnet the tests run on, so the game runs on the same runtime.</summary>
+    private static string DotnetHost() =>
+        Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+}
