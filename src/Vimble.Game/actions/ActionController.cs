@@ -1,0 +1,256 @@
+using System.Numerics;
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// One scripted step of a clip: move, fade, shake, play a sound, stop another action... Content chains
+/// actions: each one, when its work is done, invokes <see cref="CallBackEvent"/>, which names what runs
+/// next (more actions' <see cref="OnAction"/>, and at the very end the clip's OnEndClip).
+///
+/// <see cref="OnAction"/> starts the kind in one of three ways, which decide what <see cref="StopAction"/>
+/// can still reach:
+///   delayed call  the kind's handler is invoked by name after <see cref="timeDelay"/>; stopping cancels it;
+///   tween delay   Move, Scale, Jump start their tweens at once with a start delay; they are held nowhere
+///                 and run on whatever happens;
+///   sequence      the handler builds a tween sequence (opening with the delay) held in <see cref="sequence"/>;
+///                 stopping completes it, so its end step runs and the list is invoked at once.
+/// The transform, camera and visibility kinds are in ActionController.Motion.cs; stopping, resetting
+/// and sound in ActionController.Steps.cs.
+/// </summary>
+public partial class ActionController : Component
+{
+    public ActionType actionType;
+    public float timeDelay;
+    public float timeAction;
+    public float valueFloatTo;
+    public bool valueBoolTo;
+    public int valueIntTo;
+    public Vector3 valueVectorTo;
+    public Vector3 valueVectorTo2;
+    public Vector3 valueVectorTo3;
+    public AnimType animType;
+    public string nameAnim = "";
+    public bool HaveAnimTrack1;
+    public string nameAnimTrack1 = "";
+    public string nameSkin = "";
+    public bool isSetMixForAnim;
+    public float valueAnimMix = 0.2f;
+    public float timeScaleAnim = 1f;
+    public float jumpPower;
+    public int numJump;
+    public List<GameObject?> goTarget = new();
+    public Ease easeType = Ease.Linear;
+    public List<SpriteRenderer?> LstSprite = new();
+    public Camera? currentCamera;
+    public int countLoop = 1;
+    public LoopType loopType;
+    public int vibrato = 50;
+    public int randomness;
+    public GameObject? goCamera;
+    public CallbackList? CallBackEvent;
+    public ActionController? targetAction;
+    public AudioClip? audioClip;
+
+    private Tweener? tweener;
+    private Sequence? sequence;
+    private bool hasStopped;
+
+    // Set while the component is being destroyed: a dying action finishes its work but starts nothing after it.
+    private bool isDestroying;
+
+    private World World => GameObject.World!;
+
+    protected override void Start() => hasStopped = false;
+
+    protected override void OnDestroy()
+    {
+        isDestroying = true;
+        StopAction();
+    }
+
+    /// <summary>Starts the action, unless it has been stopped and not reset since.</summary>
+    public void OnAction()
+    {
+        if (hasStopped)
+            return;
+        switch (actionType)
+        {
+            case ActionType.Active:
+                Invoke(nameof(OnActionActive), timeDelay);
+                break;
+            case ActionType.FadeScene:
+                Invoke(nameof(OnActionFadeScene), timeDelay);
+                break;
+            case ActionType.ZoomCamera:
+                Invoke(nameof(OnActionZoomCamera), timeDelay);
+                break;
+            case ActionType.Shake:
+                Invoke(nameof(OnActionShake), timeDelay);
+                break;
+            case ActionType.ChangeOrderLayer:
+                Invoke(nameof(OnActionChangeOrderLayer), timeDelay);
+                break;
+            case ActionType.KillAll:
+                Invoke(nameof(OnActionKillAll), timeDelay);
+                break;
+            case ActionType.Init:
+                Invoke(nameof(OnActionInit), timeDelay);
+                break;
+            case ActionType.Move:
+                StartTargetTweens(static (action, target) => target.TweenLocalMove(action.valueVectorTo, action.timeAction));
+                break;
+            case ActionType.Scale:
+                StartTargetTweens(static (action, target) => target.TweenScale(action.valueVectorTo, action.timeAction));
+                break;
+            case ActionType.Jump:
+                StartTargetTweens(static (action, target) =>
+                    target.TweenLocalJump(action.valueVectorTo, action.jumpPower, action.numJump, action.timeAction));
+                break;
+            case ActionType.Fade:
+                OnActionFade();
+                break;
+            case ActionType.Rotation:
+                OnActionRotate();
+                break;
+            case ActionType.MoveBy:
+                OnActionMoveBy();
+                break;
+            case ActionType.BgLoop:
+                OnActionBgLoop(LoopDirection.Horizontal);
+                break;
+            case ActionType.BgLoopY:
+                OnActionBgLoop(LoopDirection.Vertical);
+                break;
+            case ActionType.StopAction:
+                OnActionStopAction();
+                break;
+            case ActionType.ResetAction:
+                OnActionResetAction();
+                break;
+            case ActionType.SoundIfExist:
+                OnActionSoundIfExist();
+                break;
+            case ActionType.SoundRepeat:
+                OnActionSoundRepeat();
+                break;
+            case ActionType.PlaySoundBg:
+                OnActionPlaySoundBg();
+                break;
+            case ActionType.ReturnSoundBg:
+                OnActionReturnSoundBg();
+                break;
+            case ActionType.Anim:
+            case ActionType.MoveCombo:
+            case ActionType.FadeSpine:
+            case ActionType.ChangeSkinAnim:
+                ReportSkeletonKind();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Stops the action: pending delayed calls are cancelled, the held sequence and shake jump to their
+    /// end (so the sequence's end step runs and <see cref="CallBackEvent"/> is invoked), and
+    /// <see cref="OnAction"/> does nothing until <see cref="ResetAction"/>. Tweens that are not held run on.
+    /// </summary>
+    public void StopAction()
+    {
+        hasStopped = true;
+        CancelInvoke();
+        if (sequence != null && sequence.IsPlaying)
+        {
+            // An endless sequence has no end: the kill only stops it.
+            sequence.Kill(complete: true);
+            sequence = null;
+        }
+        if (tweener != null && tweener.IsPlaying)
+        {
+            tweener.Kill(complete: true);
+            tweener = null;
+        }
+    }
+
+    /// <summary>Lets <see cref="OnAction"/> start the action again after a stop; starts nothing itself.</summary>
+    public void ResetAction() => hasStopped = false;
+
+    /// <summary>The action's completion: whatever its list names runs now.</summary>
+    private void InvokeCallBack()
+    {
+        if (isDestroying || IsDestroyed)
+            return;
+        CallBackEvent?.Invoke();
+    }
+
+    // Sequence envelope ---------------------------------------------------------------------------
+
+    /// <summary>A new sequence held in <see cref="sequence"/>, opening with the start delay. An earlier one runs on unheld.</summary>
+    private Sequence BeginSequence()
+    {
+        var built = World.Tweens.Sequence();
+        sequence = built;
+        if (timeDelay > 0f)
+            built.AppendInterval(timeDelay);
+        return built;
+    }
+
+    /// <summary>
+    /// Completes the action when <paramref name="built"/> completes: the kind's end step, then the list.
+    /// Only the sequence still held is let go, so a second start's sequence stays stoppable when the
+    /// first one finishes.
+    /// </summary>
+    private void EndSequenceWith(Sequence built, Action? endStep = null)
+    {
+        built.OnComplete(() =>
+        {
+            endStep?.Invoke();
+            InvokeCallBack();
+            if (sequence == built)
+                sequence = null;
+        });
+    }
+
+    /// <summary>The step kinds: the start step, then the wait of <see cref="timeAction"/>.</summary>
+    private void RunStepSequence(Action startStep, Action? endStep = null)
+    {
+        var built = BeginSequence();
+        built.AppendCallback(startStep);
+        if (timeAction > 0f)
+            built.AppendInterval(timeAction);
+        EndSequenceWith(built, endStep);
+    }
+
+    /// <summary>The tween kinds: one tween per present target, all running together after the delay.</summary>
+    private void RunTweenSequence<T>(List<T?> targets, Func<ActionController, T, Tweener> tween) where T : EngineObject
+    {
+        var built = BeginSequence();
+        var first = true;
+        foreach (var target in targets)
+        {
+            if (target == null)
+                continue;
+            var step = tween(this, target).SetEase(easeType);
+            if (first)
+                built.Append(step);
+            else
+                built.Join(step);
+            first = false;
+        }
+        EndSequenceWith(built);
+    }
+
+    /// <summary>The tween-delay kinds: one tween per present target, each completing the action when it ends.</summary>
+    private void StartTargetTweens(Func<ActionController, Transform, Tweener> tween)
+    {
+        foreach (var target in goTarget)
+        {
+            if (target == null)
+                continue;
+            tween(this, target.Transform).SetEase(easeType).SetDelay(timeDelay).OnComplete(InvokeCallBack);
+        }
+    }
+
+    private void ReportSkeletonKind() =>
+        World.Log.Warning(
+            $"ActionController on '{GameObject.PathInTree()}': {actionType} acts on a skeleton, and skeleton animation is not in the game yet; the action does nothing.");
+}
