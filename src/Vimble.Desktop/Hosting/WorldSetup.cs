@@ -4,7 +4,7 @@ using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;
 
-/// <summary>Builds the world both hosts run: the game's bootstrap, and the demo while there is nothing else to show.</summary>
+/// <summary>Builds the world both hosts run: the game's bootstrap and its scene, or the demo when asked or when the content has no scene.</summary>
 internal static class WorldSetup
 {
     public static World Create(CommandLine commandLine, string contentFolder, Action<LogLevel, string> logSink)
@@ -15,8 +15,10 @@ internal static class WorldSetup
             Seed = commandLine.Seed,
             LogSink = logSink,
         });
-        if (commandLine.Demo || world.RootObjects.Count == 0)
+        if (commandLine.Demo || world.Resources.Content.FindFile(GameScene.ResourcePath, TemplateLoader.Extension) is null)
             DemoScene.Build(world);
+        else
+            GameScene.Load(world);
         return world;
     }
 }
