@@ -20,7 +20,7 @@ public sealed record CommandLine
           --seed S            seed for everything random in the run (a whole number)
           --window WxH        open the window WxH pixels big (540x960 unless given)
           --demo              show the renderer demo (also shown while the content has no scene)
-          --script FILE       play timed mouse input from FILE through the display (X11, for tests)
+          --script FILE       play timed mouse and key input from FILE through the display (X11, for tests)
         """;
 
     private const string CheckVerb = "check";

@@ -11,11 +11,13 @@ namespace Vimble.Desktop.Automation;
 ///   10     press    270  450
 ///   14     release  270  450
 ///   20     wheel    270  800  -3
+///   30     keydown  F11
+///   33     keyup    F11
 /// </code>
 /// Positions are window pixels from the top-left of the window's drawing area; frames count from 1.
 /// Blank lines and lines starting with '#' are skipped. Inputs keep the order of the file within a frame.
 /// A wheel of several notches turns one notch a frame from its frame on, as a hand does: Raylib keeps
-/// only the last turn it sees in a frame.
+/// only the last turn it sees in a frame. Keys are named as the game names them (Escape, F11, A, Digit0).
 /// </summary>
 public sealed class InputScript
 {
@@ -81,9 +83,9 @@ public sealed class InputScript
     private static bool TryParseLine(string[] fields, out ScriptedInput input, [NotNullWhen(false)] out string? problem)
     {
         input = default;
-        if (fields.Length < 4)
+        if (fields.Length < 3)
         {
-            problem = "expected 'FRAME ACTION X Y', as in '10 press 270 450'";
+            problem = "expected 'FRAME ACTION X Y' or 'FRAME keydown KEY', as in '10 press 270 450'";
             return false;
         }
 
@@ -99,11 +101,22 @@ public sealed class InputScript
             "press" => ScriptedAction.Press,
             "release" => ScriptedAction.Release,
             "wheel" => ScriptedAction.Wheel,
+            "keydown" => ScriptedAction.KeyDown,
+            "keyup" => ScriptedAction.KeyUp,
             _ => null,
         };
         if (action is null)
         {
-            problem = $"action '{fields[1]}' is not one of move, press, release, wheel";
+            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup";
+            return false;
+        }
+
+        if (action is ScriptedAction.KeyDown or ScriptedAction.KeyUp)
+            return TryParseKey(fields, frame, action.Value, out input, out problem);
+
+        if (fields.Length < 4)
+        {
+            problem = $"'{fields[1]}' needs a position, as in '10 {fields[1]} 270 450'";
             return false;
         }
 
@@ -131,6 +144,21 @@ public sealed class InputScript
         }
 
         input = new ScriptedInput(frame, action.Value, new Vector2(x, y), notches);
+        problem = null;
+        return true;
+    }
+
+    private static bool TryParseKey(string[] fields, int frame, ScriptedAction action, out ScriptedInput input, [NotNullWhen(false)] out string? problem)
+    {
+        input = default;
+        // Names only: a number would pass Enum.TryParse as any value at all.
+        if (fields.Length != 3 || !Enum.TryParse<Engine.Key>(fields[2], out var key) || !Enum.IsDefined(key) || char.IsDigit(fields[2][0]))
+        {
+            problem = $"'{fields[1]}' takes one key of the game's, as in '10 {fields[1]} F11' ('{string.Join(' ', fields[2..])}' is not one)";
+            return false;
+        }
+
+        input = new ScriptedInput(frame, action, default, Key: key);
         problem = null;
         return true;
     }

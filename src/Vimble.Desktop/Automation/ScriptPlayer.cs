@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vimble.Desktop.Automation;
 
 /// <summary>Sends a script's inputs on their frames through the display, so they arrive as a person's would.</summary>
-internal sealed class ScriptPlayer(InputScript script, XTestPointer pointer) : IDisposable
+internal sealed class ScriptPlayer(InputScript script, XTestInput display) : IDisposable
 {
     private int next;
 
@@ -15,17 +15,24 @@ internal sealed class ScriptPlayer(InputScript script, XTestPointer pointer) : I
         for (; next < inputs.Count && inputs[next].Frame <= frame; next++)
         {
             var input = inputs[next];
-            pointer.MoveTo(windowOrigin + input.WindowPoint);
+            if (input.Action is not (ScriptedAction.KeyDown or ScriptedAction.KeyUp))
+                display.MoveTo(windowOrigin + input.WindowPoint);
             switch (input.Action)
             {
+                case ScriptedAction.KeyDown:
+                    display.Key(input.Key, down: true);
+                    break;
+                case ScriptedAction.KeyUp:
+                    display.Key(input.Key, down: false);
+                    break;
                 case ScriptedAction.Press:
-                    pointer.Press();
+                    display.Press();
                     break;
                 case ScriptedAction.Release:
-                    pointer.Release();
+                    display.Release();
                     break;
                 case ScriptedAction.Wheel:
-                    pointer.WheelNotch(away: input.Notches > 0);
+                    display.WheelNotch(away: input.Notches > 0);
                     break;
             }
 
@@ -33,8 +40,8 @@ internal sealed class ScriptPlayer(InputScript script, XTestPointer pointer) : I
         }
 
         if (sent)
-            pointer.Sync();
+            display.Sync();
     }
 
-    public void Dispose() => pointer.Dispose();
+    public void Dispose() => display.Dispose();
 }

@@ -15,7 +15,16 @@ public enum ScriptedAction
 
     /// <summary>Move to the point, then turn the wheel one notch: away from the player when positive.</summary>
     Wheel,
+
+    /// <summary>Press a key.</summary>
+    KeyDown,
+
+    /// <summary>Let a key go.</summary>
+    KeyUp,
 }
 
-/// <summary>One input of a script: sent during frame <paramref name="Frame"/> (the first frame is 1), at a point in window pixels.</summary>
-public readonly record struct ScriptedInput(int Frame, ScriptedAction Action, Vector2 WindowPoint, int Notches = 0);
+/// <summary>
+/// One input of a script: sent during frame <paramref name="Frame"/> (the first frame is 1), at a point in
+/// window pixels, or on a key of the game's.
+/// </summary>
+public readonly record struct ScriptedInput(int Frame, ScriptedAction Action, Vector2 WindowPoint, int Notches = 0, Engine.Key Key = default);

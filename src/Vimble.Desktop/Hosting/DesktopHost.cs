@@ -124,13 +124,13 @@ internal sealed class DesktopHost
             return false;
         }
 
-        if (XTestPointer.Open(out var pointerProblem) is not { } pointer)
+        if (XTestInput.Open(out var displayProblem) is not { } display)
         {
-            problem = $"--script: {pointerProblem}";
+            problem = $"--script: {displayProblem}";
             return false;
         }
 
-        player = new ScriptPlayer(script, pointer);
+        player = new ScriptPlayer(script, display);
         return true;
     }
 

@@ -39,6 +39,9 @@ public sealed class DemoRuns : IDisposable
     /// <summary>One tap on the button in a window with bars either side.</summary>
     internal Screenshot WideOneTap => Shot("wide-one-tap", WideWindow, Tap(5, WideArea, DemoLayout.Button));
 
+    /// <summary>F11 pressed and let go: the window fills the screen.</summary>
+    internal Screenshot FullScreen => Shot("full-screen", null, "5 keydown F11", "8 keyup F11");
+
     /// <summary>Where a reference point of the demo is in the window around <paramref name="area"/>.</summary>
     public static Vector2 InWindow(GameArea area, Vector2 reference) =>
         new Vector2(area.X, area.Y) + DemoLayout.ToGameArea(reference, area.Width, area.Height);

@@ -28,7 +28,10 @@ public sealed class DemoWindowTests(DemoRuns runs) : IClassFixture<DemoRuns>
     }
 
     private static void Shows(Screenshot shot, Vector2 reference, Color expected, string what) =>
-        Assert.True(shot.Shows(At(reference), expected), $"{what}: expected {expected.ToRaylib()}, found {shot.Describe(At(reference))}");
+        Shows(shot, DemoRuns.DefaultArea, reference, expected, what);
+
+    private static void Shows(Screenshot shot, GameArea area, Vector2 reference, Color expected, string what) =>
+        Assert.True(shot.Shows(At(reference, area), expected), $"{what}: expected {expected.ToRaylib()}, found {shot.Describe(At(reference, area))}");
 
     [SmokeFact]
     public void The_sprites_show_plain_turned_and_mirrored()
@@ -156,5 +159,18 @@ public sealed class DemoWindowTests(DemoRuns runs) : IClassFixture<DemoRuns>
         var shift = At(DemoLayout.Button, area) - At(DemoLayout.Button);
         Assert.Equal(0, runs.OneTapAndWheel.DifferencesFrom(shot, caption, shift));
         Assert.InRange(runs.Untouched.DifferencesFrom(shot, caption, shift), 10, 5_000);
+    }
+
+    [SmokeFact]
+    public void F11_through_the_display_fills_the_screen_and_keeps_the_phone_shape()
+    {
+        var shot = runs.FullScreen;
+        Assert.True(shot.Width > 540 && shot.Height > 960, $"the window stayed {shot.Width}x{shot.Height}");
+
+        var area = GameArea.Fit(shot.Width, shot.Height);
+        Assert.True(area.X > 0, $"a {shot.Width}x{shot.Height} screen should need bars");
+        Assert.True(shot.Shows(new Vector2(area.X / 2f, area.Height / 2f), Color.Black, 0), shot.Describe(new Vector2(area.X / 2f, area.Height / 2f)));
+        Shows(shot, area, DemoLayout.TurnedSprite + new Vector2(0f, -(Quarter * MathF.Sqrt(2f))), Yellow, "turned sprite, top");
+        Shows(shot, area, DemoLayout.Button - new Vector2((DemoLayout.ButtonSize.X / 2f) - 40f, 0f), ButtonFace, "button face");
     }
 }

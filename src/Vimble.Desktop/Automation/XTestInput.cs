@@ -1,14 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Vimble.Engine;
 
 namespace Vimble.Desktop.Automation;
 
 /// <summary>
-/// A pointer driven through the X server's test extension: its events enter the server where a real
-/// mouse's would, and come back to the window through GLFW and Raylib like any other. Needs libX11
-/// and libXtst (Debian: libx11-6, libxtst6) and a server with the XTEST extension, as Xvfb has.
+/// A mouse and keyboard driven through the X server's test extension: their events enter the server
+/// where a real device's would, and come back to the window through GLFW and Raylib like any other.
+/// Needs libX11 and libXtst (Debian: libx11-6, libxtst6) and a server with the XTEST extension, as
+/// Xvfb has.
 /// </summary>
-internal sealed partial class XTestPointer : IDisposable
+internal sealed partial class XTestInput : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
@@ -21,10 +23,10 @@ internal sealed partial class XTestPointer : IDisposable
 
     private nint display;
 
-    private XTestPointer(nint display) => this.display = display;
+    private XTestInput(nint display) => this.display = display;
 
     /// <summary>A connection to the display in DISPLAY, or null and why not.</summary>
-    public static XTestPointer? Open(out string? problem)
+    public static XTestInput? Open(out string? problem)
     {
         nint display;
         try
@@ -50,7 +52,7 @@ internal sealed partial class XTestPointer : IDisposable
         }
 
         problem = null;
-        return new XTestPointer(display);
+        return new XTestInput(display);
     }
 
     public void MoveTo(Vector2 screenPoint)
@@ -70,6 +72,16 @@ internal sealed partial class XTestPointer : IDisposable
         XTestFakeButtonEvent(display, button, 0, default);
     }
 
+    /// <summary>Presses or lets go the key the game calls <paramref name="key"/>.</summary>
+    public void Key(Key key, bool down)
+    {
+        var keysym = XStringToKeysym(KeysymName(key));
+        var keycode = keysym == 0 ? (byte)0 : XKeysymToKeycode(display, keysym);
+        if (keycode == 0)
+            throw new InvalidOperationException($"the X display has no key for {key}");
+        XTestFakeKeyEvent(display, keycode, down ? 1 : 0, default);
+    }
+
     /// <summary>Waits until the server has taken in everything sent, so it reaches the window by its next look.</summary>
     public void Sync() => XSync(display, 0);
 
@@ -81,8 +93,25 @@ internal sealed partial class XTestPointer : IDisposable
         display = 0;
     }
 
+    /// <summary>The X keysym name of a game key.</summary>
+    public static string KeysymName(Key key) => key switch
+    {
+        Engine.Key.Enter => "Return",
+        Engine.Key.Space => "space",
+        Engine.Key.Backspace => "BackSpace",
+        >= Engine.Key.A and <= Engine.Key.Z => ((char)('a' + (key - Engine.Key.A))).ToString(),
+        >= Engine.Key.Digit0 and <= Engine.Key.Digit9 => ((char)('0' + (key - Engine.Key.Digit0))).ToString(),
+        _ => key.ToString(), // Escape, Tab, the arrows and F1 to F12 are named alike
+    };
+
     [LibraryImport(X11)]
     private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XStringToKeysym(string name);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);
@@ -98,4 +127,7 @@ internal sealed partial class XTestPointer : IDisposable
 
     [LibraryImport(XTest)]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, CULong delay);
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, CULong delay);
 }
