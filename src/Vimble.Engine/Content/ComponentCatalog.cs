@@ -18,6 +18,7 @@ public sealed class ComponentCatalog
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> operationAssemblies;
     private readonly Dictionary<(Type, string), MethodInfo[]> operations = new();
+    private readonly Dictionary<string, ContentChain> chains = new(StringComparer.Ordinal);
 
     /// <summary>A catalog of exactly <paramref name="componentTypes"/>; a duplicate short name is refused.</summary>
     public ComponentCatalog(IEnumerable<Type> componentTypes, IEnumerable<Assembly> operationAssemblies)
@@ -35,6 +36,15 @@ public sealed class ComponentCatalog
             types[type.Name] = type;
         }
         this.operationAssemblies = operationAssemblies.ToHashSet();
+        foreach (var type in types.Values)
+        {
+            if (type.GetCustomAttribute<ContentChainAttribute>() is not { } declared)
+                continue;
+            var chain = ContentChain.Resolve(type, declared, this, TemplateReader.ObjectKeys);
+            if (!chains.TryAdd(chain.Key, chain))
+                throw new InvalidOperationException(
+                    $"{chains[chain.Key].StepType.FullName} and {type.FullName} both declare the content chain '{chain.Key}'.");
+        }
     }
 
     /// <summary>
@@ -48,6 +58,11 @@ public sealed class ComponentCatalog
     public IReadOnlyCollection<string> Names => types.Keys;
 
     public Type? Find(string name) => types.GetValueOrDefault(name);
+
+    /// <summary>The object keys that hold chains of steps (<see cref="ContentChainAttribute"/>).</summary>
+    public IReadOnlyCollection<string> ChainKeys => chains.Keys;
+
+    internal ContentChain? FindChain(string key) => chains.GetValueOrDefault(key);
 
     /// <summary>The type called <paramref name="name"/>, or an error that suggests the nearest known name.</summary>
     public bool TryFind(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? error)

@@ -10,9 +10,9 @@ namespace Vimble.Engine;
 /// anywhere in the tree. Every fault is kept with its JSON path and reading goes on, so one run reports
 /// all the faults of the file.
 /// </summary>
-internal sealed class TemplateReader
+internal sealed partial class TemplateReader
 {
-    private static readonly string[] ObjectKeys =
+    internal static readonly string[] ObjectKeys =
         ["name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template"];
 
     private const string TypeKey = "type";
@@ -23,7 +23,8 @@ internal sealed class TemplateReader
     private readonly TemplateLoader loader;
     private readonly string file;
     private readonly List<(string Path, string Message)> faults = new();
-    private readonly List<(Component Component, JsonElement Entry, string Path)> pending = new();
+    // Components whose fields the second pass reads, with the keys of their entry that are not fields.
+    private readonly List<(Component Component, JsonElement Entry, string Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
 
     public TemplateReader(TemplateLoader loader, string file)
@@ -60,8 +61,9 @@ internal sealed class TemplateReader
             if (root != null)
             {
                 Root = root;
-                foreach (var (component, entry, path) in pending)
-                    ReadFields(component, entry, path);
+                foreach (var (component, entry, path, notFields) in pending)
+                    ReadFields(component, entry, path, notFields);
+                LinkChains();
             }
         }
 
@@ -141,14 +143,17 @@ internal sealed class TemplateReader
         }
 
         var keys = new Dictionary<string, (JsonElement Value, string Path)>(StringComparer.Ordinal);
+        var chains = new List<(ContentChain Chain, JsonElement Value, string Path)>();
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
             if (ObjectKeys.Contains(key))
                 keys[key] = (value, itemPath);
+            else if (Catalog.FindChain(key) is { } chain)
+                chains.Add((chain, value, itemPath));
             else if (key is TypeKey or EnabledKey)
                 Fault(itemPath, $"unknown key '{key}' on an object; components go in \"components\": [ {{ \"type\": ... }} ]");
             else
-                Fault(itemPath, $"unknown key '{key}' on an object{NameSuggestion.DidYouMean(key, ObjectKeys)}");
+                Fault(itemPath, $"unknown key '{key}' on an object{NameSuggestion.DidYouMean(key, ObjectKeys.Concat(Catalog.ChainKeys))}");
         }
 
         GameObject o;
@@ -190,6 +195,8 @@ internal sealed class TemplateReader
                 if (ReadObject(entry, JsonPaths.Index(children.Path, i++)) is { } child)
                     o.AppendDormantChild(child);
         }
+        foreach (var (chain, value, chainPath) in chains)
+            ReadChain(o, chain, value, chainPath);
         return o;
     }
 
@@ -303,16 +310,16 @@ internal sealed class TemplateReader
         }
         if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, JsonPaths.Property(path, EnabledKey)) is { } isEnabled)
             component.Enabled = isEnabled;
-        pending.Add((component, e, path));
+        pending.Add((component, e, path, []));
     }
 
-    private void ReadFields(Component component, JsonElement e, string path)
+    private void ReadFields(Component component, JsonElement e, string path, string[] notFields)
     {
         var type = component.GetType();
         var set = new Dictionary<FieldInfo, string>();
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
-            if (key is TypeKey or EnabledKey)
+            if (key is TypeKey or EnabledKey || notFields.Contains(key))
                 continue;
             if (AuthoredFields.Find(type, key) is not { } field)
             {

@@ -17,7 +17,15 @@ namespace Tarvane.Vimble;
 ///                 stopping completes it, so its end step runs and the list is invoked at once.
 /// The transform, camera and visibility kinds are in ActionController.Motion.cs; stopping, resetting
 /// and sound in ActionController.Steps.cs.
+///
+/// A clip's object may write its actions as a chain, "actions": [ step, step, ... ]: each step is the
+/// fields of one action, placed on a child of its own; each starts when the one before completes, the
+/// clip's start list starts the first, and the last ends the clip.
 /// </summary>
+[ContentChain("actions", nameof(OnAction), nameof(CallBackEvent),
+    Host = typeof(ClipController),
+    HostStartField = nameof(ClipController.eventStartCall),
+    HostEndOperation = nameof(ClipController.OnEndClip))]
 public partial class ActionController : Component
 {
     public ActionType actionType;
