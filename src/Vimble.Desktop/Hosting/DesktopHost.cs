@@ -70,14 +70,22 @@ internal sealed class DesktopHost
     {
         var input = new RaylibInput(InputSystem.Of(world));
         var frameRate = 0;
-        var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fittedWindow = (Width: 0, Height: 0);
+        var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
-            area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!area.IsEmpty && (area.Width != world.Screen.Width || area.Height != world.Screen.Height))
-                world.Screen.Resize(area.Width, area.Height);
+            // Refitted only when the window changes: the area is an object, and a steady frame allocates nothing.
+            var window = (Width: Raylib.GetScreenWidth(), Height: Raylib.GetScreenHeight());
+            if (window != fittedWindow)
+            {
+                fittedWindow = window;
+                area = GameArea.Fit(window.Width, window.Height);
+                if (!area.IsEmpty)
+                    world.Screen.Resize(area.Width, area.Height);
+            }
+
             input.Forward(area);
             world.Step(FrameTime.Step(Raylib.GetFrameTime()));
 
