@@ -343,6 +343,13 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, $"{type.Name}.{field.Name} cannot take this value: {ex.Message}");
             }
         }
+        if (component is not IContentChecked checkedContent)
+            return;
+        foreach (var (name, problem) in checkedContent.CheckContent())
+        {
+            var written = set.FirstOrDefault(f => f.Key.Name == name).Value;
+            Fault(written != null ? JsonPaths.Property(path, written) : path, $"{type.Name}.{name}: {problem}");
+        }
     }
 
     private static string UnknownField(Type type, string key)

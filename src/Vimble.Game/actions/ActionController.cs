@@ -26,7 +26,7 @@ namespace Tarvane.Vimble;
     Host = typeof(ClipController),
     HostStartField = nameof(ClipController.eventStartCall),
     HostEndOperation = nameof(ClipController.OnEndClip))]
-public partial class ActionController : Component
+public partial class ActionController : Component, IContentChecked
 {
     public ActionType actionType;
     public float timeDelay;
@@ -255,6 +255,33 @@ public partial class ActionController : Component
             if (target == null)
                 continue;
             tween(this, target.Transform).SetEase(easeType).SetDelay(timeDelay).OnComplete(InvokeCallBack);
+        }
+    }
+
+    // Values that would fail mid-clip, refused when the level is loaded (and by check).
+    IEnumerable<(string Field, string Problem)> IContentChecked.CheckContent()
+    {
+        if (timeDelay < 0f)
+            yield return (nameof(timeDelay), "a delay cannot be negative");
+        if (timeAction < 0f)
+            yield return (nameof(timeAction), "a duration cannot be negative");
+        switch (actionType)
+        {
+            case ActionType.Jump when numJump < 0:
+                yield return (nameof(numJump), "a Jump cannot make a negative number of jumps");
+                break;
+            case ActionType.Shake when goCamera == null:
+                yield return (nameof(goCamera), "a Shake needs the object it shakes");
+                break;
+            case ActionType.Shake when vibrato < 0:
+                yield return (nameof(vibrato), "a Shake's vibrato cannot be negative");
+                break;
+            case ActionType.ZoomCamera when currentCamera == null:
+                yield return (nameof(currentCamera), "a ZoomCamera needs the camera it zooms");
+                break;
+            case ActionType.SoundRepeat when countLoop >= 1 && timeAction <= 0f:
+                yield return (nameof(timeAction), $"a SoundRepeat of {countLoop} plays needs a duration above 0 to spread them over");
+                break;
         }
     }
 

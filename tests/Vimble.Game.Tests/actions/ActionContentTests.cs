@@ -82,7 +82,15 @@ public sealed class ActionContentTests : GameTestWorld
     [InlineData("""[{ "actionType": "Move", "goTarget": "@Kitten" }]""", "$.children[1].actions[0].goTarget", "expected a list")]
     [InlineData("""[{ "actionType": "Fade", "LstSprite": ["@Balloon"] }]""", "$.children[1].actions[0].LstSprite[0]", "'@Balloon' has no SpriteRenderer")]
     [InlineData("""[{ "actionType": "StopAction", "targetAction": "@Kitten" }]""", "$.children[1].actions[0].targetAction", "'@Kitten' has no ActionController")]
-    [InlineData("""[{ "actionType": "Shake", "easeType": "OutBouncy" }]""", "$.children[1].actions[0].easeType", "Ease has no value 'OutBouncy' (did you mean 'OutBounce'?)")]
+    [InlineData("""[{ "actionType": "Move", "easeType": "OutBouncy" }]""", "$.children[1].actions[0].easeType", "Ease has no value 'OutBouncy' (did you mean 'OutBounce'?)")]
+    // Values of the right type that would fail mid-clip.
+    [InlineData("""[{ "actionType": "Move", "timeDelay": -0.5 }]""", "$.children[1].actions[0].timeDelay", "ActionController.timeDelay: a delay cannot be negative")]
+    [InlineData("""[{ "actionType": "Fade", "timeAction": -1 }]""", "$.children[1].actions[0].timeAction", "a duration cannot be negative")]
+    [InlineData("""[{ "actionType": "Jump", "numJump": -2 }]""", "$.children[1].actions[0].numJump", "a negative number of jumps")]
+    [InlineData("""[{ "actionType": "Shake", "timeAction": 0.4 }]""", "$.children[1].actions[0]", "ActionController.goCamera: a Shake needs the object it shakes")]
+    [InlineData("""[{ "actionType": "Shake", "goCamera": "@Kitten", "vibrato": -1 }]""", "$.children[1].actions[0].vibrato", "vibrato cannot be negative")]
+    [InlineData("""[{ "actionType": "ZoomCamera", "currentCamera": null }]""", "$.children[1].actions[0].currentCamera", "a ZoomCamera needs the camera it zooms")]
+    [InlineData("""[{ "actionType": "SoundRepeat", "countLoop": 3 }]""", "$.children[1].actions[0]", "a SoundRepeat of 3 plays needs a duration above 0")]
     public void Check_refuses_an_action_field_of_the_wrong_kind_where_it_is_written(string actions, string path, string message)
     {
         WriteLevel(actions);
