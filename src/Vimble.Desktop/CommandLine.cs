@@ -1,3 +1,4 @@
+using Tarvane.Vimble;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 

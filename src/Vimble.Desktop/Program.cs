@@ -12,7 +12,7 @@ var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirec
 if (commandLine.Check)
     return ContentCheck.Run(contentFolder, Console.Out);
 
-using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"));
+using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"), Console.Out);
 return commandLine.Headless
     ? HeadlessHost.Run(world, commandLine.Frames)
     : new DesktopHost(world, commandLine, contentFolder, Console.Error).Run();

@@ -1,3 +1,5 @@
+using Tarvane.Vimble;
+
 namespace Vimble.Desktop.Tests;
 
 public sealed class CommandLineTests
