@@ -120,7 +120,7 @@ public class TemplateBenchmark
         world.Step(1f / 60f);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, "Vimble.slnx")))
