@@ -62,7 +62,7 @@ public class FailPopup : Popup
         shouldShowContinue = false;
         Menu.instance?.HideAllUI();
         PlayFailSound();
-        SetActive(ParentContinue, false);
+        ParentContinue.SetActiveIfPresent(false);
         ShowGameOver();
     }
 
@@ -73,9 +73,9 @@ public class FailPopup : Popup
         navigation = Navigation.NoWhere;
         shouldShowContinue = true;
         Menu.instance?.HideAllUI();
-        SetActive(ParentContinue, false);
-        SetActive(continueButton?.GameObject, false);
-        SetActive(noButton?.GameObject, false);
+        ParentContinue.SetActiveIfPresent(false);
+        continueButton?.GameObject.SetActiveIfPresent(false);
+        noButton?.GameObject.SetActiveIfPresent(false);
         if (videoText != null)
             videoText.Content = isSaveHim ? SaveHimCaption : SaveHerCaption;
         PlayFailSound();
@@ -91,13 +91,13 @@ public class FailPopup : Popup
 
     private void ShowGameOver()
     {
-        SetActive(gameOverAnim, true);
+        gameOverAnim.SetActiveIfPresent(true);
         TaskUtil.Schedule(this, OnGameOverAnimCompleted, GameOverPause);
     }
 
     private void OnGameOverAnimCompleted()
     {
-        SetActive(gameOverAnim, false);
+        gameOverAnim.SetActiveIfPresent(false);
         if (shouldShowContinue)
             ShowContinueStage();
         else
@@ -114,7 +114,7 @@ public class FailPopup : Popup
             button.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f)
                 .OnComplete(() => tweener = button.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo));
         }
-        TaskUtil.Schedule(this, () => SetActive(noButton?.GameObject, true), 3.0f);
+        TaskUtil.Schedule(this, () => noButton?.GameObject.SetActiveIfPresent(true), 3.0f);
         if (ParentContinue != null)
         {
             ParentContinue.SetActive(true);
@@ -232,11 +232,5 @@ public class FailPopup : Popup
         var sound = SoundController.instance;
         if (sound != null && sound.StageFail != null)
             sound.PlaySfxFromList(sound.StageFail, 1.3f);
-    }
-
-    private static void SetActive(GameObject? o, bool value)
-    {
-        if (o != null)
-            o.SetActive(value);
     }
 }

@@ -15,9 +15,9 @@ public class ItemChooseButton : Component
 
     protected override void Start()
     {
-        SetActive(maskBlur, false);
-        SetActive(FailCollect, false);
-        SetActive(SuccessCollect, false);
+        maskBlur.SetActiveIfPresent(false);
+        FailCollect.SetActiveIfPresent(false);
+        SuccessCollect.SetActiveIfPresent(false);
         if (currentImage != null && chooseItem != null)
         {
             currentImage.Sprite = chooseItem.spriteItem;
@@ -31,21 +31,15 @@ public class ItemChooseButton : Component
         if (currentPopup == null || currentPopup.isClick)
             return;
         currentPopup.isClick = true;
-        SetActive(maskBlur, false);
+        maskBlur.SetActiveIfPresent(false);
         currentPopup.HandleOnItemClicked(ID);
         if (chooseItem?.clipControl != null)
             chooseItem.clipControl.eventStartCall?.Invoke();
     }
 
-    public void OnItemUnSelected() => SetActive(maskBlur, true);
+    public void OnItemUnSelected() => maskBlur.SetActiveIfPresent(true);
 
-    public void OnChooseFail() => SetActive(FailCollect, true);
+    public void OnChooseFail() => FailCollect.SetActiveIfPresent(true);
 
-    public void OnChooseSuccess() => SetActive(SuccessCollect, true);
-
-    private static void SetActive(GameObject? o, bool value)
-    {
-        if (o != null)
-            o.SetActive(value);
-    }
+    public void OnChooseSuccess() => SuccessCollect.SetActiveIfPresent(true);
 }

@@ -136,7 +136,7 @@ public class Menu : Component
         var sound = SoundController.instance;
         if (sound != null && sound.Listbg.Length > 0)
             sound.PlayMusicBg(sound.Listbg[0], 1.3f);
-        SetActive(UIGamePlay, false);
+        UIGamePlay.SetActiveIfPresent(false);
         ResetMainMenu();
         ShowAnimMenu();
     }
@@ -154,11 +154,11 @@ public class Menu : Component
                 levelText.Content = string.Format(LevelCaption, (GameManager.instance?.levelData.Current ?? 0) + 1);
                 Hide(levelText.GameObject);
             }
-            SetActive(LogoGO, false);
+            LogoGO.SetActiveIfPresent(false);
         }
         else
         {
-            SetActive(LogoGO, true);
+            LogoGO.SetActiveIfPresent(true);
             Hide(LogoGO);
             if (levelText != null)
                 levelText.GameObject.SetActive(false);
@@ -195,10 +195,10 @@ public class Menu : Component
     public void OnShowGame()
     {
         hasPlayed = true;
-        SetActive(UIMenu, false);
+        UIMenu.SetActiveIfPresent(false);
         KillPulses();
-        SetActive(UIGamePlay, true);
-        SetActive(ParentLevel, true);
+        UIGamePlay.SetActiveIfPresent(true);
+        ParentLevel.SetActiveIfPresent(true);
         if (selectStagePopup != null)
             selectStagePopup.OnClose();
     }
@@ -206,8 +206,8 @@ public class Menu : Component
     public void HideAllUI()
     {
         KillPulses();
-        SetActive(UIMenu, false);
-        SetActive(UIGamePlay, false);
+        UIMenu.SetActiveIfPresent(false);
+        UIGamePlay.SetActiveIfPresent(false);
     }
 
     /// <summary>The tap on the main screen: the story action or the level, by the game state.</summary>
@@ -295,10 +295,4 @@ public class Menu : Component
 
     private static Tween Pulse(GameObject o, float scale, float duration) =>
         o.Transform.TweenScale(new Vector3(scale, scale, scale), duration).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
-
-    private static void SetActive(GameObject? o, bool value)
-    {
-        if (o != null)
-            o.SetActive(value);
-    }
 }

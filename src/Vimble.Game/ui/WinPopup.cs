@@ -40,11 +40,11 @@ public class WinPopup : Popup
         Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
         Transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
         own?.TweenFade(1f, 0.25f);
-        SetActive(fireWork, false);
-        SetActive(btnNextGO, false);
+        fireWork.SetActiveIfPresent(false);
+        btnNextGO.SetActiveIfPresent(false);
         navigation = Navigation.NoWhere;
-        TaskUtil.Schedule(this, () => SetActive(fireWork, true), 0.5f);
-        SetActive(ParentContinue, false);
+        TaskUtil.Schedule(this, () => fireWork.SetActiveIfPresent(true), 0.5f);
+        ParentContinue.SetActiveIfPresent(false);
         TaskUtil.Schedule(this, ShowContent, 0.75f);
     }
 
@@ -117,11 +117,5 @@ public class WinPopup : Popup
             return;
         }
         own.TweenFade(0f, 0.01f).OnComplete(() => base.OnClose());
-    }
-
-    private static void SetActive(GameObject? o, bool value)
-    {
-        if (o != null)
-            o.SetActive(value);
     }
 }
