@@ -18,7 +18,7 @@ public class GameManager : Component
     /// <summary>A test build: no interstitials, no banner, and a continue after a fail needs no advert.</summary>
     public bool IsTestApp;
 
-    /// <summary>The menu's canvas scaler's reference pixels per unit, which the camera size is worked out from.</summary>
+    /// <summary>Pixels per unit for the camera size when the menu has no canvas scaler to say it.</summary>
     public float referencePixelsPerUnit = 100f;
 
     [NonSerialized]
@@ -85,8 +85,10 @@ public class GameManager : Component
     {
         if (instance != this)
             return;
-        mainCameraOthorSize = Utils.Round(
-            Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), referencePixelsPerUnit), 1);
+        // The menu publishes itself when it is created, before any component's first frame.
+        var scaler = Menu.instance != null ? Menu.instance.canvasScaler : null;
+        var ppu = scaler != null ? scaler.ReferencePixelsPerUnit : referencePixelsPerUnit;
+        mainCameraOthorSize = Utils.Round(Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), ppu), 1);
         reviewClient = GetComponent<ReviewClient>();
     }
 
