@@ -86,8 +86,11 @@ internal sealed class DesktopHost
                     world.Screen.Resize(area.Width, area.Height);
             }
 
+            // A minimised window is the desktop's background: the game hears it, and its clock stops unless it runs in the background.
+            world.Application.SetPaused(Raylib.IsWindowMinimized());
             input.Forward(area);
-            world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+            if (!world.Application.IsPaused || world.Application.RunInBackground)
+                world.Step(FrameTime.Step(Raylib.GetFrameTime()));
 
             var wantedRate = FrameTime.TargetRate(world.Application.TargetFrameRate);
             if (wantedRate != frameRate)

@@ -12,6 +12,21 @@ public sealed class AppSettings
     /// <summary>A stable identifier of this installation.</summary>
     public string DeviceUniqueIdentifier { get; set; } = "";
 
+    /// <summary>Whether the application is in the background (its window minimised, say).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised with true when the application goes to the background and false when it comes back.</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>The host reports the application going to the background or coming back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+            return;
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+    }
+
     /// <summary>Set when the game asks to end; the host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -77,6 +77,7 @@ public class GameManager : Component
             return;
         intersShowCompletedEvent = Signals.Get<IntersShowCompletedEvent>();
         intersShowCompletedEvent.AddListener(SetLastTimeShowIntersAds);
+        GameObject.World!.Application.PauseChanged += OnApplicationPause;
         maxInitializedEvent = Signals.Get<MAXInitializedEvent>();
         maxInitializedEvent.AddListener(OnMAXInitialized);
     }
@@ -96,10 +97,12 @@ public class GameManager : Component
     {
         intersShowCompletedEvent?.RemoveListener(SetLastTimeShowIntersAds);
         maxInitializedEvent?.RemoveListener(OnMAXInitialized);
+        if (GameObject.World is { } world)
+            world.Application.PauseChanged -= OnApplicationPause;
     }
 
     /// <summary>
-    /// The host calls this when the application goes to the background (true) or comes back (false);
+    /// Heard when the application goes to the background (true) or comes back (false);
     /// coming back reports an app activation to the social SDK.
     /// </summary>
     public void OnApplicationPause(bool pauseStatus)

@@ -162,10 +162,12 @@ public sealed class GameManagerTests : StoredWorld
         var manager = StartUp();
         Assert.Equal(1, Social(manager).AppActivations);
 
-        manager.OnApplicationPause(true);
-        manager.OnApplicationPause(false);
-        manager.OnApplicationPause(true);
-        manager.OnApplicationPause(false);
+        // The host reports the window going to the background and coming back; a repeated report is no change.
+        world.Application.SetPaused(true);
+        world.Application.SetPaused(false);
+        world.Application.SetPaused(false);
+        world.Application.SetPaused(true);
+        world.Application.SetPaused(false);
 
         Assert.Equal(3, Social(manager).AppActivations);
     }
