@@ -111,7 +111,8 @@ public class FailPopup : Popup
             var button = continueButton.GameObject;
             button.SetActive(true);
             button.Transform.LocalScale = Vector3.Zero;
-            button.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f)
+            // Held until the pulse replaces it, so that closing during the pop-in also stops the pulse from starting.
+            tweener = button.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f)
                 .OnComplete(() => tweener = button.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo));
         }
         TaskUtil.Schedule(this, () => noButton?.GameObject.SetActiveIfPresent(true), 3.0f);
@@ -133,7 +134,7 @@ public class FailPopup : Popup
         ShowCounter();
         isClickReward = false;
         if (continueButton != null)
-            continueButton.Interactable = AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
+            continueButton.Interactable = CanContinue();
         InvokeRepeating(nameof(InvokeTimer), 0.5f, 1.0f);
     }
 
@@ -186,8 +187,12 @@ public class FailPopup : Popup
     private void OnRewardedAdsReady(object? sender, EventArgs e)
     {
         if (continueButton != null)
-            continueButton.Interactable = !isClickReward && AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
+            continueButton.Interactable = !isClickReward && CanContinue();
     }
+
+    // The test app continues without an advert, so it must not wait for one to load.
+    private static bool CanContinue() =>
+        (GameManager.instance != null && GameManager.instance.IsTestApp) || AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
 
     private void OnRewardedShowFail(object? sender, EventArgs e) => RestartLevel();
 

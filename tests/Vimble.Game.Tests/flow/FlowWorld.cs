@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Engine;
@@ -41,6 +42,12 @@ public abstract class FlowWorld : StoredWorld
         var menuObject = world.CreateUIObject("Menu", root).GameObject;
         menu = menuObject.AddComponent<Menu>();
         menu.UIMenu = world.CreateUIObject("UIMenu", menuObject).GameObject;
+        menu.ButtonSettingGO = Faded("Settings", menu.UIMenu);
+        menu.ButtonLstLevelGO = Faded("LevelList", menu.UIMenu);
+        menu.startTextGO = Faded("StartText", menu.UIMenu);
+        menu.LogoGO = Faded("Logo", menu.UIMenu);
+        menu.levelText = Faded("LevelText", menu.UIMenu).AddComponent<Text>();
+        menu.levelText.GameObject.SetActive(false);
         menu.UIGamePlay = world.CreateUIObject("UIGamePlay", menuObject).GameObject;
         menu.ParentLevel = world.CreateUIObject("ParentLevel", menuObject).GameObject;
         var popupObject = world.CreateUIObject("ChooseStage", menu.UIGamePlay).GameObject;
@@ -48,8 +55,8 @@ public abstract class FlowWorld : StoredWorld
         popup.itemButton = ItemButtonTemplate();
         popupObject.SetActive(false);
         menu.selectStagePopup = popup;
-        menu.failPopup = Inactive<FailPopup>("Fail", menuObject);
-        menu.winPopup = Inactive<WinPopup>("Win", menuObject);
+        menu.failPopup = FailPopupOf(Inactive<FailPopup>("Fail", menuObject));
+        menu.winPopup = WinPopupOf(Inactive<WinPopup>("Win", menuObject));
         menu.comingSoonPopup = Inactive<ComingSoonPopup>("ComingSoon", menuObject);
         menu.panel = world.CreateUIObject("Panel", menuObject).GameObject;
         menu.panel.AddComponent<Image>();
@@ -68,6 +75,65 @@ public abstract class FlowWorld : StoredWorld
         var component = o.AddComponent<T>();
         o.SetActive(false);
         return component;
+    }
+
+    private GameObject Faded(string name, GameObject parent)
+    {
+        var o = world.CreateUIObject(name, parent).GameObject;
+        o.AddComponent<FadeGroup>();
+        return o;
+    }
+
+    /// <summary>A 100 x 100 button whose click calls <paramref name="operation"/> of <paramref name="target"/>.</summary>
+    private Button ButtonOf(string name, GameObject parent, Component target, string operation, Vector2 position = default)
+    {
+        var rect = world.CreateUIObject(name, parent);
+        rect.SizeDelta = new Vector2(100f, 100f);
+        rect.AnchoredPosition = position;
+        rect.GameObject.AddComponent<Image>();
+        var button = rect.GameObject.AddComponent<Button>();
+        button.ClickCalls = new CallbackList();
+        button.ClickCalls.Add(target, operation);
+        return button;
+    }
+
+    /// <summary>The fail popup as the scene lays it out: the game-over scene, and the offer holding both buttons.</summary>
+    private FailPopup FailPopupOf(FailPopup fail)
+    {
+        var o = fail.GameObject;
+        o.AddComponent<Canvas>();
+        fail.gameOverAnim = world.CreateUIObject("GameOver", o).GameObject;
+        var offer = Faded("Continue", o);
+        fail.ParentContinue = offer;
+        fail.ContinueImage = world.CreateUIObject("Ring", offer).GameObject.AddComponent<Image>();
+        fail.ContinueText = world.CreateUIObject("Count", fail.ContinueImage.GameObject).GameObject.AddComponent<Text>();
+        fail.continueButton = ButtonOf("Watch", offer, fail, nameof(FailPopup.OnWatchVideoContinueButtonClick));
+        fail.videoText = world.CreateUIObject("Caption", fail.continueButton.GameObject).GameObject.AddComponent<Text>();
+        fail.noButton = ButtonOf("No", offer, fail, nameof(FailPopup.OnNoButtonClicked), new Vector2(0f, -200f));
+        return fail;
+    }
+
+    /// <summary>The win popup as the scene lays it out, its Next button in the middle of the screen.</summary>
+    private WinPopup WinPopupOf(WinPopup win)
+    {
+        var o = win.GameObject;
+        o.AddComponent<Canvas>();
+        o.AddComponent<FadeGroup>();
+        win.fireWork = world.CreateUIObject("Stars", o).GameObject;
+        win.ParentContinue = Faded("Content", o);
+        win.btnNextGO = ButtonOf("Next", o, win, nameof(WinPopup.OnNextLevelButtonClick)).GameObject;
+        return win;
+    }
+
+    /// <summary>A tap in the middle of the screen, pressed and released over two frames of <paramref name="dt"/>.</summary>
+    protected void TapScreenCentre(float dt)
+    {
+        var input = InputSystem.Of(world);
+        var centre = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
+        input.QueuePointerPress(centre);
+        world.Step(dt);
+        input.QueuePointerRelease(centre);
+        world.Step(dt);
     }
 
     private static GameObject ItemButtonTemplate()
@@ -211,11 +277,12 @@ public sealed class RecordingAds : AAdManager
 {
     public bool HasInterstitial;
     public bool DeclinesToShow;
+    public bool HasRewarded;
     public readonly List<string> Calls = new();
 
     public override void Init(bool isProductionMode) => Calls.Add("Init");
     public override bool IsInterstitialAdAvailable() => HasInterstitial;
-    public override bool IsRewardedVideoAvailable() => false;
+    public override bool IsRewardedVideoAvailable() => HasRewarded;
     public override bool IsBannerAvailable() => false;
     public override void LoadInterstitialAd() { }
     public override void LoadRewardedVideoAd() { }
@@ -223,7 +290,15 @@ public sealed class RecordingAds : AAdManager
     public override void DisplayBannerAd() { }
     public override void HideBannerAd() { }
     public override Rect GetBannerLayout() => default;
-    public override bool ShowAdsToContinue() => false;
+
+    public override bool ShowAdsToContinue()
+    {
+        Calls.Add("ShowAdsToContinue");
+        if (!HasRewarded)
+            return false;
+        Signals.Get<FullscreenAdsShownEvent>().Dispatch();
+        return true;
+    }
     public override bool HasUserConsent() => true;
 
     public override bool ShowInterstitialAds()
@@ -240,4 +315,35 @@ public sealed class RecordingAds : AAdManager
         Signals.Get<FullscreenAdsHiddenEvent>().Dispatch();
         Signals.Get<IntersShowCompletedEvent>().Dispatch();
     }
+
+    /// <summary>A rewarded advert has loaded.</summary>
+    public void LoadRewarded()
+    {
+        HasRewarded = true;
+        OnRewardedAdReady(EventArgs.Empty);
+    }
+
+    /// <summary>The rewarded advert ends, as the advert network reports it: watched to its end, closed early, or failed to show.</summary>
+    public void EndRewarded(RewardedOutcome outcome)
+    {
+        HasRewarded = false;
+        var placement = new AdPlacement(VIEW_ADS_TO_CONTINUE, "continue", 1);
+        if (outcome == RewardedOutcome.Watched)
+        {
+            OnRewardedAdsContinue(placement);
+            OnRewardedForCount(placement);
+        }
+        Signals.Get<FullscreenAdsHiddenEvent>().Dispatch();
+        if (outcome == RewardedOutcome.FailedToShow)
+            OnRewardedAdShowFailed(EventArgs.Empty);
+        else
+            OnRewardedAdDismissed(EventArgs.Empty);
+    }
+}
+
+public enum RewardedOutcome
+{
+    Watched,
+    ClosedEarly,
+    FailedToShow,
 }
