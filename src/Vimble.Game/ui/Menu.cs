@@ -183,12 +183,14 @@ public class Menu : Component
         else
             isPlayingAnimShow = false;
         PopIn(ButtonLstLevelGO, 1.0f, Ease.OutBack, 0.75f);
-        PopIn(startTextGO, 0.75f, Ease.OutBack, 0.75f)?.OnComplete(() =>
+        // The pop-ins are held where their pulses will be, so that leaving the screen early also stops
+        // them from starting a pulse on the hidden screen.
+        tweenerStartText = PopIn(startTextGO, 0.75f, Ease.OutBack, 0.75f)?.OnComplete(() =>
             tweenerStartText = Pulse(startTextGO!, 1.2f, 0.8f));
         if (hasPlayed && levelText != null)
             PopIn(levelText.GameObject, 0.25f, Ease.InQuint, 0.5f);
         else if (!hasPlayed && LogoGO != null)
-            PopIn(LogoGO, 0.25f, Ease.InQuint, 0.5f)?.OnComplete(() => tweenerLogo = Pulse(LogoGO, 1.1f, 1.2f));
+            tweenerLogo = PopIn(LogoGO, 0.25f, Ease.InQuint, 0.5f)?.OnComplete(() => tweenerLogo = Pulse(LogoGO, 1.1f, 1.2f));
     }
 
     /// <summary>The play screen, shown whenever play starts or resumes.</summary>

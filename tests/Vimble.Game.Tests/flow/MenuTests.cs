@@ -1,0 +1,159 @@
+using Tarvane.Vimble;
+using Vimble.Engine;
+
+namespace Vimble.Game.Tests.flow;
+
+public sealed class MenuTests : FlowWorld
+{
+    private int levelStarts;
+
+    private void CountLevelStarts() => Signals.Get<ShowProgressBarEvent>().AddListener((_, _) => levelStarts++);
+
+    private void StepToMainScreen()
+    {
+        for (var i = 0; i < 100 && !menu.UIMenu!.ActiveSelf; i++)
+            world.Step(0.05f);
+        Assert.True(menu.UIMenu!.ActiveSelf);
+    }
+
+    /// <summary>Whether the object's scale still changes: sampled now and a second later.</summary>
+    private bool Animates(GameObject o)
+    {
+        var before = o.Transform.LocalScale;
+        Steps(4, 0.25f);
+        return o.Transform.LocalScale != before;
+    }
+
+    [Fact]
+    public void The_first_main_screen_shows_the_pulsing_logo_and_later_ones_the_level_caption_without_a_pulse()
+    {
+        AddLevel(1, "p");
+        AddLevel(2, "p");
+        StartGame();
+        StepToMainScreen();
+        Steps(2, 0.25f);
+        Assert.True(menu.isPlayingAnimShow);
+        Steps(1, 0.25f);
+        Assert.False(menu.isPlayingAnimShow);
+        Assert.True(menu.LogoGO!.ActiveSelf);
+        Assert.False(menu.levelText!.GameObject.ActiveSelf);
+        Assert.True(Animates(menu.LogoGO));
+
+        menu.HandleTapToStartLevel();
+        Steps(40, 0.05f);
+        Tap(0);
+        Steps(60, 0.05f);
+        menu.winPopup!.OnNextLevelButtonClick();
+        StepToMainScreen();
+        Steps(6, 0.25f);
+        Assert.False(menu.LogoGO.ActiveSelf);
+        Assert.True(menu.levelText.GameObject.ActiveSelf);
+        Assert.Equal("关卡 2", menu.levelText.Content);
+        Assert.False(Animates(menu.levelText.GameObject));
+    }
+
+    [Fact]
+    public void Tapping_to_start_during_the_entrance_leaves_nothing_animating_on_the_hidden_main_screen()
+    {
+        AddLevel(1, "p");
+        StartGame();
+        StepToMainScreen();
+        Steps(1, 0.25f);
+        menu.HandleTapToStartLevel();
+        Assert.False(menu.UIMenu!.ActiveSelf);
+
+        Steps(8, 0.25f);
+        Assert.False(Animates(menu.LogoGO!));
+        Assert.False(Animates(menu.startTextGO!));
+    }
+
+    [Fact]
+    public void A_tap_to_start_while_the_level_is_played_does_nothing()
+    {
+        AddLevel(1, "pf");
+        StartGame();
+        TapToStart();
+        var intro = Level.lstStageController[0].stageIntroClip!.GetComponent<Scene>()!;
+        Assert.Equal(GameState.GamePlay, manager.currentState);
+
+        menu.HandleTapToStartLevel();
+        Steps(30, 0.05f);
+        Assert.Equal(1, intro.Plays);
+        Assert.True(menu.UIGamePlay!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_restart_starts_the_level_at_0_15_s_behind_the_panel_which_is_gone_at_0_4_s()
+    {
+        AddLevel(1, "p");
+        StartGame();
+        CountLevelStarts();
+        menu.RestartCurrentLevel();
+        var panel = menu.panel!;
+        var image = panel.GetComponent<Image>()!;
+        var seen = new List<(int Starts, bool Panel)>();
+        for (var i = 0; i < 9; i++)
+        {
+            Steps(1, 0.05f);
+            seen.Add((levelStarts, panel.ActiveSelf));
+        }
+        Assert.Equal(new[] { (0, true), (0, true), (1, true), (1, true), (1, true), (1, true), (1, true), (1, false), (1, false) }, seen);
+        Assert.Equal(0f, image.Color.A);
+    }
+
+    /// <summary>Raises the end of the boot loading bar at a set time, as the bar does when it is full.</summary>
+    public sealed class LoadingBar : Component
+    {
+        public float FullAt;
+        private bool full;
+
+        protected override void Update()
+        {
+            if (full || GameObject.World!.Clock.Time < FullAt)
+                return;
+            full = true;
+            Signals.Get<FinishLoadingEvent>().Dispatch();
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]     // full before the level's template has loaded
+    [InlineData(0.5f)]   // full after
+    public void The_first_level_starts_once_when_both_the_bar_and_the_template_are_ready(float barFullAt)
+    {
+        AddLevel(1, "p");
+        GameObject? loading = null;
+        StartGame(() =>
+        {
+            CountLevelStarts();
+            loading = world.CreateObject("Loading");
+            loading.AddComponent<LoadingBar>().FullAt = barFullAt;
+            menu.gameLoadingPopup = loading;
+        });
+        for (var i = 0; i < 100 && levelStarts == 0; i++)
+            world.Step(0.05f);
+        var ready = Math.Max(barFullAt, 0.02f);   // the template loads 0.01 s after the first frame
+        Assert.InRange(world.Clock.Time, ready, ready + 0.05f);
+
+        Steps(3, 0.05f);
+        Assert.False(loading == null);
+        Steps(1, 0.05f);
+        Assert.True(loading == null);
+        Assert.Null(menu.gameLoadingPopup);
+        Steps(20, 0.05f);
+        Assert.Equal(1, levelStarts);
+    }
+
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void A_launch_resumes_at_the_furthest_unlocked_level_or_the_one_before_it_or_else_level_0(int templates, int started)
+    {
+        for (var n = 1; n <= templates; n++)
+            AddLevel(n, "p");
+        StartGame(() => manager.levelData.LastProcessing = 2);
+        Assert.Equal(started, Level.LevelId);
+        Assert.Equal(started, manager.levelData.Current);
+    }
+}
