@@ -55,6 +55,8 @@ internal sealed class DesktopHost
                 // Escape belongs to the game (closing a popup), not to Raylib's quit.
                 Raylib.SetExitKey(KeyboardKey.Null);
                 using var audio = AudioDevice.Open(world.Log.Warning);
+                // Only an opened device is heard; disposed before it closes, the output takes itself out and frees its sounds.
+                using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
                 return RunFrames(renderer, script);

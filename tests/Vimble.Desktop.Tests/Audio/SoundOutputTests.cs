@@ -1,0 +1,135 @@
+using Vimble.Desktop.Audio;
+using Vimble.Engine;
+
+namespace Vimble.Desktop.Tests.Audio;
+
+public sealed class SoundOutputTests : IDisposable
+{
+    // 100 frames a second, so a second is 100 frames.
+    private readonly AudioClip beep = new("beep", 1, 100, new short[100]);
+    private readonly AudioClip chime = new("chime", 2, 100, new short[2 * 50]);
+    private readonly World world = new();
+    private readonly RecordingSoundDevice device = new();
+    private readonly SoundOutput<int> output;
+
+    public SoundOutputTests() => output = SoundOutput<int>.Install(AudioSystem.Of(world), device);
+
+    public void Dispose()
+    {
+        output.Dispose();
+        world.Dispose();
+    }
+
+    private string[] Calls(Action act)
+    {
+        device.Calls.Clear();
+        act();
+        return device.Calls.ToArray();
+    }
+
+    [Fact]
+    public void A_clip_is_loaded_once_and_each_voice_plays_an_alias_of_it()
+    {
+        Assert.Equal(["load 1 beep from 0", "alias 2 of 1", "volume 2 0.5", "play 2"], Calls(() => output.Play(1, beep, 0f, 0.5f)));
+        Assert.Equal(["alias 3 of 1", "volume 3 1", "play 3"], Calls(() => output.Play(2, beep, 0f, 1f)));
+    }
+
+    [Fact]
+    public void A_voice_plays_its_alias_again_and_trades_it_in_for_another_clip()
+    {
+        output.Play(1, beep, 0f, 1f);
+
+        Assert.Equal(["volume 2 0.8", "play 2"], Calls(() => output.Play(1, beep, 0f, 0.8f)));
+        Assert.Equal(["unload alias 2", "load 3 chime from 0", "alias 4 of 3", "volume 4 1", "play 4"],
+            Calls(() => output.Play(1, chime, 0f, 1f)));
+        Assert.Equal(["unload alias 4", "alias 5 of 1", "volume 5 1", "play 5"], Calls(() => output.Play(1, beep, 0f, 1f)));
+    }
+
+    [Fact]
+    public void A_start_into_a_clip_plays_a_sound_of_the_rest_that_goes_when_the_voice_moves_on()
+    {
+        Assert.Equal(["load 1 beep from 25", "volume 1 1", "play 1"], Calls(() => output.Play(1, beep, 0.25f, 1f)));
+        Assert.Equal(["unload 1", "load 2 beep from 70", "volume 2 1", "play 2"], Calls(() => output.Play(1, beep, 0.7f, 1f)));
+        Assert.Equal(["unload 2", "load 3 beep from 0", "alias 4 of 3", "volume 4 1", "play 4"], Calls(() => output.Play(1, beep, 0f, 1f)));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_start_at_or_past_the_end_plays_nothing_and_silences_the_voice(float fromSeconds)
+    {
+        output.Play(1, beep, 0f, 1f);
+
+        Assert.Equal(["stop 2"], Calls(() => output.Play(1, beep, fromSeconds, 1f)));
+        Assert.Empty(Calls(() => output.Play(2, beep, fromSeconds, 1f)));
+    }
+
+    [Theory]
+    [InlineData(-1f, "0")]
+    [InlineData(0f, "0")]
+    [InlineData(0.25f, "0.25")]
+    [InlineData(1f, "1")]
+    [InlineData(3f, "1")]
+    [InlineData(float.PositiveInfinity, "1")]
+    [InlineData(float.NaN, "0")]
+    public void The_device_is_given_volumes_from_0_to_1(float volume, string heard)
+    {
+        Assert.Contains($"volume 2 {heard}", Calls(() => output.Play(1, beep, 0f, volume)));
+        Assert.Equal([$"volume 2 {heard}"], Calls(() => output.SetVolume(1, volume)));
+    }
+
+    [Fact]
+    public void Calls_for_a_voice_that_holds_no_sound_reach_nothing()
+    {
+        Assert.Empty(Calls(() =>
+        {
+            output.Pause(7);
+            output.Resume(7);
+            output.Stop(7);
+            output.SetVolume(7, 0.5f);
+            output.Release(7);
+        }));
+    }
+
+    [Fact]
+    public void The_worlds_sources_are_heard_until_the_output_is_disposed_and_then_nothing_is_left_loaded()
+    {
+        var speaker = world.CreateObject("speaker");
+        var music = speaker.AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Clip = beep;
+        var effect = speaker.AddComponent<AudioSource>();
+        effect.PlayOnAwake = false;
+        effect.Clip = beep;
+
+        music.Play();
+        effect.Play();
+        Assert.Equal(["load 1 beep from 0", "alias 2 of 1", "volume 2 1", "play 2", "alias 3 of 1", "volume 3 1", "play 3"],
+            Calls(() => world.Step(0.1f)));
+        music.Pause();
+        Assert.Equal(["pause 2"], Calls(() => world.Step(0.1f)));
+        music.UnPause();
+        effect.Volume = 0.5f;
+        Assert.Equal(["resume 2", "volume 3 0.5"], Calls(() => world.Step(0.1f)));
+        Assert.Equal(["stop 2", "stop 3"], Calls(() => world.Step(1f)));
+
+        Assert.Equal(["unload alias 2", "unload alias 3", "unload 1"], Calls(output.Dispose));
+        Assert.Null(AudioSystem.Of(world).Output);
+        Assert.Empty(device.Live);
+        music.Play();
+        Assert.Empty(Calls(() => world.Step(0.1f)));
+    }
+
+    [Fact]
+    public void A_destroyed_source_frees_its_voice()
+    {
+        var speaker = world.CreateObject("speaker");
+        var source = speaker.AddComponent<AudioSource>();
+        source.Clip = chime;
+        source.Play();
+        world.Step(0.1f);
+
+        GameObject.Destroy(speaker);
+        Assert.Equal(["unload alias 2"], Calls(() => world.Step(0.1f)));
+    }
+}
