@@ -156,4 +156,16 @@ public sealed class MenuTests : FlowWorld
         Assert.Equal(started, Level.LevelId);
         Assert.Equal(started, manager.levelData.Current);
     }
+
+    [Theory]
+    [InlineData(560, 0f)]   // an aspect of exactly 0.56 still matches the width
+    [InlineData(570, 1f)]
+    public void The_interface_matches_the_width_up_to_an_aspect_of_0_56_and_the_height_above(int width, float match)
+    {
+        AddLevel(1, "p");
+        world.Screen.Resize(width, 1000);
+        CanvasScaler? scaler = null;
+        StartGame(() => menu.canvasScaler = scaler = menu.GameObject.AddComponent<CanvasScaler>());
+        Assert.Equal(match, scaler!.MatchWidthOrHeight);
+    }
 }
