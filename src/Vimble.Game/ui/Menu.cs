@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vimble.Engine;
 
@@ -42,6 +43,7 @@ public class Menu : Component
 
     private Tween? tweenerStartText;
     private Tween? tweenerLogo;
+    private Routine? panelFade;
     private FinishLoadingEvent? finishLoadingEvent;
 
     protected override void Awake()
@@ -237,7 +239,7 @@ public class Menu : Component
             return;
         panel.SetActive(true);
         if (panel.GetComponent<Image>() is { } image)
-            StartRoutine(TaskUtil.FadeIn(image, value, PanelFadeTime, null));
+            RunPanelFade(TaskUtil.FadeIn(image, value, PanelFadeTime, null));
     }
 
     public void FadeOutPanel()
@@ -245,7 +247,15 @@ public class Menu : Component
         if (panel == null || panel.GetComponent<Image>() is not { } image)
             return;
         var target = panel;
-        StartRoutine(TaskUtil.FadeOut(image, PanelFadeTime, () => target.SetActive(false)));
+        RunPanelFade(TaskUtil.FadeOut(image, PanelFadeTime, () => target.SetActive(false)));
+    }
+
+    // The latest fade of the panel wins: an earlier fade-out still running would otherwise hide the panel
+    // in the middle of a newer fade-in.
+    private void RunPanelFade(IEnumerator fade)
+    {
+        StopRoutine(panelFade);
+        panelFade = StartRoutine(fade);
     }
 
     /// <summary>Restarts the current level behind the fade panel.</summary>

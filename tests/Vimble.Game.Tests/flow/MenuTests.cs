@@ -101,6 +101,24 @@ public sealed class MenuTests : FlowWorld
         Assert.Equal(0f, image.Color.A);
     }
 
+    [Fact]
+    public void A_fade_in_begun_while_the_restart_fades_out_is_not_cut_short_when_that_fade_out_ends()
+    {
+        AddLevel(1, "p");
+        StartGame();
+        menu.RestartCurrentLevel();
+        Steps(4, 0.05f);
+        // The restarted level's opening fades the screen to black, as a scene-fade action does.
+        menu.FadeInPanel(1f);
+        Steps(6, 0.05f);
+        Assert.True(menu.panel!.ActiveSelf);
+        Assert.Equal(1f, menu.panel.GetComponent<Image>()!.Color.A);
+
+        menu.FadeOutPanel();
+        Steps(5, 0.05f);
+        Assert.False(menu.panel.ActiveSelf);
+    }
+
     /// <summary>Raises the end of the boot loading bar at a set time, as the bar does when it is full.</summary>
     public sealed class LoadingBar : Component
     {
