@@ -38,26 +38,31 @@ internal sealed class LifecycleRunner
     private void Activate(GameObject o)
     {
         o.ActiveCached = true;
-        // Indexes, not snapshots: a hook may add components or children, which then wake through the same path.
+        // Components by index: a hook may add one, which then wakes through the same path.
         for (var i = 0; i < o.Components.Count; i++)
         {
             if (!o.ActiveCached)
                 return;
             WakeAndEnable(o.Components[i]);
         }
-        for (var i = 0; i < o.ChildCount; i++)
+        // Children from a snapshot: a hook may move a child away, which must not skip its sibling; a child
+        // moved in has been refreshed by the move itself.
+        foreach (var child in o.Children.ToArray())
         {
             if (!o.ActiveCached)
                 return;
-            Refresh(o.GetChild(i));
+            Refresh(child);
         }
     }
 
     private void Deactivate(GameObject o)
     {
         o.ActiveCached = false;
+        // A hook that turns the object back on has enabled it again; the rest of this walk would undo that.
         for (var i = 0; i < o.Components.Count; i++)
         {
+            if (o.ActiveCached)
+                return;
             var c = o.Components[i];
             world.Routines.StopAll(c);
             if (c.EnabledLive)
@@ -66,8 +71,12 @@ internal sealed class LifecycleRunner
                 c.OnDisable();
             }
         }
-        for (var i = 0; i < o.ChildCount; i++)
-            Refresh(o.GetChild(i));
+        foreach (var child in o.Children.ToArray())
+        {
+            if (o.ActiveCached)
+                return;
+            Refresh(child);
+        }
     }
 
     private void WakeAndEnable(Component c)

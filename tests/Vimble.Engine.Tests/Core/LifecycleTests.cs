@@ -228,6 +228,70 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("'a'", e.Message);
     }
 
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnDisable")]
+    public void A_child_moving_itself_away_from_a_hook_does_not_keep_its_sibling_from_changing(string hook)
+    {
+        var elsewhere = world.CreateObject("elsewhere");
+        var root = new GameObject("root");
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        root.AppendDormantChild(a);
+        root.AppendDormantChild(b);
+        var mover = a.AddComponent<MovesAway>();
+        mover.Hook = hook;
+        mover.To = elsewhere;
+        Record(b);
+
+        world.Attach(root, null);
+        if (hook == "OnDisable")
+            root.SetActive(false);
+
+        Assert.Same(elsewhere, a.Parent);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.Equal(hook == "Awake", b.ActiveInHierarchy);
+        Assert.Equal(hook == "Awake" ? ["b.Awake", "b.OnEnable"] : new[] { "b.Awake", "b.OnEnable", "b.OnDisable" }, journal);
+    }
+
+    [Fact]
+    public void An_object_reactivated_from_its_own_on_disable_keeps_every_component_running()
+    {
+        var o = world.CreateObject("o");
+        o.AddComponent<ReactivatesOnDisable>();
+        Record(o);
+        world.Step(0.1f);
+        journal.Clear();
+
+        o.SetActive(false);
+        world.Step(0.1f);
+        Assert.True(o.ActiveInHierarchy);
+        Assert.Equal(new[] { "o.Update" }, journal);
+    }
+
+    private sealed class MovesAway : Component
+    {
+        public string Hook = "";
+        public GameObject? To;
+
+        protected internal override void Awake()
+        {
+            if (Hook == nameof(Awake))
+                GameObject.SetParent(To);
+        }
+
+        protected internal override void OnDisable()
+        {
+            if (Hook == nameof(OnDisable))
+                GameObject.SetParent(To);
+        }
+    }
+
+    private sealed class ReactivatesOnDisable : Component
+    {
+        protected internal override void OnDisable() => GameObject.SetActive(true);
+    }
+
     private sealed class DestroysOnDestroy : Component
     {
         public GameObject? Other;
