@@ -211,6 +211,10 @@ public sealed class GameObject : EngineObject
         for (var p = parent; p != null; p = p.Parent)
             if (ReferenceEquals(p, this))
                 throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+        // The world's runner holds this object's components, routines and calls; another world or a template
+        // would leave them running there unseen.
+        if (World != null && parent is not null && parent.World != World)
+            throw new InvalidOperationException($"'{Name}' cannot move under '{parent.Name}', which is not in its world.");
 
         Vector3 position = default, scale = default;
         Quaternion rotation = default;

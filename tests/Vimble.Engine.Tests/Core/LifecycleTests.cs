@@ -269,6 +269,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "o.Update" }, journal);
     }
 
+    [Theory]
+    [InlineData("a template")]
+    [InlineData("another world")]
+    public void An_object_in_a_world_cannot_move_under_one_outside_it(string where)
+    {
+        var o = world.CreateObject("o");
+        Record(o);
+        world.Step(0.1f);
+        journal.Clear();
+        using var other = new World();
+        var outsider = where == "a template" ? new GameObject("outsider") : other.CreateObject("outsider");
+
+        var e = Assert.Throws<InvalidOperationException>(() => o.SetParent(outsider));
+        Assert.Contains("'o'", e.Message);
+        Assert.Contains("'outsider'", e.Message);
+        Assert.Same(world, o.World);
+        Assert.Contains(o, world.RootObjects);
+        world.Step(0.1f);
+        Assert.Equal(new[] { "o.Update" }, journal);
+    }
+
     private sealed class MovesAway : Component
     {
         public string Hook = "";
