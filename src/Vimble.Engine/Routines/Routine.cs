@@ -11,6 +11,9 @@ public sealed class Routine
     internal object? Wait;
     internal int WaitFrame;
 
+    /// <summary>The routine running a body this one yielded: part of this one, it stops with it.</summary>
+    internal Routine? Inner;
+
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
@@ -21,7 +24,11 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        IsRunning = false;
+        Inner?.Stop();
+    }
 
     internal void Finish() => IsRunning = false;
 }

@@ -64,6 +64,7 @@ internal sealed class RoutineScheduler
 
     private void Step(Routine r)
     {
+        r.Inner = null;
         if (!r.Body.MoveNext())
         {
             r.Finish();
@@ -97,7 +98,7 @@ internal sealed class RoutineScheduler
                 break;
             case IEnumerator nested:
                 r.Kind = WaitKind.Routine;
-                r.Wait = Start(r.Owner, nested);
+                r.Wait = r.Inner = Start(r.Owner, nested);
                 break;
             default:
                 r.Stop();

@@ -134,6 +134,37 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, 2)]    // a yielded body is part of the routine that yielded it
+    [InlineData(false, 4)]   // a routine started on its own keeps running when one waiting for it stops
+    public void Stopping_a_routine_stops_the_body_it_yielded_but_not_a_routine_it_waits_for(bool yieldBody, int innerSteps)
+    {
+        var steps = 0;
+        var outer = owner.StartRoutine(Outer())!;
+        world.Step(0.1f);
+        owner.StopRoutine(outer);
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.Equal(innerSteps, steps);
+
+        IEnumerator Outer()
+        {
+            if (yieldBody)
+                yield return Inner();
+            else
+                yield return owner.StartRoutine(Inner());
+        }
+
+        IEnumerator Inner()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
     [Fact]
     public void Disabling_the_component_alone_does_not_stop_its_routines()
     {
