@@ -6,7 +6,9 @@ namespace Vimble.Engine;
 /// </summary>
 public sealed class ContentRoot
 {
-    public ContentRoot(string folder) => Folder = System.IO.Path.GetFullPath(folder);
+    // Without its trailing separator, or "content/" would match no file at all.
+    public ContentRoot(string folder) =>
+        Folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
 
     public string Folder { get; }
 

@@ -70,6 +70,14 @@ public sealed class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_content_folder_named_with_a_trailing_separator_finds_its_files()
+    {
+        var content = new ContentRoot(Path.Combine(folder, "content") + Path.DirectorySeparatorChar);
+        Assert.NotNull(content.FindFile("Notes/Hello", ".txt"));
+        Assert.Null(content.FindFile("../secret", ".txt"));
+    }
+
+    [Fact]
     public void A_kind_without_a_loader_is_none_with_a_diagnostic()
     {
         Assert.Null(world.Resources.Load<Sprite>("Notes/Hello"));
