@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Vimble.Engine;
 
@@ -8,23 +9,38 @@ namespace Vimble.Engine;
 /// Builds a dormant copy of an object tree. Every component is created afresh (so its private runtime
 /// state starts from its initializers) and then receives a copy of its authored fields: public fields and
 /// those marked <see cref="SerializeFieldAttribute"/>. References to objects or components inside the tree
-/// are pointed at their copies; references outside it, and assets, are kept as they are. Plain records and
-/// lists are copied deeply; delegates are runtime wiring and are not copied.
+/// are pointed at their copies; references outside it, and assets, are kept as they are. Plain records,
+/// arrays, lists, dictionaries and sets are copied deeply, a record reached twice staying one record in the
+/// copy; delegates are runtime wiring and are not copied.
 /// </summary>
 internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> ConstructedRecordFields = new();
+    private static readonly Func<object, object> ShallowCopy = typeof(object)
+        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+    private static readonly MethodInfo CopyDictionaryOf =
+        typeof(TemplateCloner).GetMethod(nameof(CopyDictionary), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopySetOf =
+        typeof(TemplateCloner).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     /// <summary>Copies the tree; <paramref name="map"/> tells the copy of every object and component in it.</summary>
     public static GameObject Clone(GameObject original, out IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
-        var copies = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copies = new Copies();
         var pairs = new List<(Component Source, Component Copy)>();
-        var root = CopyStructure(original, copies, pairs);
+        var root = CopyStructure(original, copies.Objects, pairs);
         foreach (var (source, copy) in pairs)
-            CopyFields(source, copy, copies);
-        map = copies;
+            CopyFields(source, copy, FieldsOf(source.GetType()), copies);
+        map = copies.Objects;
         return root;
+    }
+
+    /// <summary>What one copy has made so far: its objects and components, and the records and collections reached.</summary>
+    private sealed class Copies
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<object, object> Records = new(ReferenceEqualityComparer.Instance);
     }
 
     private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map,
@@ -60,60 +76,129 @@ internal static class TemplateCloner
         return copy;
     }
 
-    private static void CopyFields(object source, object copy, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(object source, object copy, FieldInfo[] fields, Copies copies)
     {
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(copy, CopyValue(field.GetValue(source), map));
+        foreach (var field in fields)
+            field.SetValue(copy, CopyValue(field.GetValue(source), copies));
     }
 
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    private static object? CopyValue(object? value, Copies copies)
     {
         switch (value)
         {
             case null:
                 return null;
             case EngineObject engineObject:
-                return map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
+                return copies.Objects.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
             case string or Delegate or Asset:
                 return value;
-            case Array array:
-            {
-                var elementType = array.GetType().GetElementType()!;
-                if (IsPlainValue(elementType))
-                    return array.Clone();
-                var copy = Array.CreateInstance(elementType, array.Length);
-                for (var i = 0; i < array.Length; i++)
-                    copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                    copy.Add(CopyValue(item, map));
-                return copy;
-            }
         }
         var type = value.GetType();
         if (IsPlainValue(type))
             return value;
         if (type.IsValueType)
         {
-            // A struct may hold references (a reference to a target in a record of values, say).
-            var boxed = value;
-            CopyFields(value, boxed, map);
+            // A struct may hold references (a reference to a target in a record of values, say). It gets a box of
+            // its own to change: one read from an object field or a list of objects is the source's.
+            var fields = ConstructedRecordFieldsOf(type) ?? FieldsOf(type);
+            if (fields.Length == 0)
+                return value;
+            var boxed = RuntimeHelpers.GetObjectValue(value)!;
+            CopyFields(value, boxed, fields, copies);
             return boxed;
+        }
+        // A record reached twice stays one record in the copy, so shared and circular ones come out alike.
+        if (copies.Records.TryGetValue(value, out var done))
+            return done;
+        switch (value)
+        {
+            case Array array:
+            {
+                var elementType = type.GetElementType()!;
+                if (IsPlainValue(elementType))
+                    return copies.Records[value] = array.Clone();
+                var copy = Array.CreateInstance(elementType, array.Length);
+                copies.Records[value] = copy;
+                for (var i = 0; i < array.Length; i++)
+                    copy.SetValue(CopyValue(array.GetValue(i), copies), i);
+                return copy;
+            }
+            case IList list when IsMadeOf(type, typeof(List<>)):
+            {
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                copies.Records[value] = copy;
+                foreach (var item in list)
+                    copy.Add(CopyValue(item, copies));
+                return copy;
+            }
+        }
+        if (IsMadeOf(type, typeof(Dictionary<,>)))
+            return CopyCollection(CopyDictionaryOf, type, value, copies);
+        if (IsMadeOf(type, typeof(HashSet<>)))
+            return CopyCollection(CopySetOf, type, value, copies);
+        if (ConstructedRecordFieldsOf(type) is { } heldFields)
+        {
+            if (heldFields.Length == 0)
+                return value;
+            var copy = ShallowCopy(value);
+            copies.Records[value] = copy;
+            CopyFields(value, copy, heldFields, copies);
+            return copy;
         }
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
             return value;
         var record = Activator.CreateInstance(type, nonPublic: true)!;
-        CopyFields(value, record, map);
+        copies.Records[value] = record;
+        CopyFields(value, record, FieldsOf(type), copies);
         return record;
     }
+
+    private static object CopyCollection(MethodInfo copier, Type type, object value, Copies copies) =>
+        copier.MakeGenericMethod(type.GetGenericArguments())
+            .Invoke(null, BindingFlags.DoNotWrapExceptions, binder: null, [value, copies], culture: null)!;
+
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, Copies copies)
+        where TKey : notnull
+    {
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        copies.Records[source] = copy;
+        foreach (var (key, item) in source)
+            copy.Add((TKey)CopyValue(key, copies)!, (TValue)CopyValue(item, copies)!);
+        return copy;
+    }
+
+    private static HashSet<T> CopySet<T>(HashSet<T> source, Copies copies)
+    {
+        var copy = new HashSet<T>(source.Count, source.Comparer);
+        copies.Records[source] = copy;
+        foreach (var item in source)
+            copy.Add((T)CopyValue(item, copies)!);
+        return copy;
+    }
+
+    private static bool IsMadeOf(Type type, Type generic) => type.IsGenericType && type.GetGenericTypeDefinition() == generic;
 
     private static bool IsPlainValue(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
         (type.IsValueType && type.Namespace == "System.Numerics");
+
+    /// <summary>
+    /// For a record that content writes through its one public constructor (a padding, a cue), the fields a
+    /// shallow copy of it must still copy: every one not of a plain value, whatever its access. None for other
+    /// types. Such a record has no authored fields, so its references live in fields no authored copy reaches.
+    /// </summary>
+    private static FieldInfo[]? ConstructedRecordFieldsOf(Type type) => ConstructedRecordFields.GetOrAdd(type, static t =>
+    {
+        if (FieldsOf(t).Length > 0 || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true ||
+            t.GetConstructors(BindingFlags.Instance | BindingFlags.Public) is not [var only] || only.GetParameters().Length == 0)
+            return null;
+        var fields = new List<FieldInfo>();
+        for (var c = t; c != null && c != typeof(object) && c != typeof(ValueType); c = c.BaseType)
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!IsPlainValue(f.FieldType))
+                    fields.Add(f);
+        return fields.ToArray();
+    });
 
     private static FieldInfo[] FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
     {

@@ -38,6 +38,37 @@ public sealed class InstantiationTests : IDisposable
         public List<int> Scratch => scratch;
     }
 
+    public sealed record Cue(Transform Target, float Delay);
+
+    public readonly record struct Mark(Transform Target, int Order);
+
+    public sealed class Node
+    {
+        public Node? Next;
+        public Transform? Target;
+    }
+
+    public sealed class Holdings : Component
+    {
+        public Cue[] Cues = [];
+        public List<Mark> Marks = new();
+        public Mark? Maybe;
+        public object? Boxed;
+        public Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<Transform> Seen = new();
+        public Node? First;
+        public Node? Second;
+    }
+
+    /// <summary>A template "box" holding one child "cup", with the holdings on the box.</summary>
+    private static (GameObject Template, Holdings Holdings, Transform Cup) HoldingsFixture()
+    {
+        var box = new GameObject("box");
+        var cup = new GameObject("cup");
+        box.AppendDormantChild(cup);
+        return (box, box.AddComponent<Holdings>(), cup.Transform);
+    }
+
     private (GameObject Template, Wiring Wiring, GameObject Outside) Fixture()
     {
         var outside = world.CreateObject("outside");
@@ -124,5 +155,55 @@ public sealed class InstantiationTests : IDisposable
         Assert.NotSame(source, copy);
         Assert.Same(copy.GameObject.Find("hero"), copy.Inside);
         Assert.NotSame(template, copy.GameObject);
+    }
+
+    [Fact]
+    public void References_inside_records_written_by_their_constructor_point_into_the_copy()
+    {
+        var (template, source, cup) = HoldingsFixture();
+        source.Cues = [new Cue(cup, 1f)];
+        source.Marks = [new Mark(cup, 2)];
+        source.Maybe = new Mark(cup, 3);
+        source.Boxed = new Mark(cup, 4);
+
+        var copy = world.Instantiate(template).GetComponent<Holdings>()!;
+        var copiedCup = copy.GameObject.Find("cup")!.Transform;
+        Assert.Same(copiedCup, copy.Cues[0].Target);
+        Assert.Equal(1f, copy.Cues[0].Delay);
+        Assert.Same(copiedCup, copy.Marks[0].Target);
+        Assert.Same(copiedCup, copy.Maybe!.Value.Target);
+        Assert.Equal(new Mark(copiedCup, 4), copy.Boxed);
+        Assert.Equal(new Mark(cup, 4), source.Boxed);
+    }
+
+    [Fact]
+    public void Dictionaries_and_sets_are_copied_with_their_entries_and_their_comparer()
+    {
+        var (template, source, cup) = HoldingsFixture();
+        source.ByName["Cup"] = cup;
+        source.Seen.Add(cup);
+
+        var copy = world.Instantiate(template).GetComponent<Holdings>()!;
+        var copiedCup = copy.GameObject.Find("cup")!.Transform;
+        Assert.Same(copiedCup, copy.ByName["cup"]);
+        Assert.Equal(new[] { copiedCup }, copy.Seen);
+        Assert.NotSame(source.ByName, copy.ByName);
+        Assert.Same(cup, source.ByName["cup"]);
+    }
+
+    [Fact]
+    public void A_record_reached_twice_stays_one_record_in_the_copy_even_in_a_loop()
+    {
+        var (template, source, cup) = HoldingsFixture();
+        var node = new Node { Target = cup };
+        node.Next = node;
+        source.First = node;
+        source.Second = node;
+
+        var copy = world.Instantiate(template).GetComponent<Holdings>()!;
+        Assert.NotSame(node, copy.First);
+        Assert.Same(copy.First, copy.Second);
+        Assert.Same(copy.First, copy.First!.Next);
+        Assert.Same(copy.GameObject.Find("cup")!.Transform, copy.First.Target);
     }
 }
