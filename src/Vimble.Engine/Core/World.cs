@@ -138,6 +138,10 @@ public sealed class World : IDisposable
     /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
     public T Instantiate<T>(T original, GameObject? parent = null) where T : Component
     {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+            throw new ArgumentException(
+                $"The {original.GetType().Name} of '{original.GameObject.Name}' has been destroyed and cannot be copied.", nameof(original));
         var copy = TemplateCloner.Clone(original.GameObject, out var map);
         Attach(copy, parent);
         return (T)map[original];

@@ -206,4 +206,18 @@ public sealed class InstantiationTests : IDisposable
         Assert.Same(copy.First, copy.First!.Next);
         Assert.Same(copy.GameObject.Find("cup")!.Transform, copy.First.Target);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Copying_something_destroyed_fails_naming_it(bool wholeObject)
+    {
+        var o = world.CreateObject("doomed");
+        var holdings = o.AddComponent<Holdings>();
+        GameObject.Destroy(wholeObject ? o : holdings);
+        world.Step(0.1f);
+        var e = Assert.Throws<ArgumentException>(() => wholeObject ? world.Instantiate(o) : world.Instantiate(holdings).GameObject);
+        Assert.Contains("'doomed'", e.Message);
+        Assert.Contains("destroyed", e.Message);
+    }
 }
