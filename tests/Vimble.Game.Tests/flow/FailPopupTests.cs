@@ -198,11 +198,12 @@ public sealed class FailPopupTests : FlowWorld
         StepToOffer();
         Steps(1, 0.25f);
         Assert.True(Fail.continueButton!.IsInteractable());
+        var intro = Level.lstStageController[1].stageIntroClip!.GetComponent<Scene>()!;
 
         Fail.continueButton.Click();
         Assert.False(Fail.GameObject.ActiveSelf);
         Assert.True(menu.UIGamePlay!.ActiveSelf);
-        Assert.Equal(1, Level.currentStage);
+        Assert.Equal(2, intro.Plays);
         Assert.Equal(GameStatus.Playing, play.gameStatus);
         Assert.DoesNotContain("ShowAdsToContinue", ads.Calls);
 
