@@ -299,6 +299,7 @@ public sealed class RecordingAds : AAdManager
         Signals.Get<FullscreenAdsShownEvent>().Dispatch();
         return true;
     }
+
     public override bool HasUserConsent() => true;
 
     public override bool ShowInterstitialAds()
