@@ -9,8 +9,8 @@ internal static class GameRun
     // Generous: a run is a second or two, but a loaded machine may draw slowly.
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
 
-    /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>; throws with its output unless it exits with 0.</summary>
-    public static void Run(VirtualDisplay display, string dataFolder, params string[] arguments)
+    /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>; throws with its output unless it exits with 0, else returns what it printed.</summary>
+    public static string Run(VirtualDisplay display, string dataFolder, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vimble.dll"), .. arguments])
         {
@@ -38,6 +38,7 @@ internal static class GameRun
         game.WaitForExit();
         if (game.ExitCode != 0)
             throw new InvalidOperationException($"'Vimble {string.Join(' ', arguments)}' exited with {game.ExitCode}:\n{Output()}");
+        return Output();
 
         string Output()
         {
