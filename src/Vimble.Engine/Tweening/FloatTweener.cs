@@ -31,7 +31,7 @@ internal sealed class FloatTweener<TTarget> : Tweener where TTarget : class
     private protected override void Render(double position)
     {
         EnsureCaptured();
-        var eased = Sample(position, out var cycle);
+        var eased = SampleBeforeEnd(position, out var cycle);
         setter(target, Along(start, end, eased + cycle));
     }
 

@@ -157,7 +157,7 @@ public abstract class Tween
 
     /// <summary>One frame of the tween phase.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Advance(float deltaSeconds)
+    internal void Advance(double deltaSeconds)
     {
         if (LinkLost)
         {

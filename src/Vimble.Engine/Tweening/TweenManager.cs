@@ -64,8 +64,9 @@ public sealed class TweenManager : IFrameSystem
     void IFrameSystem.RunFrame(World frameWorld)
     {
         var clock = world.Clock;
-        var gameDelta = clock.DeltaTime;
-        var realDelta = clock.UnscaledDeltaTime;
+        // Widened to the tweens' double clock once here, not by every tween.
+        double gameDelta = clock.DeltaTime;
+        double realDelta = clock.UnscaledDeltaTime;
         Commit(clock.FrameCount);
         // A callback may make tweens (they go to the pending list) but never removes any from this one
         // until the sweep, so the span stays true for the whole pass.

@@ -19,7 +19,8 @@ public abstract class Tweener : Tween
         if (!(duration >= 0f) || float.IsInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, $"A tween of {Label(target)} needs a finite duration of at least zero seconds.");
         Duration = duration;
-        inverseDuration = duration > 0f ? 1d / duration : 0d;
+        // Infinite for a tween of no length: all its loops are over at once.
+        inverseDuration = duration > 0f ? 1d / duration : double.PositiveInfinity;
     }
 
     /// <summary>The easing curve; <see cref="Ease.Unset"/> plays as <see cref="Easing.Default"/>.</summary>
@@ -66,25 +67,40 @@ public abstract class Tweener : Tween
     /// </summary>
     private protected float Sample(double position, out int cycle)
     {
-        cycle = 0;
         if (!IsEndless && position >= PlayLength)
         {
             // The end of the last loop: a Yoyo run of an even count ends back at the start.
-            if (LoopType == LoopType.Incremental)
-                cycle = Loops - 1;
+            cycle = LoopType == LoopType.Incremental ? Loops - 1 : 0;
             return LoopType == LoopType.Yoyo && (Loops & 1) == 0 ? 0f : 1f;
         }
+        return SampleBeforeEnd(position, out cycle);
+    }
+
+    /// <summary>
+    /// <see cref="Sample"/> for a position short of the end of the last loop. Every frame of a playing
+    /// tween is, so the frame path skips the test for the end.
+    /// </summary>
+    private protected float SampleBeforeEnd(double position, out int cycle)
+    {
+        cycle = 0;
         if (Loops == 1)
         {
             // The common case, one loop on its way: its progress is short of 1.
             var progress = (float)(position * inverseDuration);
             return progress > 0f ? curve(progress) : 0f;
         }
-        if (Duration <= 0f)
-            return 1f;
         var loops = position * inverseDuration;
-        var whole = loops >= int.MaxValue ? int.MaxValue : (int)loops;
-        var t = (float)(loops - whole);
+        // Floored as a double: a cast to int saturates, which costs a chain of checks every frame.
+        double played;
+        if (loops < int.MaxValue)
+            played = Math.Floor(loops);
+        else if (Duration > 0f)
+            played = int.MaxValue; // a run too long to count stops counting there
+        else
+            return 1f; // a loop of no length shows its end
+        var t = (float)(loops - played);
+        // Exact, as played is whole and within int range.
+        var whole = double.ConvertToIntegerNative<int>(played);
         if (LoopType == LoopType.Yoyo && (whole & 1) == 1)
             t = 1f - t;
         else if (LoopType == LoopType.Incremental)
@@ -95,7 +111,7 @@ public abstract class Tweener : Tween
     private protected override void Render(double position)
     {
         EnsureCaptured();
-        var eased = Sample(position, out var cycle);
+        var eased = SampleBeforeEnd(position, out var cycle);
         Apply(eased, cycle);
     }
 
