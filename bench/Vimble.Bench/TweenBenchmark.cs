@@ -15,9 +15,14 @@ public class TweenBenchmark
     private const float Frame = 1f / 60f;
     // Long enough that nothing ends however many frames the run takes.
     private const float Duration = 1e7f;
+    private const float LoopDuration = 0.5f;
+    // Counted loops that still outlast the run.
+    private const int ManyLoops = 1_000_000_000;
 
     private World world = null!;
-    private World loopingWorld = null!;
+    private World yoyoWorld = null!;
+    private World restartWorld = null!;
+    private World incrementalWorld = null!;
     private PlainTween[] plain = null!;
 
     public sealed class Box
@@ -42,7 +47,6 @@ public class TweenBenchmark
     public void Setup()
     {
         world = new World(seed: 1);
-        loopingWorld = new World(seed: 1);
         plain = new PlainTween[Count];
         Func<float, float> outQuad = static t => 1f - (1f - t) * (1f - t);
         // Each set made in its own loop, so none sits scattered among the others' objects.
@@ -53,23 +57,20 @@ public class TweenBenchmark
         }
         for (var i = 0; i < Count; i++)
             world.Tweens.To(new Box(), static b => b.Value, static (b, v) => b.Value = v, 1f, Duration).SetEase(Ease.OutQuad);
-        for (var i = 0; i < Count; i++)
-        {
-            loopingWorld.Tweens.To(new Box(), static b => b.Value, static (b, v) => b.Value = v, 1f, 0.5f)
-                .SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
-        }
         for (var i = 0; i < 2; i++)
-        {
             world.Step(Frame);
-            loopingWorld.Step(Frame);
-        }
+        yoyoWorld = LoopingWorld(-1, LoopType.Yoyo);
+        restartWorld = LoopingWorld(ManyLoops, LoopType.Restart);
+        incrementalWorld = LoopingWorld(-1, LoopType.Incremental);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         world.Dispose();
-        loopingWorld.Dispose();
+        yoyoWorld.Dispose();
+        restartWorld.Dispose();
+        incrementalWorld.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -84,5 +85,26 @@ public class TweenBenchmark
 
     /// <summary>The same count of endless yoyo loops of half a second, which take the loop arithmetic every frame.</summary>
     [Benchmark]
-    public void VimbleYoyoLoops() => loopingWorld.Step(Frame);
+    public void VimbleYoyoLoops() => yoyoWorld.Step(Frame);
+
+    /// <summary>Counted restart loops, a count that outlasts the run, so each frame also minds the end of the last loop.</summary>
+    [Benchmark]
+    public void VimbleRestartLoops() => restartWorld.Step(Frame);
+
+    /// <summary>Endless incremental loops, which add the change of every loop played.</summary>
+    [Benchmark]
+    public void VimbleIncrementalLoops() => incrementalWorld.Step(Frame);
+
+    private static World LoopingWorld(int loops, LoopType type)
+    {
+        var looping = new World(seed: 1);
+        for (var i = 0; i < Count; i++)
+        {
+            looping.Tweens.To(new Box(), static b => b.Value, static (b, v) => b.Value = v, 1f, LoopDuration)
+                .SetEase(Ease.InOutQuad).SetLoops(loops, type);
+        }
+        for (var i = 0; i < 2; i++)
+            looping.Step(Frame);
+        return looping;
+    }
 }
