@@ -1,6 +1,6 @@
 namespace Vimble.Engine;
 
-/// <summary>Gives a world the loaders of authored content: scenes and templates, sprites and sounds.</summary>
+/// <summary>Gives a world the loaders of authored content: scenes and templates, sprites, sounds and skeletons.</summary>
 public static class ContentLoaders
 {
     /// <summary>
@@ -14,6 +14,7 @@ public static class ContentLoaders
         world.Resources.Register<GameObject>(templates);
         world.Resources.Register(new SpriteLoader());
         world.Resources.Register(new AudioClipLoader());
+        world.Resources.Register(new SkeletonDataLoader(world.Log));
         return templates;
     }
 }

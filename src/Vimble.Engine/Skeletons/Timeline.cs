@@ -1,0 +1,175 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// Keys over time for one property of a skeleton, which an animation poses at a given time. Continuous
+/// timelines (a bone's rotation, a slot's colour) blend into the pose by a weight; discrete ones (which
+/// attachment shows, the draw order) either apply or not.
+/// </summary>
+internal abstract class Timeline
+{
+    protected Timeline(float[] times) => Times = times;
+
+    /// <summary>Key times in seconds, rising.</summary>
+    public float[] Times { get; }
+
+    public abstract void Apply(Skeleton skeleton, float time, float alpha);
+
+    /// <summary>The last key at or before <paramref name="time"/>; the first key before it starts.</summary>
+    protected int KeyAt(float time)
+    {
+        var times = Times;
+        var last = times.Length - 1;
+        if (time >= times[last])
+            return last;
+        if (time <= times[0])
+            return 0;
+        var low = 0;
+        var high = last;
+        while (high - low > 1)
+        {
+            var middle = (low + high) >> 1;
+            if (times[middle] <= time)
+                low = middle;
+            else
+                high = middle;
+        }
+        return low;
+    }
+}
+
+/// <summary>A continuous timeline of <c>Stride</c> numbers per key, each key with the curve to the next one.</summary>
+internal abstract class CurveTimeline : Timeline
+{
+    private readonly int stride;
+
+    protected CurveTimeline(float[] times, float[] values, Curve[] curves, int stride) : base(times)
+    {
+        Values = values;
+        Curves = curves;
+        this.stride = stride;
+    }
+
+    public float[] Values { get; }
+    public Curve[] Curves { get; }
+
+    /// <summary>Where <paramref name="time"/> falls: the key before it and the eased share of the way to the next (0 past the last key).</summary>
+    protected int Locate(float time, out float share)
+    {
+        var key = KeyAt(time);
+        share = 0f;
+        if (key < Times.Length - 1 && time > Times[key])
+        {
+            var span = Times[key + 1] - Times[key];
+            share = span > 0f ? Curves[key].Sample((time - Times[key]) / span) : 1f;
+        }
+        return key;
+    }
+
+    protected float Value(int key, float share, int component)
+    {
+        var at = key * stride + component;
+        var from = Values[at];
+        return share == 0f ? from : from + (Values[at + stride] - from) * share;
+    }
+}
+
+/// <summary>A bone's rotation, in degrees added to its setup rotation.</summary>
+internal sealed class RotateTimeline(int bone, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 1)
+{
+    public int Bone { get; } = bone;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var b = skeleton.Bones[Bone];
+        var key = Locate(time, out var share);
+        var target = b.Data.Rotation + Value(key, share, 0);
+        b.Rotation += alpha * Angles.Shortest(target - b.BaseRotation);
+    }
+}
+
+/// <summary>A bone's position, in world units added to its setup position.</summary>
+internal sealed class TranslateTimeline(int bone, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 2)
+{
+    public int Bone { get; } = bone;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var b = skeleton.Bones[Bone];
+        var key = Locate(time, out var share);
+        b.X += alpha * (b.Data.Position.X + Value(key, share, 0) - b.BaseX);
+        b.Y += alpha * (b.Data.Position.Y + Value(key, share, 1) - b.BaseY);
+    }
+}
+
+/// <summary>A bone's scale, as factors of its setup scale.</summary>
+internal sealed class ScaleTimeline(int bone, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 2)
+{
+    public int Bone { get; } = bone;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var b = skeleton.Bones[Bone];
+        var key = Locate(time, out var share);
+        b.ScaleX += alpha * (b.Data.Scale.X * Value(key, share, 0) - b.BaseScaleX);
+        b.ScaleY += alpha * (b.Data.Scale.Y * Value(key, share, 1) - b.BaseScaleY);
+    }
+}
+
+/// <summary>A slot's colour, red, green, blue and alpha from 0 to 1.</summary>
+internal sealed class ColorTimeline(int slot, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 4)
+{
+    public int Slot { get; } = slot;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var s = skeleton.Slots[Slot];
+        var key = Locate(time, out var share);
+        var from = s.BaseColor;
+        s.Color = new Color(
+            s.Color.R + alpha * (Value(key, share, 0) - from.R),
+            s.Color.G + alpha * (Value(key, share, 1) - from.G),
+            s.Color.B + alpha * (Value(key, share, 2) - from.B),
+            s.Color.A + alpha * (Value(key, share, 3) - from.A));
+    }
+}
+
+/// <summary>Which attachment a slot shows; none hides the slot.</summary>
+internal sealed class AttachmentTimeline(int slot, float[] times, string?[] names) : Timeline(times)
+{
+    public int Slot { get; } = slot;
+    public string?[] Names { get; } = names;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (time < Times[0])
+            return;
+        skeleton.Slots[Slot].SetAttachment(Names[KeyAt(time)]);
+    }
+}
+
+/// <summary>The order slots draw in, back to front; a key of none returns to the setup order.</summary>
+internal sealed class DrawOrderTimeline(float[] times, int[]?[] orders) : Timeline(times)
+{
+    public int[]?[] Orders { get; } = orders;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (time < Times[0])
+            return;
+        skeleton.SetDrawOrder(Orders[KeyAt(time)]);
+    }
+}
+
+internal static class Angles
+{
+    /// <summary>The same turn as <paramref name="degrees"/>, between -180 and 180.</summary>
+    public static float Shortest(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f)
+            degrees -= 360f;
+        else if (degrees < -180f)
+            degrees += 360f;
+        return degrees;
+    }
+}
