@@ -52,13 +52,13 @@ public sealed class FailPopupTests : FlowWorld
     {
         Lose(stage: 0, late: interstitialDue);
         ads.HasInterstitial = interstitialDue;
-        Assert.True(Fail.gameOverAnim!.ActiveSelf);
+        Assert.True(Fail.gameOverAnim!.GameObject.ActiveSelf);
         Steps(7, 0.25f);
         Assert.True(Fail.GameObject.ActiveSelf);
         Assert.DoesNotContain("ShowInterstitial", ads.Calls);
 
         Steps(1, 0.25f);
-        Assert.False(Fail.gameOverAnim.ActiveSelf);
+        Assert.False(Fail.gameOverAnim.GameObject.ActiveSelf);
         Assert.False(Fail.ParentContinue!.ActiveSelf);
         Assert.Equal(!interstitialDue, RestartBegun);
         if (interstitialDue)
