@@ -49,7 +49,8 @@ public static class ContentCheck
         var errors = new List<ContentError>();
         var files = 0;
 
-        foreach (var path in Listed(content, TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
+        var templatePaths = Listed(content, TemplateLoader.Extension).Where(SkeletonCheck.IsTemplate).ToList();
+        foreach (var path in templatePaths)
         {
             files++;
             Guard(errors, path + TemplateLoader.Extension, () => errors.AddRange(templates.Check(path)));
@@ -88,6 +89,7 @@ public static class ContentCheck
                 Guard(errors, path + extension, () => sounds.Load(content, path));
             }
 
+        files += SkeletonCheck.Run(world, templates, templatePaths, errors);
         return new ContentCheckReport(errors, files);
     }
 

@@ -237,7 +237,7 @@ public sealed class AnimationState
     {
         var animation = Data.FindAnimation(name);
         if (animation == null)
-            Diagnostic?.Invoke($"skeleton '{Data.Path}' has no animation '{name}'{NameSuggestion.DidYouMean(name, Data.AnimationNames)}; nothing plays");
+            Diagnostic?.Invoke($"{Data.NoSuchAnimation(name)}; nothing plays");
         return animation;
     }
 

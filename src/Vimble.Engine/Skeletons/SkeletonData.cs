@@ -70,6 +70,13 @@ public sealed class SkeletonData : Asset
 
     public IEnumerable<string> AnimationNames => animations.Keys;
 
+    /// <summary>"skeleton 'Skeletons/Mia' has no animation 'jmp' (did you mean 'jump'?)".</summary>
+    public string NoSuchAnimation(string name) =>
+        $"skeleton '{Path}' has no animation '{name}'{NameSuggestion.DidYouMean(name, AnimationNames)}";
+
+    public string NoSuchSkin(string name) =>
+        $"skeleton '{Path}' has no skin '{name}'{NameSuggestion.DidYouMean(name, SkinNames)}";
+
     /// <summary>Every skin's name, "default" first.</summary>
     public IEnumerable<string> SkinNames => skins.Keys.Prepend(DefaultSkinName);
 }

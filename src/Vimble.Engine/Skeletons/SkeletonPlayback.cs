@@ -26,7 +26,7 @@ internal sealed class SkeletonPlayback
         var log = owner.GameObject.World == null ? null : owner.GameObject.World.Log;
         var skeleton = new Skeleton(data);
         if (initialSkin.Length > 0 && !skeleton.SetSkin(initialSkin))
-            log?.Warning($"{Describe(owner, data)} has no skin '{initialSkin}'{NameSuggestion.DidYouMean(initialSkin, data.SkinNames)}; it keeps the default");
+            log?.Warning($"{owner.GetType().Name} on '{owner.GameObject.PathInTree()}': {data.NoSuchSkin(initialSkin)}; it keeps the default");
         skeleton.SetSlotsToSetupPose();
         var state = new AnimationState(data);
         if (log != null)
@@ -53,9 +53,6 @@ internal sealed class SkeletonPlayback
         State.Apply(Skeleton);
         Skeleton.UpdateWorldTransform();
     }
-
-    private static string Describe(Component owner, SkeletonData data) =>
-        $"{owner.GetType().Name} on '{owner.GameObject.PathInTree()}': skeleton '{data.Path}'";
 }
 
 /// <summary>A component the skeleton phase of the frame advances.</summary>

@@ -13,6 +13,9 @@ public class YossCharacterController : Component
     [SerializeField] private List<SkeletonAnimation?> lstAnimation = new();
     [SerializeField] private List<SkeletonAnimation?> ferrins = new();
 
+    /// <summary>The skeletons given the skin "Ferrin", for content checks.</summary>
+    public IReadOnlyList<SkeletonAnimation?> Ferrins => ferrins;
+
     private StartAnimationEvent? startAnimationEvent;
     private StopAnimationEvent? stopAnimationEvent;
 
