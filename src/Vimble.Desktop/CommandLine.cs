@@ -10,9 +10,10 @@ public sealed record CommandLine
     public const string Usage =
         """
         usage: Vimble [options]
-               Vimble check [--content DIR]
+               Vimble check [--content DIR] [--level N]
 
           check               validate all content and exit non-zero on any error
+          check --level N     print level N's flow: stages, items, which pass, each clip's length
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
           --headless          run without a window
@@ -31,6 +32,9 @@ public sealed record CommandLine
 
     /// <summary>Validate content and exit instead of playing.</summary>
     public bool Check { get; init; }
+
+    /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
+    public int? Level { get; init; }
 
     public int? Frames { get; init; }
 
@@ -99,7 +103,13 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.Check && option != "--content")
+            if (option == "--level" && !parsed.Check)
+            {
+                error = "--level: only goes with check (check --level N)";
+                return false;
+            }
+
+            if (parsed.Check && option is not ("--content" or "--level"))
             {
                 error = $"{option}: cannot be used with check";
                 return false;
@@ -172,7 +182,7 @@ public sealed record CommandLine
     }
 
     private static bool IsKnown(string option) => option is
-        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window";
+        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window" or "--level";
 
     private static bool TryApply(
         CommandLine current,
@@ -202,6 +212,15 @@ public sealed record CommandLine
                 return true;
             case "--script":
                 updated = current with { ScriptPath = value };
+                return true;
+            case "--level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                {
+                    error = $"--level: '{value}' is not a level number of at least 1";
+                    return false;
+                }
+
+                updated = current with { Level = level };
                 return true;
             case "--window":
                 if (!TryParseSize(value, out var size))

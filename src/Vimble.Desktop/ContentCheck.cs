@@ -23,6 +23,8 @@ public static class ContentCheck
     public static int Run(string contentFolder, TextWriter output, ComponentCatalog? catalog = null)
     {
         var report = Validate(contentFolder, catalog);
+        foreach (var warning in report.Warnings)
+            output.WriteLine($"warning: {warning}");
         foreach (var error in report.Errors)
             output.WriteLine(error);
         if (report.Errors.Count == 0)
@@ -55,6 +57,9 @@ public static class ContentCheck
             files++;
             Guard(errors, path + TemplateLoader.Extension, () => errors.AddRange(templates.Check(path)));
         }
+
+        var warnings = new List<ContentError>();
+        errors.AddRange(LevelChecks.Run(templates, content, warnings));
 
         var pictures = SpriteLoader.PictureExtensions.SelectMany(e => Listed(content, e).Select(p => (Path: p, Extension: e))).ToList();
         foreach (var (path, extension) in pictures)
@@ -90,7 +95,7 @@ public static class ContentCheck
             }
 
         files += SkeletonCheck.Run(world, templates, templatePaths, errors);
-        return new ContentCheckReport(errors, files);
+        return new ContentCheckReport(errors, files) { Warnings = warnings };
     }
 
     private static IEnumerable<string> Listed(ContentRoot content, string extension) =>

@@ -10,7 +10,9 @@ if (!CommandLine.TryParse(args, out var commandLine, out var error))
 
 var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 if (commandLine.Check)
-    return ContentCheck.Run(contentFolder, Console.Out);
+    return commandLine.Level is { } level
+        ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
+        : ContentCheck.Run(contentFolder, Console.Out);
 
 using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"), Console.Out);
 return commandLine.Headless
