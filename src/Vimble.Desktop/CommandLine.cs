@@ -11,9 +11,12 @@ public sealed record CommandLine
         """
         usage: Vimble [options]
                Vimble check [--content DIR] [--level N]
+               Vimble preview SKELETON [--content DIR] [--window WxH] [--frames N] [--screenshot PATH]
 
           check               validate all content and exit non-zero on any error
           check --level N     print level N's flow: stages, items, which pass, each clip's length
+          preview SKELETON    play a skeleton's animations and skins in a window (Skeletons/Mia);
+                              Left/Right: animation, Up/Down: skin, Space: hold or go on
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
           --headless          run without a window
@@ -26,6 +29,7 @@ public sealed record CommandLine
         """;
 
     private const string CheckVerb = "check";
+    private const string PreviewVerb = "preview";
 
     /// <summary>The largest window side asked for, well past any monitor; beyond it is a typing slip.</summary>
     private const int MaxWindowSide = 16384;
@@ -35,6 +39,9 @@ public sealed record CommandLine
 
     /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The skeleton to show instead of the game (a resource path, or its file).</summary>
+    public string? PreviewPath { get; init; }
 
     public int? Frames { get; init; }
 
@@ -74,6 +81,17 @@ public sealed record CommandLine
             parsed = parsed with { Check = true };
             index = 1;
         }
+        else if (args.Count > 0 && args[0] == PreviewVerb)
+        {
+            if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = "preview: needs the skeleton to show, as in preview Skeletons/Mia";
+                return false;
+            }
+
+            parsed = parsed with { PreviewPath = args[1] };
+            index = 2;
+        }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (; index < args.Count; index++)
@@ -112,6 +130,12 @@ public sealed record CommandLine
             if (parsed.Check && option is not ("--content" or "--level"))
             {
                 error = $"{option}: cannot be used with check";
+                return false;
+            }
+
+            if (parsed.PreviewPath is not null && option is not ("--content" or "--window" or "--frames" or "--screenshot"))
+            {
+                error = $"{option}: cannot be used with preview";
                 return false;
             }
 

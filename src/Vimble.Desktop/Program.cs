@@ -1,5 +1,6 @@
 using Vimble.Desktop;
 using Vimble.Desktop.Hosting;
+using Vimble.Desktop.Preview;
 
 if (!CommandLine.TryParse(args, out var commandLine, out var error))
 {
@@ -13,6 +14,9 @@ if (commandLine.Check)
     return commandLine.Level is { } level
         ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
         : ContentCheck.Run(contentFolder, Console.Out);
+
+if (commandLine.PreviewPath is { } preview)
+    return SkeletonPreview.Run(commandLine, contentFolder, preview, Console.Error);
 
 using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"), Console.Out);
 return commandLine.Headless
