@@ -217,7 +217,9 @@ public sealed class AnimationState
             var entry = tracks[t];
             if (entry == null)
                 continue;
-            skeleton.KeepPoseAsBase();
+            // The first track blends from the setup pose, which the reset above left as the base.
+            if (t > 0)
+                skeleton.KeepPoseAsBase();
             ApplyEntry(entry, skeleton, 1f);
         }
     }

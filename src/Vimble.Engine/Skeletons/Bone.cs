@@ -40,13 +40,14 @@ public sealed class Bone
     /// <summary>Where the bone's origin is in the skeleton's space.</summary>
     public Vector2 WorldPosition => World.Translation;
 
+    /// <summary>The setup pose, which is also what the first track's animations blend from.</summary>
     public void SetToSetupPose()
     {
-        X = Data.Position.X;
-        Y = Data.Position.Y;
-        Rotation = Data.Rotation;
-        ScaleX = Data.Scale.X;
-        ScaleY = Data.Scale.Y;
+        BaseX = X = Data.Position.X;
+        BaseY = Y = Data.Position.Y;
+        BaseRotation = Rotation = Data.Rotation;
+        BaseScaleX = ScaleX = Data.Scale.X;
+        BaseScaleY = ScaleY = Data.Scale.Y;
     }
 
     internal void KeepAsBase()

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Vimble.Engine;
 
 /// <summary>
-/// Reads a skeleton file (<c>&lt;path&gt;.skeleton.json</c>, the format in content/README-skeletons.md) into
+/// Reads a skeleton file (<c>&lt;path&gt;.skeleton.json</c>, the format in src/Vimble.Engine/Content/Skeletons.md) into
 /// <see cref="SkeletonData"/>, or lists every fault with its line and JSON path: bones with a missing
 /// parent or in a cycle, slots on unknown bones, skins and animations naming slots, bones or attachments
 /// the file lacks, keys out of order, values of the wrong kind.

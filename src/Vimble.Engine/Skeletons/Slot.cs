@@ -40,7 +40,7 @@ public sealed class Slot
 
     public void SetToSetupPose()
     {
-        Color = Data.Color;
+        BaseColor = Color = Data.Color;
         SetAttachment(Data.Attachment);
     }
 }

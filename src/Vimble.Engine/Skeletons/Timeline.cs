@@ -40,13 +40,25 @@ internal abstract class Timeline
 /// <summary>A continuous timeline of <c>Stride</c> numbers per key, each key with the curve to the next one.</summary>
 internal abstract class CurveTimeline : Timeline
 {
+    // Samples of each bezier between two keys, so a frame reads a table instead of solving the curve.
+    private const int BezierSamples = 32;
+
     private readonly int stride;
+    private readonly float[]? bezierTable;
 
     protected CurveTimeline(float[] times, float[] values, Curve[] curves, int stride) : base(times)
     {
         Values = values;
         Curves = curves;
         this.stride = stride;
+        for (var key = 0; key < curves.Length; key++)
+        {
+            if (curves[key].Kind != CurveKind.Bezier)
+                continue;
+            bezierTable ??= new float[curves.Length * BezierSamples];
+            for (var i = 0; i < BezierSamples; i++)
+                bezierTable[key * BezierSamples + i] = curves[key].Sample(i / (BezierSamples - 1f));
+        }
     }
 
     public float[] Values { get; }
@@ -60,9 +72,21 @@ internal abstract class CurveTimeline : Timeline
         if (key < Times.Length - 1 && time > Times[key])
         {
             var span = Times[key + 1] - Times[key];
-            share = span > 0f ? Curves[key].Sample((time - Times[key]) / span) : 1f;
+            share = span > 0f ? Sample(key, (time - Times[key]) / span) : 1f;
         }
         return key;
+    }
+
+    private float Sample(int key, float t)
+    {
+        var curve = Curves[key];
+        if (curve.Kind != CurveKind.Bezier)
+            return curve.Sample(t);
+        var at = Math.Clamp(t, 0f, 1f) * (BezierSamples - 1);
+        var low = Math.Min((int)at, BezierSamples - 2);
+        var offset = key * BezierSamples + low;
+        var from = bezierTable![offset];
+        return from + (bezierTable[offset + 1] - from) * (at - low);
     }
 
     protected float Value(int key, float share, int component)
@@ -163,13 +187,5 @@ internal sealed class DrawOrderTimeline(float[] times, int[]?[] orders) : Timeli
 internal static class Angles
 {
     /// <summary>The same turn as <paramref name="degrees"/>, between -180 and 180.</summary>
-    public static float Shortest(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f)
-            degrees -= 360f;
-        else if (degrees < -180f)
-            degrees += 360f;
-        return degrees;
-    }
+    public static float Shortest(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
 }
