@@ -15,8 +15,13 @@ public sealed class Animation
         Duration = duration;
         Continuous = continuous;
         Discrete = discrete;
+        rotates = continuous.OfType<RotateTimeline>().ToArray();
+        others = continuous.Where(t => t is not RotateTimeline).ToArray();
         Events = events;
     }
+
+    private readonly RotateTimeline[] rotates;
+    private readonly Timeline[] others;
 
     public string Name { get; }
 
@@ -36,7 +41,11 @@ public sealed class Animation
     /// </summary>
     internal void Apply(Skeleton skeleton, float time, float alpha, bool discrete)
     {
-        var continuous = Continuous;
+        // Bone rotations are most of the work: a typed loop lets the calls be direct.
+        var rotations = rotates;
+        for (var i = 0; i < rotations.Length; i++)
+            rotations[i].Apply(skeleton, time, alpha);
+        var continuous = others;
         for (var i = 0; i < continuous.Length; i++)
             continuous[i].Apply(skeleton, time, alpha);
         if (!discrete)

@@ -44,6 +44,7 @@ internal abstract class CurveTimeline : Timeline
     private const int BezierSamples = 32;
 
     private readonly int stride;
+    private readonly CurveKind[] kinds;
     private readonly float[]? bezierTable;
 
     protected CurveTimeline(float[] times, float[] values, Curve[] curves, int stride) : base(times)
@@ -51,6 +52,7 @@ internal abstract class CurveTimeline : Timeline
         Values = values;
         Curves = curves;
         this.stride = stride;
+        kinds = curves.Select(c => c.Kind).ToArray();
         for (var key = 0; key < curves.Length; key++)
         {
             if (curves[key].Kind != CurveKind.Bezier)
@@ -67,21 +69,32 @@ internal abstract class CurveTimeline : Timeline
     /// <summary>Where <paramref name="time"/> falls: the key before it and the eased share of the way to the next (0 past the last key).</summary>
     protected int Locate(float time, out float share)
     {
-        var key = KeyAt(time);
+        var times = Times;
+        var last = times.Length - 1;
         share = 0f;
-        if (key < Times.Length - 1 && time > Times[key])
+        if (time >= times[last])
+            return last;
+        // Timelines hold a handful of keys: a scan beats a search.
+        var key = 0;
+        while (key < last - 1 && times[key + 1] <= time)
+            key++;
+        if (time > times[key])
         {
-            var span = Times[key + 1] - Times[key];
-            share = span > 0f ? Sample(key, (time - Times[key]) / span) : 1f;
+            var span = times[key + 1] - times[key];
+            share = span > 0f ? Sample(key, (time - times[key]) / span) : 1f;
         }
         return key;
     }
 
     private float Sample(int key, float t)
     {
-        var curve = Curves[key];
-        if (curve.Kind != CurveKind.Bezier)
-            return curve.Sample(t);
+        switch (kinds[key])
+        {
+            case CurveKind.Linear:
+                return t;
+            case CurveKind.Stepped:
+                return t >= 1f ? 1f : 0f;
+        }
         var at = Math.Clamp(t, 0f, 1f) * (BezierSamples - 1);
         var low = Math.Min((int)at, BezierSamples - 2);
         var offset = key * BezierSamples + low;
