@@ -71,12 +71,17 @@ public class SkeletonBenchmark
         skeletonWorld.Step(1f / 60f);
         // Both tracks are halfway through a cross-fade that lasts far longer than the run.
         foreach (var root in skeletonWorld.RootObjects)
-            if (root.GetComponent<SkeletonAnimation>() is { AnimationState: { } state })
-                foreach (var entry in new[] { state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)! })
+        {
+            var skeleton = root.GetComponent<SkeletonAnimation>();
+            if (skeleton == null || skeleton.AnimationState == null)
+                continue;
+            var state = skeleton.AnimationState;
+            foreach (var entry in new[] { state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)! })
                 {
                     entry.MixDuration = 1e6f;
                     entry.MixTime = 5e5f;
                 }
+        }
         spriteWorld.Step(1f / 60f);
         animation = SkeletonSystem.Of(skeletonWorld);
         for (var i = 0; i < 3; i++)
