@@ -10,7 +10,7 @@ namespace Vimble.Engine;
 ///   3. starts       Start of every component woken since the last frame
 ///   4. update       Update of every started, active and enabled component
 ///   5. routines     resume routines whose wait is over
-///   6. invocations  delayed and repeating calls by name
+///   6. invocations  delayed and repeating calls by name, then calls deferred by outside services
 ///   7. tweens       advance tweens and sequences (tween system)
 ///   8. animation    advance skeletons (animation system)
 ///   9. end of frame destroy what was destroyed during the frame
@@ -33,6 +33,7 @@ public sealed class World : IDisposable
         Lifecycle = new LifecycleRunner(this);
         Routines = new RoutineScheduler(Clock);
         Invocations = new InvocationScheduler(Clock);
+        Deferred = new DeferredCalls(Clock);
         current = this;
     }
 
@@ -63,6 +64,7 @@ public sealed class World : IDisposable
     internal LifecycleRunner Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal InvocationScheduler Invocations { get; }
+    internal DeferredCalls Deferred { get; }
 
     /// <summary>The tween system, made and hooked into the tween phase on first use.</summary>
     public TweenManager Tweens => field ??= new TweenManager(this);
@@ -147,6 +149,13 @@ public sealed class World : IDisposable
         return (T)map[original];
     }
 
+    /// <summary>
+    /// Runs <paramref name="call"/> on the main thread on a later frame, once <paramref name="realSeconds"/>
+    /// of real time have passed (the next frame for 0). An outside service answers the game this way,
+    /// never from a thread of its own. Pending calls die with the world.
+    /// </summary>
+    public void RunLater(Action call, float realSeconds = 0f) => Deferred.Add(call, realSeconds);
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
     {
@@ -157,6 +166,7 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdates();
         Routines.Run();
         Invocations.Run();
+        Deferred.Run();
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animation);
         Lifecycle.RunEndOfFrame();
@@ -181,6 +191,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Lifecycle.DestroyAll();
+        Deferred.Clear();
         Disposing?.Invoke();
         Disposing = null;
         if (current == this)
