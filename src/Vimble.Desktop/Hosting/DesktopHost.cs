@@ -59,6 +59,7 @@ internal sealed class DesktopHost
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 return RunFrames(renderer, script);
             }
             finally

@@ -12,8 +12,10 @@ namespace Vimble.Engine;
 ///   5. routines     resume routines whose wait is over
 ///   6. invocations  delayed and repeating calls by name, then calls deferred by outside services
 ///   7. tweens       advance tweens and sequences (tween system)
-///   8. animation    advance skeletons (animation system)
+///   8. animation    advance skeletons (animation system), then tell the sound device what changed
 ///   9. end of frame destroy what was destroyed during the frame
+///  10. layout       lay out the user interface once (UILayout): what the host draws after the step,
+///                   and what the next frame's input hits
 /// The host draws after the step.
 /// </summary>
 public sealed class World : IDisposable
@@ -34,6 +36,8 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(Clock);
         Invocations = new InvocationScheduler(Clock);
         Deferred = new DeferredCalls(Clock);
+        // Every frame ends with the interface laid out, so that the first frame's input has what it drew.
+        UILayout.Of(this);
         current = this;
     }
 
@@ -170,6 +174,7 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animation);
         Lifecycle.RunEndOfFrame();
+        RunSystems(FramePhase.Layout);
     }
 
     /// <summary>Steps frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

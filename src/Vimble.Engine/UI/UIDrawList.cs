@@ -11,7 +11,6 @@ namespace Vimble.Engine;
 /// </summary>
 public sealed class UIDrawList
 {
-    private readonly bool laysOutText;
     private readonly TextLayout textLayout = new();
     private readonly List<Layer> layers = new();
     private int layerCount;
@@ -24,16 +23,8 @@ public sealed class UIDrawList
     private int screenHeight;
     private float rootScale;
 
-    public UIDrawList(ITextMeasurer? textMeasurer = null)
-        : this(textMeasurer ?? ApproximateTextMeasurer.Instance, laysOutText: true)
-    {
-    }
-
-    internal UIDrawList(ITextMeasurer textMeasurer, bool laysOutText)
-    {
-        TextMeasurer = textMeasurer;
-        this.laysOutText = laysOutText;
-    }
+    public UIDrawList(ITextMeasurer? textMeasurer = null) =>
+        TextMeasurer = textMeasurer ?? ApproximateTextMeasurer.Instance;
 
     /// <summary>Measures text for line breaks and alignment; the host sets the one of its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
@@ -223,8 +214,7 @@ public sealed class UIDrawList
                 item.Text = text.Content ?? "";
                 item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
                 item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
-                if (laysOutText)
-                    LayOut(text, item.Text, rect, toScreen, ref item);
+                LayOut(text, item.Text, rect, toScreen, ref item);
                 break;
         }
         layers[context.Layer].Items.Add(item);
