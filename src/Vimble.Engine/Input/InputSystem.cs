@@ -141,7 +141,8 @@ public sealed class InputSystem : IFrameSystem
         dragging = false;
         pressTarget = null;
         dragTarget = null;
-        if (HitElement(position) is not { } element)
+        var element = HitElement(position);
+        if (element == null)
             return;
         pressTarget = FindAbove<IPointerHandler>(element);
         dragTarget = FindAbove<IDragHandler>(element);
@@ -184,8 +185,8 @@ public sealed class InputSystem : IFrameSystem
         }
         else if (Alive(pressTarget) && pressTarget is IPointerHandler pressed)
         {
-            var sameWidget = clickAllowed && HitElement(position) is { } element &&
-                             FindAbove<IPointerHandler>(element) == pressTarget;
+            var element = clickAllowed ? HitElement(position) : null;
+            var sameWidget = element != null && FindAbove<IPointerHandler>(element) == pressTarget;
             pressed.OnPointerUp(pointer);
             if (sameWidget && Alive(pressTarget))
                 pressed.OnPointerClick(pointer);
@@ -199,7 +200,8 @@ public sealed class InputSystem : IFrameSystem
     private void Wheel(World world, Vector2 position, float notches)
     {
         PointerPosition = position;
-        if (HitElement(position) is { } element && FindAbove<IScrollHandler>(element) is IScrollHandler scroll)
+        var element = HitElement(position);
+        if (element != null && FindAbove<IScrollHandler>(element) is IScrollHandler scroll)
             scroll.OnScroll(new PointerEvent(position, Vector2.Zero, pressPosition, notches));
     }
 
@@ -236,7 +238,8 @@ public sealed class InputSystem : IFrameSystem
             ref readonly var item = ref items[i];
             if (!item.BlocksInput || !item.Bounds.Contains(position) || (item.IsClipped && !item.ClipRect.Contains(position)))
                 continue;
-            if (item.Graphic.RectTransform is not { } rectTransform || !rectTransform.ContainsScreenPoint(position))
+            var rectTransform = item.Graphic.RectTransform;
+            if (rectTransform == null || !rectTransform.ContainsScreenPoint(position))
                 continue;
             return item.Interactable ? item.Graphic.GameObject : null;
         }
@@ -255,7 +258,7 @@ public sealed class InputSystem : IFrameSystem
         return null;
     }
 
-    private static bool Alive(Component? c) => c is { IsDestroyed: false, IsActiveAndEnabled: true };
+    private static bool Alive(Component? c) => c != null && c.IsActiveAndEnabled;
 
     private PointerEvent Pointer(Vector2 position, Vector2 delta) => new(position, delta, pressPosition, 0f);
 

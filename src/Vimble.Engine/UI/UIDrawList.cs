@@ -81,7 +81,7 @@ public sealed class UIDrawList
             }
         }
 
-        if (canvas is { Enabled: false })
+        if (canvas != null && !canvas.Enabled)
             return;
         if (parent.Layer < 0 && canvas == null)
         {
@@ -97,10 +97,11 @@ public sealed class UIDrawList
         Matrix4x4 toScreen;
         if (parent.Layer < 0)
         {
-            rootScale = scaler?.ScaleFor(screenWidth, screenHeight) ?? 1f;
+            rootScale = scaler != null ? scaler.ScaleFor(screenWidth, screenHeight) : 1f;
             var size = new Vector2(screenWidth / rootScale, screenHeight / rootScale);
             rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
-            rectTransform?.LayoutAsScreen(size);
+            if (rectTransform != null)
+                rectTransform.LayoutAsScreen(size);
             toScreen = Matrix4x4.CreateScale(rootScale, -rootScale, 1f) *
                        Matrix4x4.CreateTranslation(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
         }
@@ -109,7 +110,8 @@ public sealed class UIDrawList
             rect = default;
             if (rectTransform != null)
             {
-                grid?.FitHeight(rectTransform, parentRect);
+                if (grid != null)
+                    grid.FitHeight(rectTransform, parentRect);
                 rectTransform.Layout(parentRect);
                 if (parent.Scroll != null && parent.Scroll.Content == rectTransform)
                     parent.Scroll.PlaceContent(rectTransform, parentRect, parent.ParentIsViewport);
@@ -117,7 +119,8 @@ public sealed class UIDrawList
             }
             toScreen = o.Transform.LocalMatrix * parentToScreen;
         }
-        rectTransform?.SetLocalToScreen(toScreen);
+        if (rectTransform != null)
+            rectTransform.SetLocalToScreen(toScreen);
 
         if (canvas != null)
         {

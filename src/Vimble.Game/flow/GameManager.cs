@@ -213,8 +213,10 @@ public class GameManager : Component
 
     // Reading the configuration is the one thing start-up cannot do without: a scene that creates this
     // manager first is built wrong, and saying so beats guessing a level count.
-    private static GameConfig RequireConfig() =>
-        GameConfigManager.instance?.gameconfig
-        ?? throw new InvalidOperationException(
+    private static GameConfig RequireConfig()
+    {
+        var config = GameConfigManager.instance == null ? null : GameConfigManager.instance.gameconfig;
+        return config ?? throw new InvalidOperationException(
             "GameManager was created before GameConfigManager: put GameConfigManager first in the scene.");
+    }
 }

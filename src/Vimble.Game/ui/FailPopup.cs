@@ -60,7 +60,8 @@ public class FailPopup : Popup
         base.OnOpen();
         navigation = Navigation.NoWhere;
         shouldShowContinue = false;
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         PlayFailSound();
         ParentContinue.SetActiveIfPresent(false);
         ShowGameOver();
@@ -72,10 +73,13 @@ public class FailPopup : Popup
         base.OnOpen();
         navigation = Navigation.NoWhere;
         shouldShowContinue = true;
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         ParentContinue.SetActiveIfPresent(false);
-        continueButton?.GameObject.SetActiveIfPresent(false);
-        noButton?.GameObject.SetActiveIfPresent(false);
+        if (continueButton != null)
+            continueButton.GameObject.SetActiveIfPresent(false);
+        if (noButton != null)
+            noButton.GameObject.SetActiveIfPresent(false);
         if (videoText != null)
             videoText.Content = isSaveHim ? SaveHimCaption : SaveHerCaption;
         PlayFailSound();
@@ -115,11 +119,16 @@ public class FailPopup : Popup
             tweener = button.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f)
                 .OnComplete(() => tweener = button.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo));
         }
-        TaskUtil.Schedule(this, () => noButton?.GameObject.SetActiveIfPresent(true), 3.0f);
+        TaskUtil.Schedule(this, () =>
+        {
+            if (noButton != null)
+                noButton.GameObject.SetActive(true);
+        }, 3.0f);
         if (ParentContinue != null)
         {
             ParentContinue.SetActive(true);
-            if (ParentContinue.GetComponent<FadeGroup>() is { } group)
+            var group = ParentContinue.GetComponent<FadeGroup>();
+            if (group != null)
             {
                 group.Alpha = 0f;
                 group.TweenFade(1f, 0.25f);
@@ -178,7 +187,8 @@ public class FailPopup : Popup
 
     private void OnRewardAdsContinue(object? sender, EventArgs e)
     {
-        GameManager.instance?.SetLastTimeShowIntersAds();
+        if (GameManager.instance != null)
+            GameManager.instance.SetLastTimeShowIntersAds();
         ContinueCurrentStage();
         if (GameManager.instance != null)
             GameAnalytics.SendRewaredAdViewToAppsFlyer(GameManager.instance.GetCurrentLevelId());
@@ -220,14 +230,16 @@ public class FailPopup : Popup
 
     private void RestartLevel()
     {
-        Menu.instance?.RestartCurrentLevel();
+        if (Menu.instance != null)
+            Menu.instance.RestartCurrentLevel();
         OnClose();
     }
 
     private void ContinueCurrentStage()
     {
         OnClose();
-        Menu.instance?.OnShowGame();
+        if (Menu.instance != null)
+            Menu.instance.OnShowGame();
         Signals.Get<StartAnimationEvent>().Dispatch();
         Signals.Get<StartCurrentStageEvent>().Dispatch();
     }

@@ -99,7 +99,7 @@ public class Menu : Component
 
     private GameObject? LoadAvailableLevelPrefab()
     {
-        availableLevelId = GameManager.instance?.levelData.LastProcessing ?? 0;
+        availableLevelId = GameManager.instance == null ? 0 : GameManager.instance.levelData.LastProcessing;
         var template = Utils.LoadLevelPrefab(availableLevelId);
         if (template != null)
             return template;
@@ -118,7 +118,8 @@ public class Menu : Component
         if (availableLevelPrefab == null || GamePlayController.instance == null)
             return;
         GamePlayController.instance.StartLevelWithGameObject(availableLevelPrefab, availableLevelId);
-        LevelManager.instance?.UpdateCurrentLevel(availableLevelId);
+        if (LevelManager.instance != null)
+            LevelManager.instance.UpdateCurrentLevel(availableLevelId);
         availableLevelPrefab = null;
         TaskUtil.Schedule(this, DisableGameLoadingPopup, LoadingScreenLinger);
     }
@@ -153,7 +154,8 @@ public class Menu : Component
             if (levelText != null)
             {
                 levelText.GameObject.SetActive(true);
-                levelText.Content = string.Format(LevelCaption, (GameManager.instance?.levelData.Current ?? 0) + 1);
+                var current = GameManager.instance == null ? 0 : GameManager.instance.levelData.Current;
+                levelText.Content = string.Format(LevelCaption, current + 1);
                 Hide(levelText.GameObject);
             }
             LogoGO.SetActiveIfPresent(false);
@@ -176,7 +178,8 @@ public class Menu : Component
             return;
         }
         UIMenu.SetActive(true);
-        if (UIMenu.GetComponent<Canvas>() is { } canvas)
+        var canvas = UIMenu.GetComponent<Canvas>();
+        if (canvas != null)
             canvas.SortingOrder = 1;
 
         var settings = PopIn(ButtonSettingGO, 0.25f, Ease.OutBack, 0.25f);
@@ -238,13 +241,15 @@ public class Menu : Component
         if (panel == null)
             return;
         panel.SetActive(true);
-        if (panel.GetComponent<Image>() is { } image)
+        var image = panel.GetComponent<Image>();
+        if (image != null)
             RunPanelFade(TaskUtil.FadeIn(image, value, PanelFadeTime, null));
     }
 
     public void FadeOutPanel()
     {
-        if (panel == null || panel.GetComponent<Image>() is not { } image)
+        var image = panel == null ? null : panel.GetComponent<Image>();
+        if (panel == null || image == null)
             return;
         var target = panel;
         RunPanelFade(TaskUtil.FadeOut(image, PanelFadeTime, () => target.SetActive(false)));
@@ -264,7 +269,8 @@ public class Menu : Component
         FadeInPanel(1f);
         TaskUtil.Schedule(this, () =>
         {
-            GamePlayController.instance?.StartCurrentLevel();
+            if (GamePlayController.instance != null)
+                GamePlayController.instance.StartCurrentLevel();
             FadeOutPanel();
         }, RestartDelay);
     }
@@ -272,8 +278,10 @@ public class Menu : Component
     /// <summary>Makes level 0 current and starts it.</summary>
     public void LoadTheFirstLevel()
     {
-        LevelManager.instance?.UpdateCurrentLevel(0);
-        GamePlayController.instance?.StartCurrentLevel();
+        if (LevelManager.instance != null)
+            LevelManager.instance.UpdateCurrentLevel(0);
+        if (GamePlayController.instance != null)
+            GamePlayController.instance.StartCurrentLevel();
     }
 
     // Helpers ----------------------------------------------------------------------------------------
@@ -290,7 +298,8 @@ public class Menu : Component
     {
         if (o == null)
             return;
-        if (o.GetComponent<FadeGroup>() is { } group)
+        var group = o.GetComponent<FadeGroup>();
+        if (group != null)
             group.Alpha = 0f;
         o.Transform.LocalScale = Vector3.Zero;
     }
@@ -300,7 +309,8 @@ public class Menu : Component
     {
         if (o == null)
             return null;
-        if (o.GetComponent<FadeGroup>() is { } group)
+        var group = o.GetComponent<FadeGroup>();
+        if (group != null)
             group.TweenFade(1f, 0.5f).SetDelay(fadeDelay);
         return o.Transform.TweenScale(Vector3.One, 0.5f).SetEase(ease).SetDelay(scaleDelay);
     }
