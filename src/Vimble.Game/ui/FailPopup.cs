@@ -30,6 +30,7 @@ public class FailPopup : Popup
 
     private Tween? tweener;
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
+    private bool isRestarting;
 
     protected override void OnEnable()
     {
@@ -56,6 +57,7 @@ public class FailPopup : Popup
     public override void OnOpen()
     {
         base.OnOpen();
+        isRestarting = false;
         navigation = Navigation.NoWhere;
         shouldShowContinue = false;
         Menu.instance?.HideAllUI();
@@ -68,6 +70,7 @@ public class FailPopup : Popup
     public void OnOpenContinue(bool isSaveHim)
     {
         base.OnOpen();
+        isRestarting = false;
         navigation = Navigation.NoWhere;
         shouldShowContinue = true;
         Menu.instance?.HideAllUI();
@@ -156,7 +159,7 @@ public class FailPopup : Popup
 
     public void OnWatchVideoContinueButtonClick()
     {
-        if (isClickReward)
+        if (isClickReward || isRestarting)
             return;
         isClickReward = true;
         CancelInvoke(nameof(InvokeTimer));
@@ -218,12 +221,26 @@ public class FailPopup : Popup
 
     private void RestartLevel()
     {
-        Menu.instance?.RestartCurrentLevel();
-        OnClose();
+        if (isRestarting)
+            return;
+        var menu = Menu.instance;
+        if (menu == null)
+        {
+            OnClose();
+            return;
+        }
+        isRestarting = true;
+        CancelInvoke(nameof(InvokeTimer));
+        menu.RestartCurrentLevel();
+        // The popup stays over the lost scene until the level starts again behind the fade, so that no
+        // frame shows the lost scene undimmed.
+        TaskUtil.Schedule(this, OnClose, Menu.RestartDelay);
     }
 
     private void ContinueCurrentStage()
     {
+        if (isRestarting)
+            return;
         OnClose();
         Menu.instance?.OnShowGame();
         Signals.Get<StartAnimationEvent>().Dispatch();
