@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarvane.Ads;
 using Vimble.Desktop.Art;
+using Vimble.Desktop.Hosting;
 using Vimble.Desktop.Rendering;
 using Vimble.Desktop.Text;
 using Vimble.Desktop.Window;
@@ -66,7 +67,9 @@ internal sealed class AdvertOverlay
             return;
         Picture(sky, frame);
         var h = frame.Height;
-        Picture(logo, new Rect(frame.X + h * 0.15f, frame.Y + h * 0.08f, h * 0.84f * 800f / 360f, h * 0.84f));
+        var badge = new Rect(frame.X + h * 0.15f, frame.Y + h * 0.08f, h * 0.84f * 800f / 360f, h * 0.84f);
+        Picture(logo, badge);
+        Label(DesktopHost.Title, badge.Center, badge.Height / 3f);
         Picture(kitten, new Rect(frame.X + frame.Width * 0.56f, frame.Y + h * 0.1f, h * 0.8f * 180f / 160f, h * 0.8f));
         Picture(star, new Rect(frame.X + frame.Width * 0.5f, frame.Y + h * 0.2f, h * 0.35f, h * 0.35f));
         var button = new Rect(frame.XMax - h * 2.3f, frame.Y + h * 0.2f, h * 2f, h * 0.6f);
@@ -79,6 +82,7 @@ internal sealed class AdvertOverlay
         TexturedQuad.DrawPlain(Quad.FromRect(0f, 0f, layout.Width, layout.Height), Backdrop);
         Picture(sky, new Rect(0f, 0f, layout.Width, layout.Height));
         Picture(logo, layout.Logo);
+        Label(DesktopHost.Title, layout.Logo.Center, layout.Logo.Height / 3f);
         Picture(heroine, layout.Heroine);
         Picture(kitten, layout.Kitten);
         for (var i = 0; i < 3; i++)
@@ -107,18 +111,20 @@ internal sealed class AdvertOverlay
     {
         // Counts down to the close control.
         var left = advert.CloseAfterSeconds - advert.Elapsed;
-        var text = Numbers[Math.Clamp((int)Math.Ceiling(left - 1e-6), 0, Numbers.Length - 1)];
-        var size = radius * 1.1f;
+        Label(Numbers[Math.Clamp((int)Math.Ceiling(left - 1e-6), 0, Numbers.Length - 1)], centre, radius * 1.1f);
+    }
+
+    /// <summary>White text centred on <paramref name="centre"/>, in the game's font when it loaded.</summary>
+    private void Label(string text, Vector2 centre, float size)
+    {
         if (font != null)
         {
             var measured = font.Measure(text, size);
             font.Draw(text, centre - measured / 2f, size, Raylib_cs.Color.White);
+            return;
         }
-        else
-        {
-            var width = Raylib.MeasureText(text, (int)size);
-            Raylib.DrawText(text, (int)(centre.X - width / 2f), (int)(centre.Y - size / 2f), (int)size, Raylib_cs.Color.White);
-        }
+        var width = Raylib.MeasureText(text, (int)size);
+        Raylib.DrawText(text, (int)(centre.X - width / 2f), (int)(centre.Y - size / 2f), (int)size, Raylib_cs.Color.White);
     }
 
     private static void CloseMark(Vector2 centre, float radius)
