@@ -71,6 +71,7 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
     {
         var input = new RaylibInput(InputSystem.Of(world));
+        var saveNotice = new SaveNotice(world.Store);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
@@ -104,6 +105,7 @@ internal sealed class DesktopHost
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(world, area);
+            saveNotice.Draw(world, area);
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
