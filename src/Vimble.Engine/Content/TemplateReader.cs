@@ -50,20 +50,29 @@ internal sealed partial class TemplateReader
         }
         catch (JsonException e)
         {
-            errors = [SyntaxError(e)];
+            errors = [JsonPaths.SyntaxError(file, e, json.Span)];
             return null;
         }
 
         GameObject? root;
         using (document)
         {
-            root = ReadObject(document.RootElement, JsonPaths.Root);
-            if (root != null)
+            try
             {
-                Root = root;
-                foreach (var (component, entry, path, notFields) in pending)
-                    ReadFields(component, entry, path, notFields);
-                LinkChains();
+                root = ReadObject(document.RootElement, JsonPaths.Root);
+                if (root != null)
+                {
+                    Root = root;
+                    foreach (var (component, entry, path, notFields) in pending)
+                        ReadFields(component, entry, path, notFields);
+                    LinkChains();
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Well-formed JSON can still escape a lone surrogate ("\ud800"), which is no text at all.
+                errors = [new ContentError(file, null, JsonPaths.Root, "the file holds a name or text that is not valid Unicode (a lone \\uD800-\\uDFFF escape)")];
+                return null;
             }
         }
 
@@ -377,16 +386,4 @@ internal sealed partial class TemplateReader
         return false;
     }
 
-    private ContentError SyntaxError(JsonException e)
-    {
-        var message = e.Message;
-        foreach (var marker in new[] { " Path: ", " LineNumber: " })
-        {
-            var at = message.IndexOf(marker, StringComparison.Ordinal);
-            if (at >= 0)
-                message = message[..at];
-        }
-        var column = e.BytePositionInLine is { } position ? $" at column {position + 1}" : "";
-        return new ContentError(file, e.LineNumber is { } line ? (int)line + 1 : null, null, $"not valid JSON{column}: {message.Trim()}");
-    }
 }

@@ -58,7 +58,8 @@ public sealed class GameConfigTests : StoredWorld
     [InlineData("{\n  \"levelCount\": 1,\n}", "$ (line 3, byte 1): ")]
     [InlineData("null", "$: expected an object, found null.")]
     [InlineData("[]", "$ (line 1, byte 2): expected one object holding the fields of GameConfig.")]
-    [InlineData("", "$ (line 1, byte 1): the text is empty.")]
+    [InlineData("", "it is empty, or not an ordinary file")]
+    [InlineData(" ", "$ (line 1, byte 2): the text is empty.")]
     public void A_bad_configuration_file_is_refused_with_a_warning_naming_the_file_and_the_place(string json, string place)
     {
         WriteConfig(json);
