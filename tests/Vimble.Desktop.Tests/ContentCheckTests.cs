@@ -47,12 +47,12 @@ public sealed class ContentCheckTests : IDisposable
         """;
 
     [Fact]
-    public void Content_that_loads_passes_and_the_configuration_and_fonts_are_left_alone()
+    public void Content_that_loads_passes_with_the_configuration_checked_and_the_fonts_left_alone()
     {
         var (code, lines) = Check();
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 3 files checked", Assert.Single(lines));
+        Assert.StartsWith("content OK: 4 files checked", Assert.Single(lines));
     }
 
     public static TheoryData<string, string, string> Faults => new()
@@ -97,7 +97,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(2, lines.Length);
         Assert.True(lines[0].StartsWith(expected, StringComparison.Ordinal), lines[0]);
-        Assert.Equal("1 fault in 1 of 4 files", lines[1]);
+        Assert.Equal("1 fault in 1 of 5 files", lines[1]);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class ContentCheckTests : IDisposable
             "LevelNormal/Level2.json:6: $.children[2].components[0].Next: the root 'Level2' has no child 'Nobody'",
         ], lines[..2]);
         Assert.StartsWith("LevelNormal/Level3.json:1: $: not valid JSON", lines[2]);
-        Assert.Equal("3 faults in 2 of 5 files", lines[3]);
+        Assert.Equal("3 faults in 2 of 6 files", lines[3]);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Vimble.Engine;
 
 /// <summary>JSON paths ("$.children[0].components[1].sprite") and the line each one starts on.</summary>
-internal static class JsonPaths
+public static class JsonPaths
 {
     public const string Root = "$";
 

@@ -139,21 +139,37 @@ public static class JsonRecords
     /// <exception cref="InvalidDataException">The text is not a valid record; the message names the source and the JSON path.</exception>
     public static T ReadAuthored<T>(string text, string source) where T : class, new()
     {
+        if (TryReadAuthored<T>(text, out var record, out var fault))
+            return record;
+        var place = fault.Line is { } line ? $"{fault.JsonPath} (line {line})" : fault.JsonPath;
+        throw new InvalidDataException($"{source}: {place}: {fault.Reason}");
+    }
+
+    /// <summary>Reads an authored record as <see cref="ReadAuthored{T}"/> does, giving the fault instead of throwing.</summary>
+    public static bool TryReadAuthored<T>(string text, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
+    {
         ArgumentNullException.ThrowIfNull(text);
+        fault = default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Strict)
-                ?? throw new InvalidDataException($"{source}: $: expected an object, found null.");
+            record = JsonSerializer.Deserialize<T>(text, Strict);
+            if (record != null)
+                return true;
+            fault = new AuthoredFault("$", 1, "expected an object, found null.");
+            return false;
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException($"{source}: {Describe<T>(exception, strict: true)}", exception);
+            var path = exception.Path ?? "$";
+            fault = new AuthoredFault(path, exception.LineNumber is { } line ? (int)line + 1 : null, Reason<T>(exception, path, strict: true));
         }
-        catch (InvalidOperationException exception)
+        catch (InvalidOperationException)
         {
             // Well-formed JSON whose text holds a lone surrogate ("\ud800") is no text at all.
-            throw new InvalidDataException($"{source}: $: the file holds text that is not valid Unicode.", exception);
+            fault = new AuthoredFault("$", null, "the file holds text that is not valid Unicode.");
         }
+        record = null;
+        return false;
     }
 
     /// <summary>Where the text went wrong (JSON path, line and byte, counted from 1) and why, in the record's own terms.</summary>
@@ -237,3 +253,6 @@ public static class JsonRecords
             property.Order = ((FieldInfo)property.AttributeProvider!).MetadataToken;
     }
 }
+
+/// <summary>Where an authored record went wrong: the JSON path, the line (from 1) when known, and why.</summary>
+public readonly record struct AuthoredFault(string JsonPath, int? Line, string Reason);
