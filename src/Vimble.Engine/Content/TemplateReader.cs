@@ -66,6 +66,7 @@ internal sealed partial class TemplateReader
                     foreach (var (component, entry, path, notFields) in pending)
                         ReadFields(component, entry, path, notFields);
                     LinkChains();
+                    RefuseCallbackCycles();
                 }
             }
             catch (InvalidOperationException)
@@ -88,6 +89,19 @@ internal sealed partial class TemplateReader
     }
 
     public void Fault(string path, string message) => faults.Add((path, message));
+
+    // A list that leads back into itself would call round until the stack runs out.
+    private void RefuseCallbackCycles()
+    {
+        if (faults.Count > 0)
+            return;
+        var paths = pending.ToDictionary(p => p.Component, p => p.Path);
+        foreach (var (component, field, cycle) in CallbackCycles.Find(Root.GetComponentsInChildren<Component>(includeInactive: true)))
+        {
+            var path = paths.TryGetValue(component, out var componentPath) ? componentPath : JsonPaths.Root;
+            Fault(path, $"{component.GetType().Name}.{field.Name} leads back into itself ({cycle}); the calls would go round for ever");
+        }
+    }
 
     /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
     public IEnumerable<(string Key, JsonElement Value, string Path)> Properties(JsonElement o, string path)

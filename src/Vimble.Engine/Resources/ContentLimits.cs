@@ -47,7 +47,7 @@ public static class ContentLimits
     public const int TemplateDepth = 64;
 
     /// <summary>How deep callback lists may call into one another before the chain is cut.</summary>
-    public const int CallbackDepth = 32;
+    public const int CallbackDepth = 100;
 
     /// <summary>The most levels the configuration may name.</summary>
     public const int LevelCount = 10_000;
