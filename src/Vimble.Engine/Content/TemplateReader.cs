@@ -37,6 +37,9 @@ internal sealed partial class TemplateReader
     /// <summary>The root of the tree being read; references ("@...") start from it.</summary>
     public GameObject Root { get; private set; } = null!;
 
+    /// <summary>Names to objects once every object of the tree is read (none before), for the fields' references.</summary>
+    public TreePaths.ChildNames? FinishedTree { get; private set; }
+
     public World World => loader.World;
 
     public ComponentCatalog Catalog => loader.Catalog;
@@ -63,6 +66,7 @@ internal sealed partial class TemplateReader
                 if (root != null)
                 {
                     Root = root;
+                    FinishedTree = new TreePaths.ChildNames();
                     foreach (var (component, entry, path, notFields) in pending)
                         ReadFields(component, entry, path, notFields);
                     LinkChains();
