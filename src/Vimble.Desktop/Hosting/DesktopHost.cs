@@ -13,7 +13,7 @@ namespace Vimble.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a window. Each frame, in order: window keys (F11), the game area for the window's
-/// size, the mouse and keys into the game's input, one world step of the measured frame time (capped),
+/// size, the mouse and keys into the game's input, one world step of the measured frame time (game time capped),
 /// or, while a full-screen advert is up, the advert's own clock and controls instead, with the game held
 /// behind it; then drawing, the screenshot on the last frame, and any scripted input for the frames after.
 /// </summary>
@@ -62,6 +62,7 @@ internal sealed class DesktopHost
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 return RunFrames(renderer, script);
             }
             finally
@@ -74,7 +75,9 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
     {
         var input = new RaylibInput(InputSystem.Of(world));
+        world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
         var adverts = world.GetSystem<LocalAdNetwork>();
+        var saveNotice = new SaveNotice(world.Store);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
@@ -118,6 +121,7 @@ internal sealed class DesktopHost
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(world, area);
+            saveNotice.Draw(world, area);
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());

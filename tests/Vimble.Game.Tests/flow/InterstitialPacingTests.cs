@@ -72,7 +72,6 @@ public sealed class InterstitialPacingTests : FlowWorld
         manager.IsTestApp = testApp;
         At(40f);
         Assert.False(play.IsIntersAdsEligible(navigation));
-        WaitForAnalytics();
         Assert.Equal(0, EligibleReports());
     }
 
@@ -85,7 +84,6 @@ public sealed class InterstitialPacingTests : FlowWorld
         play.HandleFinishStage(1);
         Assert.Equal(new[] { "next stage 1" }, events.Where(e => e.StartsWith("next")));
         Assert.Equal(GameStatus.Playing, play.gameStatus);
-        WaitForAnalytics();
         Assert.Equal(1, EligibleReports());
     }
 
