@@ -13,7 +13,6 @@ public sealed class AdvertStartUpTests : IDisposable
 
     public void Dispose()
     {
-        Tarvane.Analytics.GameAnalytics.Readiness?.Wait();
         world?.Dispose();
         Directory.Delete(data, recursive: true);
     }
