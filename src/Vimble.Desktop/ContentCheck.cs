@@ -88,7 +88,7 @@ public static class ContentCheck
                 Guard(errors, path + extension, () => sounds.Load(content, path));
             }
 
-        errors.AddRange(Checks.LanguageCheck.Validate(content, out var tables));
+        errors.AddRange(Checks.LanguageCheck.Validate(world, out var tables));
         files += tables;
 
         return new ContentCheckReport(errors, files);
