@@ -40,7 +40,6 @@ public sealed class FailPopupTests : FlowWorld
 
     private int AttributionEvents(string name)
     {
-        WaitForAnalytics();
         var log = Path.Join(DataFolder, "attribution.jsonl");
         return File.Exists(log) ? File.ReadAllLines(log).Count(l => l.Contains(name)) : 0;
     }
