@@ -4,8 +4,11 @@ using Vimble.Engine;
 
 namespace Vimble.Game.Tests.content;
 
-/// <summary>The shipped scene and popups in each language: every text a caption of that language, or a number.</summary>
-public sealed class ShippedLanguageTests : IDisposable
+/// <summary>
+/// The shipped scene and popups in each language: every text a caption of that language, or a number; and
+/// every button pressed through its press animation.
+/// </summary>
+public sealed class ShippedScreenTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("vimble-data-").FullName;
     private World? world;
@@ -76,5 +79,23 @@ public sealed class ShippedLanguageTests : IDisposable
         var next = Launch(null);
         Assert.Equal(GameLanguage.English, GameLanguage.Current);
         Assert.All(Texts(next, GameLanguage.English), t => Assert.Equal(t.Expected, t.Shown));
+    }
+
+    [Fact]
+    public void Every_button_of_the_scene_and_of_the_stage_choice_clicks_through_its_own_press()
+    {
+        var w = Launch(null);
+        var itemButton = w.Resources.Load<GameObject>("UI/ItemButton")!;
+        var buttons = w.RootObjects.Append(itemButton).SelectMany(Everything).Where(o => o.GetComponent<Button>() != null).ToList();
+        Assert.True(buttons.Count >= 8, $"only {buttons.Count} buttons found");
+        Assert.All(buttons, o =>
+        {
+            var press = o.GetComponent<BaseButton>();
+            Assert.True(press != null, $"'{o.Name}' has no press");
+            var call = Assert.Single(o.GetComponent<Button>()!.ClickCalls!.Calls);
+            Assert.Same(press, call.Target);
+            Assert.Equal(nameof(BaseButton.ButtonClick), call.Operation);
+            Assert.NotEmpty(press!.completedAnimCallback!.Calls);
+        });
     }
 }
