@@ -33,6 +33,12 @@ public sealed class ShippedScreenTests : IDisposable
         return world;
     }
 
+    private static bool Pictured(GameObject o)
+    {
+        var image = o.GetComponent<Image>();
+        return image != null && image.Sprite != null;
+    }
+
     private static IEnumerable<GameObject> Everything(GameObject o) => o.Children.SelectMany(Everything).Prepend(o);
 
     /// <summary>Each text of the scene that is neither empty nor a number, with what it should show in <paramref name="language"/>.</summary>
@@ -97,5 +103,19 @@ public sealed class ShippedScreenTests : IDisposable
             Assert.Equal(nameof(BaseButton.ButtonClick), call.Operation);
             Assert.NotEmpty(press!.completedAnimCallback!.Calls);
         });
+    }
+
+    [Fact]
+    public void The_win_card_shows_its_title_and_its_happy_scene_from_the_frame_it_opens()
+    {
+        var w = Launch(null);
+        var win = Menu.instance!.winPopup!;
+        win.OnOpen();
+        w.Step(0.01f);
+        var card = win.GameObject.Find("Card")!;
+        var shown = Everything(card).Where(o => o != card && o.ActiveInHierarchy && Pictured(o)).Select(o => o.Name).ToList();
+        Assert.False(win.ParentContinue!.ActiveSelf);
+        Assert.Contains("Mia", shown);
+        Assert.Equal("过关啦", card.Find("Title")!.GetComponent<Text>()!.Content);
     }
 }
