@@ -147,7 +147,7 @@ public static class ContentCheck
 
     private static void CheckLanguages(ContentCheckContext context)
     {
-        context.AddRange(LanguageCheck.Validate(context.Content, out var tables));
+        context.AddRange(LanguageCheck.Validate(context.World, out var tables));
         context.CountFiles(tables);
     }
 }
