@@ -30,6 +30,9 @@ public class Menu : Component
     public WinPopup? winPopup;
     public ChooseStagePopup? selectStagePopup;
     public ComingSoonPopup? comingSoonPopup;
+    public UILevelsPopup? levelPopup;
+    public RatingPopup? ratingPopup;
+    public SettingPopup? settingPopup;
     public GameObject? panel;
 
     /// <summary>The boot screen; while there is none, the start-up does not wait for a loading bar.</summary>
@@ -229,6 +232,34 @@ public class Menu : Component
                 play.StartPlayCurrentLevel();
                 break;
         }
+    }
+
+    /// <summary>The level-list button: builds the list at its first opening, then opens it.</summary>
+    public void OnLevelButtonClick()
+    {
+        if (isPlayingAnimShow || levelPopup == null)
+            return;
+        if (!levelPopup.IsInitiated && LevelManager.instance != null)
+        {
+            levelPopup.IsInitiated = true;
+            levelPopup.InitData(LevelManager.instance.Levels);
+        }
+        levelPopup.OnOpen();
+    }
+
+    /// <summary>The settings button.</summary>
+    public void OnSettingButtonClick()
+    {
+        if (isPlayingAnimShow || settingPopup == null)
+            return;
+        settingPopup.OnOpen();
+    }
+
+    /// <summary>Makes the level list build its entries afresh at its next opening.</summary>
+    public void SetForceInitLevelPopup()
+    {
+        if (levelPopup != null)
+            levelPopup.ResetData();
     }
 
     // Fades and restarts -----------------------------------------------------------------------------
