@@ -33,6 +33,7 @@ public sealed class World : IDisposable
         Lifecycle = new LifecycleRunner(this);
         Routines = new RoutineScheduler(Clock);
         Invocations = new InvocationScheduler(Clock);
+        Captions = new Captions(Log);
         current = this;
     }
 
@@ -48,6 +49,9 @@ public sealed class World : IDisposable
     public RandomSource Random { get; }
     public ScreenMetrics Screen { get; } = new();
     public AppSettings Application { get; } = new();
+
+    /// <summary>The captions of the language being shown.</summary>
+    public Captions Captions { get; }
 
     /// <summary>The player's saved data. The host gives each world its store; a world without one cannot save.</summary>
     public KeyValueStore Store

@@ -12,8 +12,6 @@ namespace Tarvane.Vimble;
 public class FailPopup : Popup
 {
     private const float GameOverPause = 2.0f;
-    public const string SaveHimCaption = "救他";
-    public const string SaveHerCaption = "救她";
 
     public GameObject? ParentContinue;
     public Image? ContinueImage;
@@ -77,7 +75,7 @@ public class FailPopup : Popup
         continueButton?.GameObject.SetActiveIfPresent(false);
         noButton?.GameObject.SetActiveIfPresent(false);
         if (videoText != null)
-            videoText.Content = isSaveHim ? SaveHimCaption : SaveHerCaption;
+            videoText.ShowCaption(isSaveHim ? CaptionKeys.SaveHim : CaptionKeys.SaveHer);
         PlayFailSound();
         ShowGameOver();
     }

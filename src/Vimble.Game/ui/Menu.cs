@@ -13,7 +13,6 @@ public class Menu : Component
     private const float PanelFadeTime = 0.25f;
     private const float RestartDelay = 0.15f;
     private const float LoadingScreenLinger = 0.2f;
-    public const string LevelCaption = "关卡 {0}";
 
     public static Menu? instance;
 
@@ -156,7 +155,8 @@ public class Menu : Component
             if (levelText != null)
             {
                 levelText.GameObject.SetActive(true);
-                levelText.Content = string.Format(LevelCaption, (GameManager.instance?.levelData.Current ?? 0) + 1);
+                var number = (GameManager.instance?.levelData.Current ?? 0) + 1;
+                levelText.ShowCaption(CaptionKeys.LevelCaption, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 Hide(levelText.GameObject);
             }
             LogoGO.SetActiveIfPresent(false);

@@ -72,8 +72,8 @@ public sealed class FailPopupTests : FlowWorld
     }
 
     [Theory]
-    [InlineData(true, FailPopup.SaveHimCaption)]
-    [InlineData(false, FailPopup.SaveHerCaption)]
+    [InlineData(true, "救他")]
+    [InlineData(false, "救她")]
     public void A_loss_in_a_later_stage_offers_the_continue_captioned_by_who_is_to_be_saved(bool isSaveHim, string caption)
     {
         Lose(stage: 1, isSaveHim);
