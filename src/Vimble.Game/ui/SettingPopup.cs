@@ -4,8 +4,8 @@ using Vimble.Engine;
 namespace Tarvane.Vimble;
 
 /// <summary>
-/// The switches for sound effects and music, each stored the moment it is pressed. Closing hides the
-/// popup at once; its exit runs out unseen.
+/// The switches for sound effects and music, each stored the moment it is pressed, and the choice of
+/// language. Closing hides the popup at once; its exit runs out unseen.
 /// </summary>
 public class SettingPopup : Popup
 {
@@ -92,4 +92,7 @@ public class SettingPopup : Popup
         if (SoundController.instance != null)
             SoundController.instance.TurnMusicBackGround(on);
     }
+
+    /// <summary>Shows the game in the next language at once, every caption on screen included, and keeps the choice.</summary>
+    public void OnLanguageButtonClick() => GameLanguage.Choose(GameLanguage.Next());
 }
