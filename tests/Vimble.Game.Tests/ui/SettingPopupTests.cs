@@ -1,6 +1,7 @@
 using Tarvane.Vimble;
 using Vimble.Engine;
 using Vimble.Game.Tests.audio;
+using Vimble.Game.Tests.flow;
 
 namespace Vimble.Game.Tests.ui;
 
@@ -79,5 +80,33 @@ public sealed class SettingPopupTests : SoundScene
         for (var i = 0; i < 10; i++)
             world.Step(0.05f);
         Assert.False(settings.isShow);
+    }
+}
+
+public sealed class SettingLanguageTests : FlowWorld
+{
+    [Fact]
+    public void The_language_button_switches_every_caption_on_screen_at_once_and_keeps_the_choice()
+    {
+        AddLevel(1, "p");
+        SettingPopup settings = null!;
+        Text label = null!;
+        StartGame(() =>
+        {
+            settings = ListPopups.Settings(world, menu.GameObject);
+            label = world.CreateUIObject("Label", settings.content).GameObject.AddComponent<Text>();
+            label.GameObject.AddComponent<CaptionText>().Key = "music";
+        });
+        settings.OnOpen();
+        world.Step(0.05f);
+        Assert.Equal("音乐", label.Content);
+
+        settings.OnLanguageButtonClick();
+        Assert.Equal("Music", label.Content);
+        Assert.Equal("en", SectionSettings.Language);
+
+        settings.OnLanguageButtonClick();
+        Assert.Equal("音乐", label.Content);
+        Assert.Equal("zh", SectionSettings.Language);
     }
 }
