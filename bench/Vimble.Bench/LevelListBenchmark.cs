@@ -8,7 +8,7 @@ namespace Vimble.Bench;
 /// <summary>
 /// The shipped level list on a 540 x 960 screen, holding <see cref="Levels"/> entries: building it and
 /// showing its first frame (the cost the player feels as a stall when the list opens), and one frame of the
-/// open list (update, tweens, the current level's pulse, and the layout the renderer and input read).
+/// open list (update, tweens, the current level's pulse, and the frame's layout that the renderer and input read).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelListBenchmark
@@ -17,7 +17,6 @@ public class LevelListBenchmark
     private string data = null!;
     private UILevelsPopup list = null!;
     private List<Level> levels = null!;
-    private readonly UIDrawList screen = new();
 
     [Params(1, 30, 300)]
     public int Levels;
@@ -69,9 +68,5 @@ public class LevelListBenchmark
     [Benchmark]
     public void OpenListFrame() => Frame();
 
-    private void Frame()
-    {
-        world.Step(1f / 60f);
-        screen.Build(world);
-    }
+    private void Frame() => world.Step(1f / 60f);
 }

@@ -11,7 +11,7 @@ namespace Vimble.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a window. Each frame, in order: window keys (F11), the game area for the window's
-/// size, the mouse and keys into the game's input, one world step of the measured frame time (capped),
+/// size, the mouse and keys into the game's input, one world step of the measured frame time (game time capped),
 /// then drawing, the screenshot on the last frame, and any scripted input for the frames after.
 /// </summary>
 internal sealed class DesktopHost
@@ -59,6 +59,7 @@ internal sealed class DesktopHost
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 return RunFrames(renderer, script);
             }
             finally
@@ -71,6 +72,7 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
     {
         var input = new RaylibInput(InputSystem.Of(world));
+        world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);

@@ -27,10 +27,14 @@ internal sealed class FrameRenderer : IDisposable
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
         var measurer = new FontTextMeasurer(GlyphTable.FromRaylib(raylibFont));
+        TextMeasurer = measurer;
         var textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
-        uiRenderer = new UIRenderer(new UIDrawList(measurer), textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
+        uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
     }
+
+    /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
+    public ITextMeasurer TextMeasurer { get; }
 
     public void Draw(World world, GameArea area)
     {

@@ -196,10 +196,13 @@ internal sealed class ContentValues
                 return Fail(path, error);
             target = found;
         }
-        else if (reader.LoadOtherTemplate(text, path) is { } template)
-            target = template;
         else
-            return false;
+        {
+            var template = reader.LoadOtherTemplate(text, path);
+            if (template == null)
+                return false;
+            target = template;
+        }
 
         if (type == typeof(GameObject))
             return Ok(target, out value);

@@ -156,12 +156,10 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, $"unknown key '{key}' on an object{NameSuggestion.DidYouMean(key, ObjectKeys.Concat(Catalog.ChainKeys))}");
         }
 
-        GameObject o;
-        if (keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource &&
-            LoadOtherTemplate(resource, include.Path) is { } template)
-            o = TemplateCloner.Clone(template, out _);
-        else
-            o = new GameObject("?");
+        var template = keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource
+            ? LoadOtherTemplate(resource, include.Path)
+            : null;
+        var o = template != null ? TemplateCloner.Clone(template, out _) : new GameObject("?");
 
         if (keys.TryGetValue("name", out var name))
         {
@@ -192,8 +190,11 @@ internal sealed partial class TemplateReader
         {
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
-                if (ReadObject(entry, JsonPaths.Index(children.Path, i++)) is { } child)
+            {
+                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++));
+                if (child != null)
                     o.AppendDormantChild(child);
+            }
         }
         foreach (var (chain, value, chainPath) in chains)
             ReadChain(o, chain, value, chainPath);

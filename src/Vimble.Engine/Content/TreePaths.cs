@@ -39,7 +39,8 @@ internal static class TreePaths
                 {
                     if (child.Name != name)
                         continue;
-                    next ??= child;
+                    if (next == null)
+                        next = child;
                     count++;
                 }
                 var where = walked == "@" ? $"the root '{root.Name}'" : $"'{walked}'";
@@ -72,7 +73,8 @@ internal static class TreePaths
         {
             if (!type.IsInstanceOfType(c))
                 continue;
-            found ??= c;
+            if (found == null)
+                found = c;
             count++;
         }
         error = count switch

@@ -32,14 +32,16 @@ public class WinPopup : Popup
     public override void OnOpen()
     {
         base.OnOpen();
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         isClickEnabled = false;
         var own = GetComponent<FadeGroup>();
         if (own != null)
             own.Alpha = 0f;
         Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
         Transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
-        own?.TweenFade(1f, 0.25f);
+        if (own != null)
+            own.TweenFade(1f, 0.25f);
         fireWork.SetActiveIfPresent(false);
         btnNextGO.SetActiveIfPresent(false);
         navigation = Navigation.NoWhere;
@@ -53,7 +55,8 @@ public class WinPopup : Popup
         if (ParentContinue != null)
         {
             ParentContinue.SetActive(true);
-            if (ParentContinue.GetComponent<FadeGroup>() is { } group)
+            var group = ParentContinue.GetComponent<FadeGroup>();
+            if (group != null)
             {
                 group.Alpha = 0f;
                 group.TweenFade(1f, 0.25f);
@@ -114,7 +117,8 @@ public class WinPopup : Popup
     private void ProcessNextLevel()
     {
         if (GamePlayController.instance != null && GamePlayController.instance.SelectLevel(levelId + 1))
-            LevelManager.instance?.UpdateCurrentLevel(levelId + 1);
+            if (LevelManager.instance != null)
+                LevelManager.instance.UpdateCurrentLevel(levelId + 1);
         OnClose();
     }
 

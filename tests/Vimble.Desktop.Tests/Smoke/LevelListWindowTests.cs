@@ -26,7 +26,7 @@ public sealed class LevelListWindowTests : IDisposable
         // the list is open the same spot falls on its dimmed backdrop, where a tap does nothing.
         var script = new StringBuilder();
         for (var frame = 400; frame <= 760; frame += 40)
-            script.Append($"{frame} press 475 65\n{frame + 3} release 475 65\n");
+            script.Append($"{frame} press 60 65\n{frame + 3} release 60 65\n");
         var file = folder.Write("taps.txt", Encoding.ASCII.GetBytes(script.ToString()));
         GameRun.Run(display.Value, data, "--script", file, "--frames", "900", "--screenshot", png);
         using var shot = new Screenshot(png);

@@ -55,7 +55,6 @@ public sealed class InterstitialPacingTests : FlowWorld
         manager.IsTestApp = testApp;
         At(40f);
         Assert.False(play.IsIntersAdsEligible(navigation));
-        WaitForAnalytics();
         Assert.Equal(0, EligibleReports());
     }
 
@@ -68,7 +67,6 @@ public sealed class InterstitialPacingTests : FlowWorld
         play.HandleFinishStage(1);
         Assert.Equal(new[] { "next stage 1" }, events.Where(e => e.StartsWith("next")));
         Assert.Equal(GameStatus.Playing, play.gameStatus);
-        WaitForAnalytics();
         Assert.Equal(1, EligibleReports());
     }
 

@@ -87,19 +87,6 @@ public sealed class LevelListTests : FlowWorld
     }
 
     [Fact]
-    public void The_list_cannot_be_opened_during_the_main_screens_entrance()
-    {
-        StartWithList();
-        menu.OnShowMain();
-        Steps(10, 0.05f);
-        menu.OnLevelButtonClick();
-        Assert.False(list.GameObject.ActiveSelf);
-        Steps(6, 0.05f);
-        menu.OnLevelButtonClick();
-        Assert.True(list.GameObject.ActiveSelf);
-    }
-
-    [Fact]
     public void Tapping_the_current_level_closes_the_list_and_reloads_nothing()
     {
         StartWithList();

@@ -12,7 +12,6 @@ public sealed class ShippedLevelListTests : IDisposable
     private readonly World world;
     private readonly UILevelsPopup list;
     private readonly UIScrollBar bar;
-    private readonly UIDrawList screen = new();
 
     public ShippedLevelListTests()
     {
@@ -38,12 +37,7 @@ public sealed class ShippedLevelListTests : IDisposable
     private static string ContentFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", "..", "..", "content"));
 
-    /// <summary>One frame, laid out and drawn as the window does after it.</summary>
-    private void Frame()
-    {
-        world.Step(1f / 60f);
-        screen.Build(world);
-    }
+    private void Frame() => world.Step(1f / 60f);
 
     private Vector2 Centre => new(world.Screen.Width / 2f, world.Screen.Height / 2f);
 
