@@ -13,7 +13,7 @@ namespace Vimble.Desktop;
 public static class SkeletonCheck
 {
     /// <summary>Adds every fault to <paramref name="errors"/>; returns how many skeleton files were looked at.</summary>
-    public static int Run(World world, TemplateLoader templates, IEnumerable<string> templatePaths, List<ContentError> errors)
+    public static int Run(World world, TemplateLoader templates, IEnumerable<string> templatePaths, ContentCheckContext errors)
     {
         var content = world.Resources.Content;
         var files = 0;

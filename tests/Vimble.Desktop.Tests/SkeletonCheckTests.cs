@@ -53,16 +53,17 @@ public sealed class SkeletonCheckTests : IDisposable
         }
         """;
 
+    // The faults of the files written here; a root this small lacks what the other checks want (captions, a font).
     private string[] Faults()
     {
         var report = ContentCheck.Validate(root);
-        return report.Errors.Select(e => e.ToString()).ToArray();
+        return report.Errors.Where(e => e.File.Split('/')[0] is "Parts" or "Skeletons" or "UI").Select(e => e.ToString()).ToArray();
     }
 
     [Fact]
     public void A_level_whose_names_its_skeleton_has_passes()
     {
-        Write("LevelNormal/Level1.json", Level());
+        Write("Parts/Hero.json", Level());
         Assert.Empty(Faults());
     }
 
@@ -73,15 +74,15 @@ public sealed class SkeletonCheckTests : IDisposable
     [InlineData("idle", "jump", "Ferrin", "idel", ":5: the skeleton at 'Level/Hero': AnimationName: skeleton 'Skeletons/Hero' has no animation 'idel' (did you mean 'idle'?)")]
     public void A_name_its_skeleton_lacks_is_a_fault_at_its_line(string idle, string jump, string skin, string start, string fault)
     {
-        Write("LevelNormal/Level1.json", Level(idle, jump, skin, start));
-        Assert.Equal(["LevelNormal/Level1.json" + fault], Faults());
+        Write("Parts/Hero.json", Level(idle, jump, skin, start));
+        Assert.Equal(["Parts/Hero.json" + fault], Faults());
     }
 
     [Fact]
     public void A_character_given_the_skin_ferrin_must_have_it()
     {
         Write("Skeletons/Hero.skeleton.json", Skeleton.Replace("\"Ferrin\":", "\"Sunday\":"));
-        Write("LevelNormal/Level1.json", Level(skin: "Sunday"));
+        Write("Parts/Hero.json", Level(skin: "Sunday"));
         var fault = Assert.Single(Faults());
         Assert.Contains("the YossCharacterController at 'Level' dresses 'Level/Hero': skeleton 'Skeletons/Hero' has no skin 'Ferrin'", fault);
     }
@@ -90,7 +91,7 @@ public sealed class SkeletonCheckTests : IDisposable
     public void A_broken_skeleton_file_is_named_with_its_line_and_place_and_its_names_are_not_checked_against_it()
     {
         Write("Skeletons/Hero.skeleton.json", Skeleton.Replace("\"parent\": \"root\"", "\"parent\": \"rot\""));
-        Write("LevelNormal/Level1.json", Level(idle: "anything"));
+        Write("Parts/Hero.json", Level(idle: "anything"));
         Assert.Equal(
             ["Skeletons/Hero.skeleton.json:2: $.bones[1].parent: no bone called 'rot' (did you mean 'root'?)"],
             Faults());

@@ -11,6 +11,13 @@ public sealed class LevelFlowCheckTests : IDisposable
         root = Path.Combine(scratch.Path, "content");
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
+        // The game's captions and font, which every content root of the game's must hold.
+        foreach (var folder in new[] { "Languages", "fonts" })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
+        }
     }
 
     public void Dispose() => scratch.Dispose();

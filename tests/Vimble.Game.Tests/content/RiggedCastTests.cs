@@ -26,17 +26,15 @@ public sealed class RiggedCastTests : IDisposable
     private static string ContentFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", "..", "..", "content"));
 
-    private SkeletonAnimation Character(string name)
-    {
-        var level = GamePlayController.instance!.transParentLevel!.GetChild(0);
-        return level.Find(name)!.GetComponent<SkeletonAnimation>()!;
-    }
+    private Transform Level => GamePlayController.instance!.transParentLevel!.GetChild(0);
+
+    private SkeletonAnimation Character(string name) => Level.Find(name)!.GetComponent<SkeletonAnimation>()!;
 
     private string Pose()
     {
         var list = new WorldDrawList();
         list.Build(world);
-        return string.Join(" ", list.Project(world.MainCamera!).ToArray()
+        return string.Join(" ", list.Project(Level.GetComponentInChildren<Camera>()!).ToArray()
             .Where(d => d.Skeleton != null)
             .Select(d => $"{d.Skeleton!.GameObject.Name}:{d.Slot!.Data.Name}@{d.TopLeft.X:0.0},{d.TopLeft.Y:0.0}"));
     }
@@ -44,7 +42,11 @@ public sealed class RiggedCastTests : IDisposable
     [Fact]
     public void The_characters_are_in_other_poses_a_fraction_of_a_second_apart_and_freeze_between_stages()
     {
-        world.Run(3f);
+        // Through the intro and the tap to start, until the first stage's items are on screen.
+        world.Run(2f);
+        Menu.instance!.HandleTapToStartLevel();
+        world.Run(4f);
+        Assert.True(Menu.instance.selectStagePopup!.isShow);
         Assert.Equal("idle", Character("Mia").AnimationState!.GetCurrent(0)!.Animation.Name);
         Assert.Equal("sad", Character("Kitten").AnimationState!.GetCurrent(0)!.Animation.Name);
         var before = Pose();
