@@ -86,7 +86,8 @@ internal abstract class CurveTimeline : Timeline
         return key;
     }
 
-    private float Sample(int key, float t)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    protected float Sample(int key, float t)
     {
         switch (kinds[key])
         {
@@ -115,12 +116,30 @@ internal sealed class RotateTimeline(int bone, float[] times, float[] values, Cu
 {
     public int Bone { get; } = bone;
 
+    // The commonest timeline by far, written out in one piece.
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
+        var times = Times;
+        var values = Values;
+        var last = times.Length - 1;
+        float value;
+        if (time >= times[last])
+            value = values[last];
+        else
+        {
+            var key = 0;
+            while (key < last - 1 && times[key + 1] <= time)
+                key++;
+            value = values[key];
+            var start = times[key];
+            if (time > start)
+            {
+                var span = times[key + 1] - start;
+                value += (values[key + 1] - value) * (span > 0f ? Sample(key, (time - start) / span) : 1f);
+            }
+        }
         var b = skeleton.Bones[Bone];
-        var key = Locate(time, out var share);
-        var target = b.Data.Rotation + Value(key, share, 0);
-        b.Rotation += alpha * Angles.Shortest(target - b.BaseRotation);
+        b.Rotation += alpha * Angles.Shortest(b.Data.Rotation + value - b.BaseRotation);
     }
 }
 
@@ -200,5 +219,6 @@ internal sealed class DrawOrderTimeline(float[] times, int[]?[] orders) : Timeli
 internal static class Angles
 {
     /// <summary>The same turn as <paramref name="degrees"/>, between -180 and 180.</summary>
-    public static float Shortest(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static float Shortest(float degrees) => degrees - 360f * MathF.Round(degrees * (1f / 360f));
 }
