@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Desktop.Checks;
 using Vimble.Engine;
@@ -19,6 +20,7 @@ public static class ContentCheck
     [
         CheckLinks,
         CheckConfiguration,
+        CheckAdvertAccount,
         CheckTemplates,
         CheckPictures,
         CheckSpriteSettings,
@@ -98,6 +100,13 @@ public static class ContentCheck
             context.AddRange(errors);
         });
     }
+
+    private static void CheckAdvertAccount(ContentCheckContext context) =>
+        context.CheckFile(MaxSettings.PATH + AuthoredSettingsFile.Extension, () =>
+        {
+            MaxSettingsLoader.Read(context.Content, MaxSettings.PATH, out var errors);
+            context.AddRange(errors);
+        });
 
     private static void CheckTemplates(ContentCheckContext context)
     {
