@@ -26,6 +26,8 @@ internal sealed partial class TemplateReader
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
     private readonly List<(Component Component, JsonElement Entry, string Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
+    private int objects;
+    private bool tooLarge;
 
     public TemplateReader(TemplateLoader loader, string file)
     {
@@ -59,7 +61,7 @@ internal sealed partial class TemplateReader
         {
             try
             {
-                root = ReadObject(document.RootElement, JsonPaths.Root);
+                root = ReadObject(document.RootElement, JsonPaths.Root, depth: 1);
                 if (root != null)
                 {
                     Root = root;
@@ -89,6 +91,35 @@ internal sealed partial class TemplateReader
     }
 
     public void Fault(string path, string message) => faults.Add((path, message));
+
+    // Adds objects to the template's count; past the limit the file is refused once and reading stops making objects.
+    private bool Counts(int count, string path)
+    {
+        objects += count;
+        if (objects <= ContentLimits.TemplateObjects)
+            return true;
+        if (!tooLarge)
+            Fault(path, $"the template makes more than {ContentLimits.TemplateObjects} objects, counting every copy of the templates it includes");
+        tooLarge = true;
+        return false;
+    }
+
+    private static (int Count, int Height) TreeSize(GameObject root)
+    {
+        var count = 0;
+        var height = 0;
+        var pending = new Stack<(GameObject Object, int Depth)>();
+        pending.Push((root, 1));
+        while (pending.Count > 0)
+        {
+            var (o, depth) = pending.Pop();
+            count++;
+            height = Math.Max(height, depth);
+            foreach (var child in o.Children)
+                pending.Push((child, depth + 1));
+        }
+        return (count, height);
+    }
 
     // A list that leads back into itself would call round until the stack runs out.
     private void RefuseCallbackCycles()
@@ -157,11 +188,18 @@ internal sealed partial class TemplateReader
 
     // Objects -------------------------------------------------------------------------------------
 
-    private GameObject? ReadObject(JsonElement e, string path)
+    private GameObject? ReadObject(JsonElement e, string path, int depth)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
             Fault(path, "expected an object { \"name\": ..., ... }");
+            return null;
+        }
+        if (tooLarge)
+            return null;
+        if (depth > ContentLimits.TemplateDepth)
+        {
+            Fault(path, $"the objects nest more than {ContentLimits.TemplateDepth} deep");
             return null;
         }
 
@@ -182,9 +220,23 @@ internal sealed partial class TemplateReader
         GameObject o;
         if (keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource &&
             LoadOtherTemplate(resource, include.Path) is { } template)
+        {
+            // Counted before copying: templates holding copies of templates multiply quickly.
+            var (count, height) = TreeSize(template);
+            if (!Counts(count, include.Path) || depth - 1 + height > ContentLimits.TemplateDepth)
+            {
+                if (!tooLarge)
+                    Fault(include.Path, $"with '{resource}' the objects nest more than {ContentLimits.TemplateDepth} deep");
+                return null;
+            }
             o = TemplateCloner.Clone(template, out _);
+        }
         else
+        {
+            if (!Counts(1, path))
+                return null;
             o = new GameObject("?");
+        }
 
         if (keys.TryGetValue("name", out var name))
         {
@@ -215,7 +267,7 @@ internal sealed partial class TemplateReader
         {
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
-                if (ReadObject(entry, JsonPaths.Index(children.Path, i++)) is { } child)
+                if (ReadObject(entry, JsonPaths.Index(children.Path, i++), depth + 1) is { } child)
                     o.AppendDormantChild(child);
         }
         foreach (var (chain, value, chainPath) in chains)
@@ -366,6 +418,9 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, $"{type.Name}.{field.Name} cannot take this value: {ex.Message}");
             }
         }
+        foreach (var required in RequiredFields(type))
+            if (!set.Keys.Any(f => f.Name == required.Name))
+                Fault(path, $"{type.Name} needs \"{required.Name}\"; without it the component does nothing and never finishes");
         if (component is not IContentChecked checkedContent)
             return;
         foreach (var (name, problem) in checkedContent.CheckContent())
@@ -374,6 +429,10 @@ internal sealed partial class TemplateReader
             Fault(written != null ? JsonPaths.Property(path, written) : path, $"{type.Name}.{name}: {problem}");
         }
     }
+
+    private static IEnumerable<FieldInfo> RequiredFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true));
 
     private static string UnknownField(Type type, string key)
     {
