@@ -69,6 +69,7 @@ internal sealed partial class TemplateReader
                         ReadFields(component, entry, path, notFields);
                     LinkChains();
                     RefuseCallbackCycles();
+                    RefuseGraphicsWithoutRects();
                 }
             }
             catch (InvalidOperationException)
@@ -119,6 +120,14 @@ internal sealed partial class TemplateReader
                 pending.Push((child, depth + 1));
         }
         return (count, height);
+    }
+
+    // A user-interface graphic is laid out by its rectangle; on a plain transform it has no size at all.
+    private void RefuseGraphicsWithoutRects()
+    {
+        foreach (var (component, _, path, _) in pending)
+            if (component is Graphic && component.Transform is not RectTransform)
+                Fault(path, $"{component.GetType().Name} is drawn in a user interface, so its object needs a \"rect\"");
     }
 
     // A list that leads back into itself would call round until the stack runs out.
