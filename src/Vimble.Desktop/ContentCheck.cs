@@ -1,4 +1,5 @@
 using Tarvane.Vimble;
+using Vimble.Desktop.Checks;
 using Vimble.Engine;
 
 namespace Vimble.Desktop;
@@ -11,7 +12,7 @@ namespace Vimble.Desktop;
 public static class ContentCheck
 {
     /// <summary>Top folders whose files are not templates, pictures or sounds; their own checks read them.</summary>
-    public static readonly IReadOnlyList<string> SkippedFolders = ["0GameConfig", "fonts"];
+    public static readonly IReadOnlyList<string> SkippedFolders = ["0GameConfig", "fonts", LanguageCheck.Folder];
 
     /// <summary>The checks, in the order they run; each adds the faults it finds to the context.</summary>
     public static readonly IReadOnlyList<Action<ContentCheckContext>> Checks =
@@ -23,6 +24,7 @@ public static class ContentCheck
         CheckPictures,
         CheckSpriteSettings,
         CheckSounds,
+        CheckLanguages,
     ];
 
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
@@ -168,5 +170,11 @@ public static class ContentCheck
         foreach (var extension in SoundExtensions)
             foreach (var path in context.Listed(extension))
                 context.CheckFile(path + extension, () => sounds.Load(context.Content, path));
+    }
+
+    private static void CheckLanguages(ContentCheckContext context)
+    {
+        context.AddRange(LanguageCheck.Validate(context.World, out var tables));
+        context.CountFiles(tables);
     }
 }

@@ -30,6 +30,9 @@ public sealed class ContentCheckContext
 
     public int FilesChecked { get; private set; }
 
+    /// <summary>Counts files a check read by itself, without <see cref="CheckFile"/>.</summary>
+    public void CountFiles(int files) => FilesChecked += files;
+
     /// <summary>Adds a fault; the same fault found twice (a refused file is met by more than one check) is listed once.</summary>
     public void Add(ContentError error)
     {

@@ -20,6 +20,10 @@ public sealed class HostileContentTests : IDisposable
         var fixture = Fixture.File("CheckContent");
         foreach (var file in Directory.GetFiles(fixture, "*", SearchOption.AllDirectories))
             Write(Path.GetRelativePath(fixture, file), File.ReadAllBytes(file));
+        // The game's string tables and the font that draws them, which every content folder needs.
+        foreach (var folder in new[] { "Languages", "fonts" })
+            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
+                Write(Path.Combine(folder, Path.GetFileName(file)), File.ReadAllBytes(file));
         File.WriteAllText(Path.Combine(outside, "secret.svg"), Picture);
         File.WriteAllText(Path.Combine(outside, "Level9.json"), """{ "name": "Level9" }""");
     }
@@ -170,7 +174,7 @@ public sealed class HostileContentTests : IDisposable
         var code = ContentCheck.Run(root, output, CheckFixtures.Catalog());
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 5 files checked", output.ToString());
+        Assert.StartsWith("content OK: 7 files checked", output.ToString());
     }
 
     public static TheoryData<string, string> NoContent => new()

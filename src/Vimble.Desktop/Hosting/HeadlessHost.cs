@@ -1,8 +1,13 @@
+using Tarvane.Ads;
+using Vimble.Desktop.Ads;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;
 
-/// <summary>Runs the game's logic without a window, at a steady 60 frames a second of game time.</summary>
+/// <summary>
+/// Runs the game's logic without a window, at a steady 60 frames a second of game time. A full-screen
+/// advert holds the game, as it does in the window, and is watched to its end and closed.
+/// </summary>
 internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
@@ -10,10 +15,16 @@ internal static class HeadlessHost
     /// <returns>0 when the frames ran or the game quit; 1 when the game failed, with the fault written to <paramref name="errors"/>.</returns>
     public static int Run(World world, int? frames, TextWriter errors)
     {
+        var adverts = world.GetSystem<LocalAdNetwork>();
         try
         {
             for (var frame = 0; frames is not { } limit || frame < limit; frame++)
             {
+                if (adverts != null && adverts.Showing is { } advert)
+                {
+                    AdvertWatcher.Watch(advert, FrameSeconds);
+                    continue;
+                }
                 world.Step(FrameSeconds);
                 if (world.Application.QuitRequested)
                     break;

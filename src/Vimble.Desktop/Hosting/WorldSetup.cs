@@ -17,6 +17,7 @@ internal static class WorldSetup
         {
             ContentFolder = contentFolder,
             Seed = commandLine.Seed,
+            AdsProfile = commandLine.Ads,
             LogSink = logSink,
         });
         if (!startGame)

@@ -39,6 +39,9 @@ internal sealed partial class TemplateReader
     /// <summary>The root of the tree being read; references ("@...") start from it.</summary>
     public GameObject Root { get; private set; } = null!;
 
+    /// <summary>Names to objects once every object of the tree is read (none before), for the fields' references.</summary>
+    public TreePaths.ChildNames? FinishedTree { get; private set; }
+
     public World World => loader.World;
 
     public ComponentCatalog Catalog => loader.Catalog;
@@ -65,6 +68,7 @@ internal sealed partial class TemplateReader
                 if (root != null)
                 {
                     Root = root;
+                    FinishedTree = new TreePaths.ChildNames();
                     foreach (var (component, entry, path, notFields) in pending)
                         ReadFields(component, entry, path, notFields);
                     LinkChains();
@@ -227,8 +231,9 @@ internal sealed partial class TemplateReader
         }
 
         GameObject o;
-        if (keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource &&
-            LoadOtherTemplate(resource, include.Path) is { } template)
+        var resource = keys.TryGetValue("template", out var include) ? ReadText(include.Value, include.Path) : null;
+        var template = resource != null ? LoadOtherTemplate(resource, include.Path) : null;
+        if (template != null)
         {
             // Counted before copying: templates holding copies of templates multiply quickly.
             var (count, height) = TreeSize(template);
@@ -276,8 +281,11 @@ internal sealed partial class TemplateReader
         {
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
-                if (ReadObject(entry, JsonPaths.Index(children.Path, i++), depth + 1) is { } child)
+            {
+                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++), depth + 1);
+                if (child != null)
                     o.AppendDormantChild(child);
+            }
         }
         foreach (var (chain, value, chainPath) in chains)
             ReadChain(o, chain, value, chainPath);

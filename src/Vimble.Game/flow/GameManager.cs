@@ -31,11 +31,11 @@ public class GameManager : Component
     public LevelData levelData = new();
 
     /// <summary>
-    /// Set when the analytics service is usable. Its readiness check completes on a worker thread, which
-    /// writes this; the main thread only reads it, and a late read merely delays analytics.
+    /// Set when the analytics service is usable. Its readiness check answers a frame or more after start-up;
+    /// analytics events asked for before then are dropped.
     /// </summary>
     [NonSerialized]
-    public volatile bool FirebaseAppIsReady;
+    public bool FirebaseAppIsReady;
 
     /// <summary>Game-clock time of the last interstitial (or rewarded continue); -1 before the first.</summary>
     [NonSerialized]
@@ -221,8 +221,10 @@ public class GameManager : Component
 
     // Reading the configuration is the one thing start-up cannot do without: a scene that creates this
     // manager first is built wrong, and saying so beats guessing a level count.
-    private static GameConfig RequireConfig() =>
-        GameConfigManager.instance?.gameconfig
-        ?? throw new InvalidOperationException(
+    private static GameConfig RequireConfig()
+    {
+        var config = GameConfigManager.instance == null ? null : GameConfigManager.instance.gameconfig;
+        return config ?? throw new InvalidOperationException(
             "GameManager was created before GameConfigManager: put GameConfigManager first in the scene.");
+    }
 }
