@@ -11,7 +11,7 @@ namespace Vimble.Desktop;
 public static class ContentCheck
 {
     /// <summary>Top folders whose files are not templates, pictures or sounds of the kinds checked here.</summary>
-    public static readonly IReadOnlyList<string> SkippedFolders = ["0GameConfig", "fonts"];
+    public static readonly IReadOnlyList<string> SkippedFolders = ["0GameConfig", "fonts", Checks.LanguageCheck.Folder];
 
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
 
@@ -87,6 +87,9 @@ public static class ContentCheck
                 files++;
                 Guard(errors, path + extension, () => sounds.Load(content, path));
             }
+
+        errors.AddRange(Checks.LanguageCheck.Validate(content, out var tables));
+        files += tables;
 
         return new ContentCheckReport(errors, files);
     }

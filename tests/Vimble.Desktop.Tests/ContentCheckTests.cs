@@ -17,6 +17,13 @@ public sealed class ContentCheckTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        // The game's string tables and the font that draws them, which every content folder needs.
+        foreach (var folder in new[] { "Languages", "fonts" })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)), overwrite: true);
+        }
     }
 
     public void Dispose() => scratch.Dispose();
@@ -52,7 +59,7 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Check();
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 3 files checked", Assert.Single(lines));
+        Assert.StartsWith("content OK: 5 files checked", Assert.Single(lines));
     }
 
     public static TheoryData<string, string, string> Faults => new()
@@ -97,7 +104,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(2, lines.Length);
         Assert.True(lines[0].StartsWith(expected, StringComparison.Ordinal), lines[0]);
-        Assert.Equal("1 fault in 1 of 4 files", lines[1]);
+        Assert.Equal("1 fault in 1 of 6 files", lines[1]);
     }
 
     [Fact]
@@ -115,7 +122,7 @@ public sealed class ContentCheckTests : IDisposable
             "LevelNormal/Level2.json:6: $.children[2].components[0].Next: the root 'Level2' has no child 'Nobody'",
         ], lines[..2]);
         Assert.StartsWith("LevelNormal/Level3.json:1: not valid JSON", lines[2]);
-        Assert.Equal("3 faults in 2 of 5 files", lines[3]);
+        Assert.Equal("3 faults in 2 of 7 files", lines[3]);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vimble.Desktop.Ads;
 using Vimble.Desktop.Art;
 using Vimble.Desktop.Text;
 using Vimble.Desktop.Window;
@@ -19,6 +20,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Scissor scissor = new();
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
+    private readonly AdvertOverlay adverts;
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
@@ -31,6 +33,7 @@ internal sealed class FrameRenderer : IDisposable
         var textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
         uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
+        adverts = new AdvertOverlay(art, font, contentFolder);
     }
 
     /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
@@ -50,6 +53,9 @@ internal sealed class FrameRenderer : IDisposable
         scissor.Begin(area);
         worldRenderer.Draw(world, area);
         uiRenderer.Draw(world);
+        // The advert network's own views lie over the whole game.
+        scissor.ClipTo(null);
+        adverts.Draw(world, area);
         Scissor.End();
         Rlgl.PopMatrix();
     }

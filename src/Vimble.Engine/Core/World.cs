@@ -38,6 +38,7 @@ public sealed class World : IDisposable
         Deferred = new DeferredCalls(Clock);
         // Every frame ends with the interface laid out, so that the first frame's input has what it drew.
         UILayout.Of(this);
+        Captions = new Captions(Log);
         current = this;
     }
 
@@ -53,6 +54,9 @@ public sealed class World : IDisposable
     public RandomSource Random { get; }
     public ScreenMetrics Screen { get; } = new();
     public AppSettings Application { get; } = new();
+
+    /// <summary>The captions of the language being shown.</summary>
+    public Captions Captions { get; }
 
     /// <summary>The player's saved data. The host gives each world its store; a world without one cannot save.</summary>
     public KeyValueStore Store

@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
@@ -11,6 +12,9 @@ public sealed record GameOptions
     public string? DataFolder { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>A named behaviour for the advert network; none means the settings file in the data folder.</summary>
+    public AdNetworkProfile? AdsProfile { get; init; }
 
     public Action<LogLevel, string>? LogSink { get; init; }
 }
@@ -30,6 +34,13 @@ public static class GameBootstrap
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();
         world.Store = KeyValueStore.InFolder(dataFolder, diagnostics);
         world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics).Id;
+        var adSettings = options.AdsProfile is { } profile
+            ? AdNetworkSettings.For(profile)
+            : AdNetworkSettingsFile.LoadOrCreate(dataFolder, world.Log);
+        var adNetwork = LocalAdNetwork.Install(world, adSettings, options.Seed);
+        // The game hears that the advert network has started through the hub; the ad manager's own answer
+        // to the same news only preloads its adverts.
+        adNetwork.Initialized += _ => Signals.Get<MAXInitializedEvent>().Dispatch();
         return world;
     }
 }

@@ -5,7 +5,8 @@ namespace Tarvane.Vimble;
 
 /// <summary>
 /// Everything the game keeps between runs, by key: the two progress records as JSON text, the sound and
-/// music switches, the rating flag and one watched-story flag per level. Nothing else touches the store.
+/// music switches, the rating flag, one watched-story flag per level and the language shown. Nothing else
+/// touches the store.
 /// </summary>
 public static class SectionSettings
 {
@@ -15,6 +16,7 @@ public static class SectionSettings
     private const string MusicKey = "MusicEnable";
     private const string RateKey = "RateKey";
     private const string StoryIntroKey = "StoryIntro_";
+    private const string LanguageKey = "Language";
 
     // A record that could not be read is copied under its key with this suffix and a number before a
     // fresh record replaces it, so the player's old data is never lost.
@@ -54,6 +56,13 @@ public static class SectionSettings
     {
         get => PlayerPrefsX.GetBool(MusicKey, true);
         set => PlayerPrefsX.SetBool(MusicKey, value);
+    }
+
+    /// <summary>The code of the language the player chose ("zh", "en"); "" until they choose one.</summary>
+    public static string Language
+    {
+        get => Store.GetString(LanguageKey);
+        set => Store.SetString(LanguageKey, value);
     }
 
     public static bool HasWatchedStory(int levelId) => PlayerPrefsX.GetBool(StoryKey(levelId), false);

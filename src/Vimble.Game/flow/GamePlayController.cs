@@ -153,7 +153,8 @@ public class GamePlayController : Component
         var config = GameConfigManager.instance == null ? null : GameConfigManager.instance.gameconfig;
         if (navigation != Navigation.NoWhere || manager == null || config == null || manager.IsTestApp)
             return false;
-        var clock = (double)GameObject.World!.Clock.Time;
+        // The same clock as the mark the game manager takes when an interstitial closes.
+        var clock = GameObject.World!.Clock.TimeAsDouble;
         if (clock < config.timeStartShowInter)
             return false;
         if (manager.lastTimeShowInters < config.timeStartShowInter)

@@ -12,8 +12,6 @@ namespace Tarvane.Vimble;
 public class FailPopup : Popup
 {
     private const float GameOverPause = 2.0f;
-    public const string SaveHimCaption = "救他";
-    public const string SaveHerCaption = "救她";
 
     public GameObject? ParentContinue;
     public Image? ContinueImage;
@@ -32,6 +30,7 @@ public class FailPopup : Popup
 
     private Tween? tweener;
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
+    private bool isRestarting;
 
     protected override void OnEnable()
     {
@@ -58,6 +57,7 @@ public class FailPopup : Popup
     public override void OnOpen()
     {
         base.OnOpen();
+        isRestarting = false;
         navigation = Navigation.NoWhere;
         shouldShowContinue = false;
         if (Menu.instance != null)
@@ -71,6 +71,7 @@ public class FailPopup : Popup
     public void OnOpenContinue(bool isSaveHim)
     {
         base.OnOpen();
+        isRestarting = false;
         navigation = Navigation.NoWhere;
         shouldShowContinue = true;
         if (Menu.instance != null)
@@ -81,7 +82,7 @@ public class FailPopup : Popup
         if (noButton != null)
             noButton.GameObject.SetActiveIfPresent(false);
         if (videoText != null)
-            videoText.Content = isSaveHim ? SaveHimCaption : SaveHerCaption;
+            videoText.ShowCaption(isSaveHim ? CaptionKeys.SaveHim : CaptionKeys.SaveHer);
         PlayFailSound();
         ShowGameOver();
     }
@@ -167,7 +168,7 @@ public class FailPopup : Popup
 
     public void OnWatchVideoContinueButtonClick()
     {
-        if (isClickReward)
+        if (isClickReward || isRestarting)
             return;
         isClickReward = true;
         CancelInvoke(nameof(InvokeTimer));
@@ -230,13 +231,26 @@ public class FailPopup : Popup
 
     private void RestartLevel()
     {
-        if (Menu.instance != null)
-            Menu.instance.RestartCurrentLevel();
-        OnClose();
+        if (isRestarting)
+            return;
+        var menu = Menu.instance;
+        if (menu == null)
+        {
+            OnClose();
+            return;
+        }
+        isRestarting = true;
+        CancelInvoke(nameof(InvokeTimer));
+        menu.RestartCurrentLevel();
+        // The popup stays over the lost scene until the level starts again behind the fade, so that no
+        // frame shows the lost scene undimmed.
+        TaskUtil.Schedule(this, OnClose, Menu.RestartDelay);
     }
 
     private void ContinueCurrentStage()
     {
+        if (isRestarting)
+            return;
         OnClose();
         if (Menu.instance != null)
             Menu.instance.OnShowGame();

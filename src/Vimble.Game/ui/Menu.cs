@@ -1,19 +1,24 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Tarvane.Ads;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
 
 /// <summary>
 /// The hub of the interface: every popup and screen layer, the way from the boot screen into the first
-/// level, the main screen with its entrance, the switch to the play screen, and the full-screen fade panel.
+/// level, the main screen with its entrance, the switch to the play screen with its stage progress bar,
+/// the banner's place at the bottom, notices, and the full-screen fade panel.
 /// </summary>
-public class Menu : Component
+public class Menu : Component, IContentChecked
 {
     private const float PanelFadeTime = 0.25f;
-    private const float RestartDelay = 0.15f;
     private const float LoadingScreenLinger = 0.2f;
-    public const string LevelCaption = "关卡 {0}";
+    private const float ProgressBarEndY = -165f;
+
+    /// <summary>How long a restart waits behind the fade before the level starts again.</summary>
+    public const float RestartDelay = 0.15f;
 
     public static Menu? instance;
 
@@ -22,21 +27,39 @@ public class Menu : Component
     public GameObject? ButtonSettingGO;
     public GameObject? ButtonLstLevelGO;
     public GameObject? startTextGO;
+
+    /// <summary>Shown only while levels are being built; it reloads the level being worked on.</summary>
+    public GameObject? reloadLevelBtn;
+
     public GameObject? LogoGO;
     public Text? levelText;
     public GameObject? UIGamePlay;
     public GameObject? ParentLevel;
     public FailPopup? failPopup;
     public WinPopup? winPopup;
+    public Popup? levelPopup;
     public ChooseStagePopup? selectStagePopup;
     public ComingSoonPopup? comingSoonPopup;
+    public Popup? ratingPopup;
+    public Popup? settingPopup;
     public GameObject? panel;
+    public LoadingPanel? loadingPanel;
+    public UIInfoNotice? infoNotice;
 
-    /// <summary>The boot screen; while there is none, the start-up does not wait for a loading bar.</summary>
-    public GameObject? gameLoadingPopup;
+    /// <summary>The boot loading screen; gone once the first level has started.</summary>
+    public UILoading? gameLoadingPopup;
+
+    public GameObject? progressBarPrefab;
+    public Transform? progressBarParentTransform;
+    public GameObject? goLastLevel;
+    public GameObject? goCurrentLevel;
+    public Text? LastLevelText;
+    public Text? CurrentLevelText;
+    public List<ProgressBarItem> progressBarItems = new();
 
     public bool hasPlayed;
     public bool isPlayingAnimShow;
+    public bool hasAdjustedChooseStagePosY;
     public int availableLevelId = -1;
     public GameObject? availableLevelPrefab;
     public bool isLoadingFinished;
@@ -44,7 +67,18 @@ public class Menu : Component
     private Tween? tweenerStartText;
     private Tween? tweenerLogo;
     private Routine? panelFade;
+    private BannerLoadedEvent? bannerLoadedEvent;
     private FinishLoadingEvent? finishLoadingEvent;
+
+    public IEnumerable<(string Field, string Problem)> CheckContent()
+    {
+        if (infoNotice == null)
+            yield return (nameof(infoNotice), Strings.MissingInfoNotice);
+        if (progressBarPrefab == null)
+            yield return (nameof(progressBarPrefab), "the stage progress bar needs the template of one marker");
+        if (progressBarParentTransform == null)
+            yield return (nameof(progressBarParentTransform), "the stage progress bar needs the object its markers go under");
+    }
 
     protected override void Awake()
     {
@@ -58,17 +92,40 @@ public class Menu : Component
 
     protected override void OnEnable()
     {
+        bannerLoadedEvent = Signals.Get<BannerLoadedEvent>();
+        bannerLoadedEvent.AddListener(OnBannerLoaded);
+        Signals.Get<ShowProgressBarEvent>().AddListener(OnShowProgressBar);
+        Signals.Get<ChangeProgressBarEvent>().AddListener(OnChangeProgressBar);
         finishLoadingEvent = Signals.Get<FinishLoadingEvent>();
         finishLoadingEvent.AddListener(OnLoadingFinished);
     }
 
-    protected override void OnDisable() => finishLoadingEvent?.RemoveListener(OnLoadingFinished);
+    protected override void OnDisable()
+    {
+        bannerLoadedEvent?.RemoveListener(OnBannerLoaded);
+        Signals.Get<ShowProgressBarEvent>().RemoveListener(OnShowProgressBar);
+        Signals.Get<ChangeProgressBarEvent>().RemoveListener(OnChangeProgressBar);
+        finishLoadingEvent?.RemoveListener(OnLoadingFinished);
+    }
 
     protected override void Start()
     {
         TaskUtil.Schedule(this, DelayedStart, 0.01f);
+        // Without a boot screen there is no bar to wait for.
         if (gameLoadingPopup == null)
             isLoadingFinished = true;
+        var config = GameConfigManager.instance != null ? GameConfigManager.instance.gameconfig : null;
+        reloadLevelBtn.SetActiveIfPresent(config != null && config.runningMode == RunningMode.StageBuilding);
+        if (infoNotice != null)
+        {
+            infoNotice.Init();
+            infoNotice.GameObject.SetActive(false);
+        }
+        else
+        {
+            // A scene that ships without it is refused by the content check; a running game says so and goes on.
+            GameObject.World!.Log.Error(Strings.MissingInfoNotice);
+        }
     }
 
     private void DelayedStart()
@@ -99,7 +156,7 @@ public class Menu : Component
 
     private GameObject? LoadAvailableLevelPrefab()
     {
-        availableLevelId = GameManager.instance == null ? 0 : GameManager.instance.levelData.LastProcessing;
+        availableLevelId = GameManager.instance != null ? GameManager.instance.levelData.LastProcessing : 0;
         var template = Utils.LoadLevelPrefab(availableLevelId);
         if (template != null)
             return template;
@@ -115,19 +172,25 @@ public class Menu : Component
 
     private void NavigateFromLoadingToGame()
     {
+        StartLoadedLevel();
+        TaskUtil.Schedule(this, DisableGameLoadingPopup, LoadingScreenLinger);
+        ShowBannerAd();
+    }
+
+    private void StartLoadedLevel()
+    {
         if (availableLevelPrefab == null || GamePlayController.instance == null)
             return;
         GamePlayController.instance.StartLevelWithGameObject(availableLevelPrefab, availableLevelId);
         if (LevelManager.instance != null)
             LevelManager.instance.UpdateCurrentLevel(availableLevelId);
         availableLevelPrefab = null;
-        TaskUtil.Schedule(this, DisableGameLoadingPopup, LoadingScreenLinger);
     }
 
     private void DisableGameLoadingPopup()
     {
         if (gameLoadingPopup != null)
-            GameObject.Destroy(gameLoadingPopup);
+            GameObject.Destroy(gameLoadingPopup.GameObject);
         gameLoadingPopup = null;
     }
 
@@ -154,8 +217,8 @@ public class Menu : Component
             if (levelText != null)
             {
                 levelText.GameObject.SetActive(true);
-                var current = GameManager.instance == null ? 0 : GameManager.instance.levelData.Current;
-                levelText.Content = string.Format(LevelCaption, current + 1);
+                var number = (GameManager.instance != null ? GameManager.instance.levelData.Current : 0) + 1;
+                levelText.ShowCaption(CaptionKeys.LevelCaption, number.ToString(CultureInfo.InvariantCulture));
                 Hide(levelText.GameObject);
             }
             LogoGO.SetActiveIfPresent(false);
@@ -169,6 +232,11 @@ public class Menu : Component
         }
     }
 
+    /// <summary>
+    /// The main screen's entrance. Each element grows from nothing and fades in, each at its own moment:
+    /// the settings button first (the two buttons take taps once it is in), the caption or logo with it,
+    /// then the tap-to-start text and the level-list button.
+    /// </summary>
     private void ShowAnimMenu()
     {
         isPlayingAnimShow = true;
@@ -234,6 +302,151 @@ public class Menu : Component
         }
     }
 
+    /// <summary>The level-list button; it takes taps once the main screen's entrance lets it.</summary>
+    public void OnLevelButtonClick()
+    {
+        if (isPlayingAnimShow || levelPopup == null)
+            return;
+        levelPopup.OnOpen();
+    }
+
+    /// <summary>The settings button; it takes taps once the main screen's entrance lets it.</summary>
+    public void OnSettingButtonClick()
+    {
+        if (isPlayingAnimShow || settingPopup == null)
+            return;
+        settingPopup.OnOpen();
+    }
+
+    // Busy panel and notices -------------------------------------------------------------------------
+
+    public void ShowLoadingPanel()
+    {
+        if (loadingPanel != null)
+            loadingPanel.OnOpen();
+    }
+
+    public void HideLoadingPanel()
+    {
+        if (loadingPanel != null)
+            loadingPanel.OnClose();
+    }
+
+    /// <summary>A line of text that rises from the middle of the screen and fades away.</summary>
+    public void DisplayNotice(string noticeText)
+    {
+        if (infoNotice != null)
+            infoNotice.ShowNotice(noticeText);
+    }
+
+    // Stage progress bar -----------------------------------------------------------------------------
+
+    /// <summary>Rebuilds the bar for a level just started: one normal marker per stage, the ends at the level's numbers.</summary>
+    public void OnShowProgressBar(int count, int levelId)
+    {
+        if (progressBarParentTransform != null)
+            for (var i = progressBarParentTransform.ChildCount - 1; i >= 0; i--)
+                GameObject.Destroy(progressBarParentTransform.GetChild(i).GameObject);
+        progressBarItems = new List<ProgressBarItem>();
+        if (progressBarPrefab != null && progressBarParentTransform != null)
+            for (var i = 0; i < count; i++)
+            {
+                var marker = GameObject.World!.Instantiate(progressBarPrefab, progressBarParentTransform.GameObject).GetComponent<ProgressBarItem>();
+                if (marker == null)
+                    continue;
+                marker.OnChangeValue(ProgressBarItemType.Normal);
+                marker.id = i;
+                progressBarItems.Add(marker);
+            }
+
+        var x = EndOffset(count);
+        PlaceEnd(goLastLevel, -x);
+        PlaceEnd(goCurrentLevel, x);
+        if (LastLevelText != null)
+            LastLevelText.Content = (levelId + 1).ToString(CultureInfo.InvariantCulture);
+        if (CurrentLevelText != null)
+            CurrentLevelText.Content = (levelId + 2).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>How far from the middle the two ends of a bar of <paramref name="count"/> markers sit.</summary>
+    public static float EndOffset(int count) => count switch
+    {
+        1 => 180f,
+        2 => 250f,
+        3 => 320f,
+        _ => 340f,
+    };
+
+    private static void PlaceEnd(GameObject? end, float x)
+    {
+        if (end == null)
+            return;
+        end.Transform.LocalPosition = new Vector3(x, ProgressBarEndY, 0f);
+        end.SetActive(true);
+    }
+
+    /// <summary>Marks the marker of the stage being played.</summary>
+    public void OnChangeProgressBar(ProgressBarItemType processBarItemType)
+    {
+        var play = GamePlayController.instance;
+        if (play == null || play.currentLevel == null)
+            return;
+        var stage = play.currentLevel.currentStage;
+        foreach (var marker in progressBarItems)
+            if (marker != null && marker.id == stage)
+            {
+                marker.OnChangeValue(processBarItemType);
+                return;
+            }
+    }
+
+    // Banner -----------------------------------------------------------------------------------------
+
+    /// <summary>Shows the banner when one has loaded, making room above it for the stage choice the first time.</summary>
+    public void ShowBannerAd()
+    {
+        if (GameManager.instance != null && GameManager.instance.IsTestApp)
+            return;
+        var ads = AdManagerFactory.GetAdManager();
+        if (!ads.IsBannerAvailable())
+            return;
+        if (!hasAdjustedChooseStagePosY)
+        {
+            hasAdjustedChooseStagePosY = true;
+            SetUIChooseStagePosY();
+        }
+        ads.DisplayBannerAd();
+    }
+
+    private void OnBannerLoaded()
+    {
+        // While the boot screen is up, the way into the first level shows the banner itself.
+        if (!ShouldShowBanner())
+            return;
+        if (!hasAdjustedChooseStagePosY)
+        {
+            hasAdjustedChooseStagePosY = true;
+            SetUIChooseStagePosY();
+        }
+        ShowBannerAd();
+    }
+
+    public bool ShouldShowBanner() => gameLoadingPopup == null;
+
+    /// <summary>Raises the stage choice above the banner, which spans the bottom of the screen, when the banner would cover it.</summary>
+    public void SetUIChooseStagePosY()
+    {
+        var layout = AdManagerFactory.GetAdManager().GetBannerLayout();
+        if (!(layout.Width > 0f) || selectStagePopup == null)
+            return;
+        var y = layout.Height * (GameObject.World!.Screen.Width / layout.Width) + Utils.GetBannerOptionsGapY();
+        if (!float.IsFinite(y) || !(y > Utils.CHOOSE_STAGE_OPTION_POS_Y))
+            return;
+        var rect = selectStagePopup.Transform as RectTransform;
+        if (rect != null)
+            rect.AnchoredPosition = new Vector2(0f, y);
+    }
+
     // Fades and restarts -----------------------------------------------------------------------------
 
     public void FadeInPanel(float value)
@@ -248,8 +461,10 @@ public class Menu : Component
 
     public void FadeOutPanel()
     {
-        var image = panel == null ? null : panel.GetComponent<Image>();
-        if (panel == null || image == null)
+        if (panel == null)
+            return;
+        var image = panel.GetComponent<Image>();
+        if (image == null)
             return;
         var target = panel;
         RunPanelFade(TaskUtil.FadeOut(image, PanelFadeTime, () => target.SetActive(false)));

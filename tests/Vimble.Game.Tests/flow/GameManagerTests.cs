@@ -2,13 +2,18 @@ using Tarvane.Ads;
 using Tarvane.Analytics;
 using Tarvane.Vimble;
 using Vimble.Engine;
+using Vimble.Game.Tests.ads;
 using Vimble.Game.Tests.data;
 
 namespace Vimble.Game.Tests.flow;
 
 public sealed class GameManagerTests : StoredWorld
 {
-    public GameManagerTests() => WriteConfig(40);
+    public GameManagerTests()
+    {
+        WriteConfig(40);
+        AdManagerFactory.Use(new NoFillAdManager());
+    }
 
     private static NoFillAdManager Ads => (NoFillAdManager)AdManagerFactory.GetAdManager();
 
