@@ -18,8 +18,11 @@ namespace Vimble.Desktop.Ads;
 /// </summary>
 internal sealed class AdvertOverlay
 {
-    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    // Made once as NUL-terminated UTF-8, so that drawing them passes Raylib bytes and allocates nothing.
+    private static readonly byte[][] Numbers = Enumerable.Range(0, 100).Select(n => Utf8(n.ToString(CultureInfo.InvariantCulture))).ToArray();
+    private static readonly byte[] GameName = Utf8(DesktopHost.Title);
     private static readonly Raylib_cs.Color Backdrop = new(20, 28, 48, 255);
+    private static readonly Raylib_cs.Color BannerSky = new(169, 224, 250, 255);
     private static readonly Raylib_cs.Color ControlDisc = new(0, 0, 0, 150);
     private static readonly Raylib_cs.Color ProgressTrack = new(255, 255, 255, 60);
     private static readonly Raylib_cs.Color ProgressFill = new(255, 214, 64, 255);
@@ -65,11 +68,11 @@ internal sealed class AdvertOverlay
         TexturedQuad.DrawPlain(Quad.FromRect(0f, frame.Y, area.Width, frame.Height), banner.BackgroundColor.ToRaylib());
         if (!banner.HasCreative)
             return;
-        Picture(sky, frame);
+        TexturedQuad.DrawPlain(Quad.FromRect(frame.X, frame.Y, frame.Width, frame.Height), BannerSky);
         var h = frame.Height;
         var badge = new Rect(frame.X + h * 0.15f, frame.Y + h * 0.08f, h * 0.84f * 800f / 360f, h * 0.84f);
         Picture(logo, badge);
-        Label(DesktopHost.Title, badge.Center, badge.Height / 3f);
+        Label(GameName, badge.Center, badge.Height / 3f);
         Picture(kitten, new Rect(frame.X + frame.Width * 0.56f, frame.Y + h * 0.1f, h * 0.8f * 180f / 160f, h * 0.8f));
         Picture(star, new Rect(frame.X + frame.Width * 0.5f, frame.Y + h * 0.2f, h * 0.35f, h * 0.35f));
         var button = new Rect(frame.XMax - h * 2.3f, frame.Y + h * 0.2f, h * 2f, h * 0.6f);
@@ -82,7 +85,7 @@ internal sealed class AdvertOverlay
         TexturedQuad.DrawPlain(Quad.FromRect(0f, 0f, layout.Width, layout.Height), Backdrop);
         Picture(sky, new Rect(0f, 0f, layout.Width, layout.Height));
         Picture(logo, layout.Logo);
-        Label(DesktopHost.Title, layout.Logo.Center, layout.Logo.Height / 3f);
+        Label(GameName, layout.Logo.Center, layout.Logo.Height / 3f);
         Picture(heroine, layout.Heroine);
         Picture(kitten, layout.Kitten);
         for (var i = 0; i < 3; i++)
@@ -115,17 +118,17 @@ internal sealed class AdvertOverlay
     }
 
     /// <summary>White text centred on <paramref name="centre"/>, in the game's font when it loaded.</summary>
-    private void Label(string text, Vector2 centre, float size)
+    private unsafe void Label(byte[] text, Vector2 centre, float size)
     {
-        if (font != null)
+        var raylibFont = font != null ? font.RaylibFont : Raylib.GetFontDefault();
+        fixed (byte* bytes = text)
         {
-            var measured = font.Measure(text, size);
-            font.Draw(text, centre - measured / 2f, size, Raylib_cs.Color.White);
-            return;
+            var measured = Raylib.MeasureTextEx(raylibFont, (sbyte*)bytes, size, 0f);
+            Raylib.DrawTextEx(raylibFont, (sbyte*)bytes, centre - measured / 2f, size, 0f, Raylib_cs.Color.White);
         }
-        var width = Raylib.MeasureText(text, (int)size);
-        Raylib.DrawText(text, (int)(centre.X - width / 2f), (int)(centre.Y - size / 2f), (int)size, Raylib_cs.Color.White);
     }
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text + "\0");
 
     private static void CloseMark(Vector2 centre, float radius)
     {

@@ -8,12 +8,51 @@ namespace Vimble.Desktop.Checks;
 /// <summary>
 /// The string tables and the font that draws them: one table per language the game offers and no other,
 /// each with a good format, the same keys and the same placeholders in every table, and every character
-/// of every caption both in the font and in the font's charset (the font is loaded with those only).
+/// of every caption both in the font and in the font's charset (the font is loaded with those only),
+/// and every caption a scene or template names present in the tables.
 /// </summary>
 public static class LanguageCheck
 {
     /// <summary>The folder the tables live in, which the template check leaves alone.</summary>
     public static readonly string Folder = GameLanguage.TableFolder.TrimEnd('/');
+
+    /// <summary>
+    /// Every fault of the tables and the font of <paramref name="world"/>'s content, and every caption its
+    /// templates name that the tables lack; <paramref name="files"/> counts the tables looked at.
+    /// </summary>
+    public static List<ContentError> Validate(World world, out int files)
+    {
+        var errors = Validate(world.Resources.Content, out files);
+        var content = world.Resources.Content;
+        var table = GameLanguage.TableFolder + GameLanguage.Chinese + StringTableReader.Extension;
+        var file = content.FindFile(GameLanguage.TableFolder + GameLanguage.Chinese, StringTableReader.Extension);
+        if (file == null)
+            return errors;
+        var captions = StringTableReader.Read(File.ReadAllText(file), table, out _);
+        foreach (var path in content.List("", TemplateLoader.Extension))
+        {
+            if (ContentCheck.SkippedFolders.Contains(path.Split('/')[0]) || path.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal))
+                continue;
+            // A template that does not load has its faults listed by the template check already.
+            var root = world.Resources.Load<GameObject>(path);
+            if (root == null)
+                continue;
+            foreach (var caption in root.GetComponentsInChildren<CaptionText>(includeInactive: true))
+                if (caption.Key.Length > 0 && !captions.TryGet(caption.Key, out _))
+                    errors.Add(new ContentError(path + TemplateLoader.Extension, null, null,
+                        $"'{PathOf(caption.GameObject, root)}' shows the caption '{caption.Key}', which {table} does not have"));
+        }
+        return errors;
+    }
+
+    private static string PathOf(GameObject o, GameObject root)
+    {
+        var names = new List<string>();
+        for (var at = o; at != null && at != root; at = at.Parent)
+            names.Add(at.Name);
+        names.Reverse();
+        return names.Count == 0 ? root.Name : string.Join('/', names);
+    }
 
     /// <summary>Every fault of the tables and the font under <paramref name="content"/>; <paramref name="files"/> counts the files looked at.</summary>
     public static List<ContentError> Validate(ContentRoot content, out int files)

@@ -77,6 +77,7 @@ internal sealed class DesktopHost
         var input = new RaylibInput(InputSystem.Of(world));
         world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
         var adverts = world.GetSystem<LocalAdNetwork>();
+        var saveNotice = new SaveNotice(world.Store);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
@@ -120,6 +121,7 @@ internal sealed class DesktopHost
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(world, area);
+            saveNotice.Draw(world, area);
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());

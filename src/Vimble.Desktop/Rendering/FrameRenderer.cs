@@ -24,7 +24,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
-        art = new ArtLibrary(reportDiagnostic);
+        art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder));
         font = BundledFont.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();

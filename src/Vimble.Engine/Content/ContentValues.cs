@@ -192,7 +192,7 @@ internal sealed class ContentValues
         GameObject target;
         if (TreePaths.IsTreePath(text))
         {
-            if (!TreePaths.TryResolve(reader.Root, text, out var found, out var error))
+            if (!TreePaths.TryResolve(reader.Root, text, reader.FinishedTree, out var found, out var error))
                 return Fail(path, error);
             target = found;
         }
@@ -411,7 +411,7 @@ internal sealed class ContentValues
         }
         var ok = true;
         Component? target = null;
-        if (!TreePaths.TryResolve(reader.Root, objectPath, out var o, out var error))
+        if (!TreePaths.TryResolve(reader.Root, objectPath, reader.FinishedTree, out var o, out var error))
             ok = Fail(path, error);
         else if (!TreePaths.TryGetSingle(o, type, objectPath, out target, out error))
             ok = Fail(path, error);

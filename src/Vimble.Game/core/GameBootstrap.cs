@@ -30,9 +30,11 @@ public static class GameBootstrap
         ContentLoaders.Register(world, ComponentCatalog.FromAssemblies(
             [typeof(World).Assembly, typeof(GameBootstrap).Assembly], operationAssemblies: [typeof(GameBootstrap).Assembly]));
         GameStatics.ResetWith(world);
-        var diagnostics = (Action<string>)(m => world.Log.Warning(m));
+        // What happens to the player's data is always told, even after the game switches its log off.
+        var sink = options.LogSink;
+        var diagnostics = (Action<string>)(m => sink?.Invoke(LogLevel.Warning, m));
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();
-        world.Store = KeyValueStore.InFolder(dataFolder, diagnostics);
+        world.Store = OpenStore(world, dataFolder, diagnostics);
         world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics).Id;
         var adSettings = options.AdsProfile is { } profile
             ? AdNetworkSettings.For(profile)
@@ -42,5 +44,26 @@ public static class GameBootstrap
         // to the same news only preloads its adverts.
         adNetwork.Initialized += _ => Signals.Get<MAXInitializedEvent>().Dispatch();
         return world;
+    }
+
+    // One running copy per data folder: a second one would overwrite the first one's saves.
+    private static KeyValueStore OpenStore(World world, string dataFolder, Action<string> diagnostics)
+    {
+        var storePath = Path.Join(dataFolder, KeyValueStore.DefaultFileName);
+        var folderLock = DataFolderLock.TryTake(dataFolder, out var heldElsewhere, out var problem);
+        if (folderLock != null)
+        {
+            world.Disposing += folderLock.Dispose;
+            return new KeyValueStore(storePath, diagnostics);
+        }
+        if (!heldElsewhere)
+        {
+            // Nothing else runs here; saving will say for itself whether the folder can be written.
+            diagnostics($"Data folder: {problem}; going on without it");
+            return new KeyValueStore(storePath, diagnostics);
+        }
+        var reason = $"another copy of Vimble is running on {dataFolder}; this copy saves nothing";
+        diagnostics($"Data folder: {problem}. {char.ToUpperInvariant(reason[0])}{reason[1..]} and leaves that copy's files alone.");
+        return KeyValueStore.WithoutSaving(storePath, reason, diagnostics);
     }
 }

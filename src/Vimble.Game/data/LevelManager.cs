@@ -73,6 +73,10 @@ public class LevelManager : Component
             return;
         currentLevel = level;
         level.inProgress = true;
+        // The list shows which level is current: it is built again at its next opening.
+        var menu = Menu.instance;
+        if (menu != null && menu.levelPopup != null)
+            menu.levelPopup.ResetData();
         var manager = GameManager.instance;
         if (manager != null)
         {

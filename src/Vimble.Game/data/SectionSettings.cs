@@ -18,10 +18,6 @@ public static class SectionSettings
     private const string StoryIntroKey = "StoryIntro_";
     private const string LanguageKey = "Language";
 
-    // A record that could not be read is copied under its key with this suffix and a number before a
-    // fresh record replaces it, so the player's old data is never lost.
-    private const string DamagedSuffix = ".damaged-";
-
     private static KeyValueStore Store => World.Require().Store;
 
     public static bool HasUserData() => Store.HasKey(UserDataKey);
@@ -69,24 +65,15 @@ public static class SectionSettings
 
     public static void SetWatchedStory(int levelId) => PlayerPrefsX.SetBool(StoryKey(levelId), true);
 
-    /// <summary>Copies the text under "Data" to the first free "Data.damaged-N" key.</summary>
+    /// <summary>Copies the value under "Data" to the first free "Data.damaged-N" key.</summary>
+    /// <param name="problem">Why it could not be read, told to the store's diagnostics.</param>
     /// <returns>The key it was copied to.</returns>
-    public static string KeepDamagedUserData() => KeepAside(UserDataKey);
+    public static string KeepDamagedUserData(string problem) => Store.KeepValueAside(UserDataKey, problem);
 
-    /// <summary>Copies the text under "DataLevelNormal" to the first free "DataLevelNormal.damaged-N" key.</summary>
+    /// <summary>Copies the value under "DataLevelNormal" to the first free "DataLevelNormal.damaged-N" key.</summary>
+    /// <param name="problem">Why it could not be read, told to the store's diagnostics.</param>
     /// <returns>The key it was copied to.</returns>
-    public static string KeepDamagedLevelData() => KeepAside(LevelDataKey);
+    public static string KeepDamagedLevelData(string problem) => Store.KeepValueAside(LevelDataKey, problem);
 
     private static string StoryKey(int levelId) => StoryIntroKey + levelId.ToString(CultureInfo.InvariantCulture);
-
-    private static string KeepAside(string key)
-    {
-        var store = Store;
-        var number = 1;
-        while (store.HasKey(key + DamagedSuffix + number.ToString(CultureInfo.InvariantCulture)))
-            number++;
-        var copyKey = key + DamagedSuffix + number.ToString(CultureInfo.InvariantCulture);
-        store.SetString(copyKey, store.GetString(key));
-        return copyKey;
-    }
 }

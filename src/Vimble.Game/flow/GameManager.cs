@@ -166,17 +166,22 @@ public class GameManager : Component
             social.Init(social.ActivateApp);
     }
 
+    // A record with a damaged field keeps its good fields; the stored text is kept aside either way,
+    // and the store tells of it whatever the log switch says.
     private void LoadUserData()
     {
         if (SectionSettings.HasUserData())
         {
-            if (UserData.TryParse(SectionSettings.UserData, out var stored, out var problem))
+            var readable = UserData.TryParse(SectionSettings.UserData, out var stored, out var problem);
+            if (problem.Length > 0)
+                SectionSettings.KeepDamagedUserData(problem);
+            if (readable && stored != null)
             {
                 userData = stored;
+                if (problem.Length > 0)
+                    SaveData();
                 return;
             }
-            var copy = SectionSettings.KeepDamagedUserData();
-            GameObject.World!.Log.Warning($"The stored player data cannot be read ({problem}); kept it as '{copy}' and started a new record.");
         }
         userData = new UserData { FailCount = 0 };
         SaveData();
@@ -186,13 +191,16 @@ public class GameManager : Component
     {
         if (SectionSettings.HasLevelData())
         {
-            if (LevelData.TryParse(SectionSettings.LevelData, out var stored, out var problem))
+            var readable = LevelData.TryParse(SectionSettings.LevelData, out var stored, out var problem);
+            if (problem.Length > 0)
+                SectionSettings.KeepDamagedLevelData(problem);
+            if (readable && stored != null)
             {
                 levelData = stored;
+                if (problem.Length > 0)
+                    SaveLevelData();
                 return;
             }
-            var copy = SectionSettings.KeepDamagedLevelData();
-            GameObject.World!.Log.Warning($"The stored level progress cannot be read ({problem}); kept it as '{copy}' and started a new record.");
         }
         levelData = new LevelData { LastProcessing = 0, Current = 0, LastWin = -1, Count = RequireConfig().levelCount };
         SaveLevelData();

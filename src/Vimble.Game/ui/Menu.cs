@@ -37,11 +37,11 @@ public class Menu : Component, IContentChecked
     public GameObject? ParentLevel;
     public FailPopup? failPopup;
     public WinPopup? winPopup;
-    public Popup? levelPopup;
     public ChooseStagePopup? selectStagePopup;
     public ComingSoonPopup? comingSoonPopup;
-    public Popup? ratingPopup;
-    public Popup? settingPopup;
+    public UILevelsPopup? levelPopup;
+    public RatingPopup? ratingPopup;
+    public SettingPopup? settingPopup;
     public GameObject? panel;
     public LoadingPanel? loadingPanel;
     public UIInfoNotice? infoNotice;
@@ -302,11 +302,16 @@ public class Menu : Component, IContentChecked
         }
     }
 
-    /// <summary>The level-list button; it takes taps once the main screen's entrance lets it.</summary>
+    /// <summary>The level-list button, once the main screen's entrance lets it: builds the list at its first opening, then opens it.</summary>
     public void OnLevelButtonClick()
     {
         if (isPlayingAnimShow || levelPopup == null)
             return;
+        if (!levelPopup.IsInitiated && LevelManager.instance != null)
+        {
+            levelPopup.IsInitiated = true;
+            levelPopup.InitData(LevelManager.instance.Levels);
+        }
         levelPopup.OnOpen();
     }
 
@@ -316,6 +321,13 @@ public class Menu : Component, IContentChecked
         if (isPlayingAnimShow || settingPopup == null)
             return;
         settingPopup.OnOpen();
+    }
+
+    /// <summary>Makes the level list build its entries afresh at its next opening.</summary>
+    public void SetForceInitLevelPopup()
+    {
+        if (levelPopup != null)
+            levelPopup.ResetData();
     }
 
     // Busy panel and notices -------------------------------------------------------------------------

@@ -65,8 +65,20 @@ public class WinPopup : Popup
         var sound = SoundController.instance;
         if (sound != null && sound.LevelSuccess != null)
             sound.PlaySfxFromList(sound.LevelSuccess, 1.3f);
+        TaskUtil.Schedule(this, OfferRating, 1.0f);
         TaskUtil.Schedule(this, ShowNextButton, 1.0f);
         isClickEnabled = true;
+    }
+
+    /// <summary>The rating is asked for once, after the win of the level the configuration names.</summary>
+    private void OfferRating()
+    {
+        var config = GameConfigManager.instance != null ? GameConfigManager.instance.gameconfig : null;
+        if (config == null || levelId + 1 != config.androidRateLevel || SectionSettings.HasRate)
+            return;
+        var menu = Menu.instance;
+        if (menu != null && menu.ratingPopup != null)
+            menu.ratingPopup.OnOpen();
     }
 
     private void ShowNextButton()

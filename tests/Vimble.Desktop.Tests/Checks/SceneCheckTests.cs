@@ -35,4 +35,19 @@ public sealed class SceneCheckTests : IDisposable
         Assert.Contains(field, error);
         Assert.EndsWith(message, error);
     }
+
+    [Fact]
+    public void A_caption_no_table_has_is_refused_in_its_template_and_in_the_scene_that_holds_it()
+    {
+        var popup = Path.Combine(root, "UI", "FailPopup.json");
+        File.WriteAllText(popup, File.ReadAllText(popup).Replace("\"Key\": \"fail_title\"", "\"Key\": \"fial_title\"", StringComparison.Ordinal));
+
+        var errors = ContentCheck.Validate(root, ContentCheck.GameCatalog()).Errors.Select(e => e.ToString()).ToList();
+
+        Assert.Equal(
+        [
+            "Scenes/Game.json: 'Canvas/FailPopup/Card/Title' shows the caption 'fial_title', which Languages/zh.json does not have",
+            "UI/FailPopup.json: 'Card/Title' shows the caption 'fial_title', which Languages/zh.json does not have",
+        ], errors);
+    }
 }

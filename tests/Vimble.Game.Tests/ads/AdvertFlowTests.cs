@@ -111,4 +111,33 @@ public sealed class AdvertFlowTests : FlowWorld
         Assert.False(Fail.GameObject.ActiveSelf);
         Assert.Equal(manager.lastTimeShowInters, world.Clock.TimeAsDouble, 0.8);
     }
+
+    [Fact]
+    public void A_won_level_with_an_interstitial_due_shows_it_before_the_next_level()
+    {
+        AddLevel(1, "p");
+        AddLevel(2, "p");
+        StartGame();
+        Signals.Get<ShowProgressBarEvent>().AddListener((_, _) => levelStarts++);
+        TapToStart();
+        world.Step(40f);
+        Tap(0);
+        var win = menu.winPopup!;
+        for (var i = 0; i < 100 && !win.GameObject.ActiveSelf; i++)
+            world.Step(0.05f);
+        Steps(12, 0.25f);
+        levelStarts = 0;
+
+        win.OnNextLevelButtonClick();
+        var advert = AdvertUp();
+        Assert.Equal(AdvertKind.Interstitial, advert.Kind);
+        Assert.Equal(0, levelStarts);
+
+        advert.Advance(advert.CloseAfterSeconds);
+        Assert.True(advert.Close());
+        Steps(4, 0.25f);
+
+        Assert.Equal(1, levelStarts);
+        Assert.Equal(1, Level.LevelId);
+    }
 }

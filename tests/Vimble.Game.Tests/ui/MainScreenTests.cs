@@ -6,26 +6,14 @@ namespace Vimble.Game.Tests.ui;
 
 public sealed class MainScreenTests : FlowWorld
 {
-    /// <summary>A popup that counts its openings, standing in for the level list and the settings.</summary>
-    public sealed class CountingPopup : Popup
-    {
-        public int Opened;
-
-        public override void OnOpen()
-        {
-            Opened++;
-            base.OnOpen();
-        }
-    }
-
-    private CountingPopup levelList = null!;
-    private CountingPopup settings = null!;
+    private UILevelsPopup levelList = null!;
+    private SettingPopup settings = null!;
     private GameObject reload = null!;
 
     private void Start(Action? beforeWake = null) => StartGame(() =>
     {
-        levelList = Inactive("LevelListPopup");
-        settings = Inactive("SettingsPopup");
+        levelList = ListPopups.LevelList(world, menu.GameObject);
+        settings = ListPopups.Settings(world, menu.GameObject);
         menu.levelPopup = levelList;
         menu.settingPopup = settings;
         reload = world.CreateUIObject("Reload", menu.UIMenu).GameObject;
@@ -35,14 +23,6 @@ public sealed class MainScreenTests : FlowWorld
         menu.infoNotice = notice.AddComponent<UIInfoNotice>();
         beforeWake?.Invoke();
     });
-
-    private CountingPopup Inactive(string name)
-    {
-        var o = world.CreateUIObject(name, menu.GameObject).GameObject;
-        var popup = o.AddComponent<CountingPopup>();
-        o.SetActive(false);
-        return popup;
-    }
 
     private void StepToMainScreen()
     {
@@ -95,9 +75,9 @@ public sealed class MainScreenTests : FlowWorld
     }
 
     [Theory]
-    [InlineData(0.5f, 0)]
-    [InlineData(0.8f, 1)]
-    public void The_level_list_and_settings_buttons_take_taps_only_once_the_settings_button_is_in(float at, int opened)
+    [InlineData(0.5f, false)]
+    [InlineData(0.8f, true)]
+    public void The_level_list_and_settings_buttons_take_taps_only_once_the_settings_button_is_in(float at, bool opened)
     {
         AddLevel(1, "p");
         Start();
@@ -107,8 +87,8 @@ public sealed class MainScreenTests : FlowWorld
             world.Step(0.01f);
         menu.OnLevelButtonClick();
         menu.OnSettingButtonClick();
-        Assert.Equal(opened, levelList.Opened);
-        Assert.Equal(opened, settings.Opened);
+        Assert.Equal(opened, levelList.GameObject.ActiveSelf);
+        Assert.Equal(opened, settings.GameObject.ActiveSelf);
     }
 
     [Theory]

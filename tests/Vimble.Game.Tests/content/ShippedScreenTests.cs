@@ -4,8 +4,11 @@ using Vimble.Engine;
 
 namespace Vimble.Game.Tests.content;
 
-/// <summary>The shipped scene and popups in each language: every text a caption of that language, or a number.</summary>
-public sealed class ShippedLanguageTests : IDisposable
+/// <summary>
+/// The shipped scene and popups in each language: every text a caption of that language, or a number; and
+/// every button pressed through its press animation.
+/// </summary>
+public sealed class ShippedScreenTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("vimble-data-").FullName;
     private World? world;
@@ -28,6 +31,12 @@ public sealed class ShippedLanguageTests : IDisposable
         for (var i = 0; i < 30; i++)
             world.Step(0.05f);
         return world;
+    }
+
+    private static bool Pictured(GameObject o)
+    {
+        var image = o.GetComponent<Image>();
+        return image != null && image.Sprite != null;
     }
 
     private static IEnumerable<GameObject> Everything(GameObject o) => o.Children.SelectMany(Everything).Prepend(o);
@@ -76,5 +85,37 @@ public sealed class ShippedLanguageTests : IDisposable
         var next = Launch(null);
         Assert.Equal(GameLanguage.English, GameLanguage.Current);
         Assert.All(Texts(next, GameLanguage.English), t => Assert.Equal(t.Expected, t.Shown));
+    }
+
+    [Fact]
+    public void Every_button_of_the_scene_and_of_the_stage_choice_clicks_through_its_own_press()
+    {
+        var w = Launch(null);
+        var itemButton = w.Resources.Load<GameObject>("UI/ItemButton")!;
+        var buttons = w.RootObjects.Append(itemButton).SelectMany(Everything).Where(o => o.GetComponent<Button>() != null).ToList();
+        Assert.True(buttons.Count >= 8, $"only {buttons.Count} buttons found");
+        Assert.All(buttons, o =>
+        {
+            var press = o.GetComponent<BaseButton>();
+            Assert.True(press != null, $"'{o.Name}' has no press");
+            var call = Assert.Single(o.GetComponent<Button>()!.ClickCalls!.Calls);
+            Assert.Same(press, call.Target);
+            Assert.Equal(nameof(BaseButton.ButtonClick), call.Operation);
+            Assert.NotEmpty(press!.completedAnimCallback!.Calls);
+        });
+    }
+
+    [Fact]
+    public void The_win_card_shows_its_title_and_its_happy_scene_from_the_frame_it_opens()
+    {
+        var w = Launch(null);
+        var win = Menu.instance!.winPopup!;
+        win.OnOpen();
+        w.Step(0.01f);
+        var card = win.GameObject.Find("Card")!;
+        var shown = Everything(card).Where(o => o != card && o.ActiveInHierarchy && Pictured(o)).Select(o => o.Name).ToList();
+        Assert.False(win.ParentContinue!.ActiveSelf);
+        Assert.Contains("Mia", shown);
+        Assert.Equal("过关啦", card.Find("Title")!.GetComponent<Text>()!.Content);
     }
 }
