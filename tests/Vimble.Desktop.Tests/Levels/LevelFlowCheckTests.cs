@@ -10,6 +10,7 @@ public sealed class LevelFlowCheckTests : IDisposable
     {
         root = Path.Combine(scratch.Path, "content");
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
+        Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
     }
 
@@ -102,6 +103,8 @@ public sealed class LevelFlowCheckTests : IDisposable
             """{ "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" }""" },
         { "stage 1 'Stage1', item 2 'Stage1/Bad' has no picture",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad" }""" },
+        { "stage 1 'Stage1', item 2 'Stage1/Bad': its button picture 'Art/wide' is 20x10 pixels",
+            """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/wide" }""" },
         { "stage 1 'Stage1', item 2 has no clip",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "spriteItem": "Art/box" }""" },
         { "stage 1 'Stage1', item 1 'Stage1/Good' leads back to stage 1",
