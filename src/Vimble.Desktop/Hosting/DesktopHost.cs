@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
+using Tarvane.Ads;
+using Vimble.Desktop.Ads;
 using Vimble.Desktop.Audio;
 using Vimble.Desktop.Automation;
 using Vimble.Desktop.Input;
@@ -11,8 +13,9 @@ namespace Vimble.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a window. Each frame, in order: window keys (F11), the game area for the window's
-/// size, the mouse and keys into the game's input, one world step of the measured frame time (capped),
-/// then drawing, the screenshot on the last frame, and any scripted input for the frames after.
+/// size, the mouse and keys into the game's input, one world step of the measured frame time (game time capped),
+/// or, while a full-screen advert is up, the advert's own clock and controls instead, with the game held
+/// behind it; then drawing, the screenshot on the last frame, and any scripted input for the frames after.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -59,6 +62,7 @@ internal sealed class DesktopHost
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 return RunFrames(renderer, script);
             }
             finally
@@ -71,6 +75,9 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
     {
         var input = new RaylibInput(InputSystem.Of(world));
+        world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
+        var adverts = world.GetSystem<LocalAdNetwork>();
+        var saveNotice = new SaveNotice(world.Store);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
@@ -91,9 +98,19 @@ internal sealed class DesktopHost
 
             // A minimised window is the desktop's background: the game hears it, and its clock stops unless it runs in the background.
             world.Application.SetPaused(Raylib.IsWindowMinimized());
-            input.Forward(area);
-            if (!world.Application.IsPaused || world.Application.RunInBackground)
-                world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+            var running = !world.Application.IsPaused || world.Application.RunInBackground;
+            if (adverts != null && adverts.Showing is { } advert)
+            {
+                // As a phone holds the app behind an advert: neither the game's clock nor its input moves.
+                if (running)
+                    AdvertControls.Handle(advert, area, FrameTime.Step(Raylib.GetFrameTime()));
+            }
+            else
+            {
+                input.Forward(area);
+                if (running)
+                    world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+            }
 
             var wantedRate = FrameTime.TargetRate(world.Application.TargetFrameRate);
             if (wantedRate != frameRate)
@@ -105,6 +122,7 @@ internal sealed class DesktopHost
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(world, area);
+            saveNotice.Draw(world, area);
             if (choiceShots?.Due(world) is { } choiceShot && ScreenCapture.Save(choiceShot) is { } shotProblem)
                 errors.WriteLine($"Vimble: {shotProblem}");
             var screenshotProblem = last ? TakeScreenshot() : null;

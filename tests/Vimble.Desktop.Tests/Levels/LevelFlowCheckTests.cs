@@ -9,6 +9,13 @@ public sealed class LevelFlowCheckTests : IDisposable
     public LevelFlowCheckTests()
     {
         root = Path.Combine(scratch.Path, "content");
+        // The game's captions and font, which every content folder needs.
+        foreach (var folder in new[] { "Languages", "fonts" })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
+        }
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
         Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");

@@ -35,8 +35,9 @@ public sealed class GameWindowTests : IDisposable
     public void A_tap_through_the_display_starts_the_level_and_its_first_items_show()
     {
         var png = Path.Combine(folder.Path, "first-choice.png");
-        var script = folder.Write("tap.txt", "160 press 270 400\n163 release 270 400"u8.ToArray());
-        GameRun.Run(display.Value, Data(), "--script", script, "--frames", "320", "--screenshot", png);
+        // The boot's loading bar takes its 1.8 s (108 frames) before the level's intro begins.
+        var script = folder.Write("tap.txt", "268 press 270 400\n271 release 270 400"u8.ToArray());
+        GameRun.Run(display.Value, Data(), "--script", script, "--frames", "428", "--screenshot", png);
         using var shot = new Screenshot(png);
 
         // The three item cards sit along the bottom, each with its light blue frame, over the brown banks and
