@@ -11,11 +11,13 @@ public sealed record CommandLine
     public const string Usage =
         """
         usage: Vimble [options]
-               Vimble check [--content DIR]
+               Vimble check [--content DIR] [--level N]
 
           check               validate all content and exit non-zero on any error
+          check --level N     print level N's flow: stages, items, which pass, each clip's length
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
+          --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
@@ -34,9 +36,15 @@ public sealed record CommandLine
     /// <summary>Validate content and exit instead of playing.</summary>
     public bool Check { get; init; }
 
+    /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
+    public int? Level { get; init; }
+
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write a screenshot of each stage's choice screen.</summary>
+    public string? ShotsFolder { get; init; }
 
     public bool Headless { get; init; }
 
@@ -104,7 +112,13 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.Check && option != "--content")
+            if (option == "--level" && !parsed.Check)
+            {
+                error = "--level: only goes with check (check --level N)";
+                return false;
+            }
+
+            if (parsed.Check && option is not ("--content" or "--level"))
             {
                 error = $"{option}: cannot be used with check";
                 return false;
@@ -146,6 +160,12 @@ public sealed record CommandLine
             return false;
         }
 
+        if (parsed.Headless && parsed.ShotsFolder is not null)
+        {
+            error = "--shots: needs a window, so it cannot be used with --headless";
+            return false;
+        }
+
         if (parsed.Headless && parsed.ScriptPath is not null)
         {
             error = "--script: plays input into the window, so it cannot be used with --headless";
@@ -177,7 +197,7 @@ public sealed record CommandLine
     }
 
     private static bool IsKnown(string option) => option is
-        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window" or "--ads";
+        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window" or "--ads" or "--level" or "--shots";
 
     private static bool TryApply(
         CommandLine current,
@@ -202,11 +222,23 @@ public sealed record CommandLine
             case "--screenshot":
                 updated = current with { ScreenshotPath = value };
                 return true;
+            case "--shots":
+                updated = current with { ShotsFolder = value };
+                return true;
             case "--content":
                 updated = current with { ContentRoot = value };
                 return true;
             case "--script":
                 updated = current with { ScriptPath = value };
+                return true;
+            case "--level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                {
+                    error = $"--level: '{value}' is not a level number of at least 1";
+                    return false;
+                }
+
+                updated = current with { Level = level };
                 return true;
             case "--window":
                 if (!TryParseSize(value, out var size))

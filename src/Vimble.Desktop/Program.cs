@@ -10,7 +10,9 @@ if (!CommandLine.TryParse(args, out var commandLine, out var error))
 
 var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 if (commandLine.Check)
-    return ContentCheck.Run(contentFolder, Console.Out);
+    return commandLine.Level is { } level
+        ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
+        : ContentCheck.Run(contentFolder, Console.Out);
 
 // Broken content is found before the game runs: a headless run ends at once, a window shows the faults.
 var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder);

@@ -94,9 +94,9 @@ public sealed class ContentCheckTests : IDisposable
     };
 
     [Theory]
-    [InlineData(null, "0GameConfig/MaxSettings.json: there is no advert account; the game shows no adverts without it")]
+    [InlineData(null, null)]
     [InlineData("short", "0GameConfig/MaxSettings.json:2: $.MAX_SDK_KEY: MAX_SDK_KEY must be 86 letters, digits, '-' or '_'")]
-    public void The_advert_account_must_be_there_and_of_its_form(string? key, string expected)
+    public void The_advert_account_may_be_left_out_but_not_be_of_the_wrong_form(string? key, string? expected)
     {
         var file = Path.Combine(root, "0GameConfig", "MaxSettings.json");
         if (key == null)
@@ -107,8 +107,9 @@ public sealed class ContentCheckTests : IDisposable
 
         var (code, lines) = Check();
 
-        Assert.Equal(1, code);
-        Assert.Equal(expected, lines[0]);
+        Assert.Equal(expected == null ? 0 : 1, code);
+        if (expected != null)
+            Assert.Equal(expected, lines[0]);
     }
 
     [Theory]

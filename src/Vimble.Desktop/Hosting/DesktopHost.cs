@@ -85,6 +85,7 @@ internal sealed class DesktopHost
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
+        var choiceShots = commandLine.ShotsFolder is { } shotsFolder ? new ChoiceShots(shotsFolder) : null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -126,6 +127,8 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             Draw(renderer, area);
             saveNotice.Draw(world, area);
+            if (choiceShots?.Due(world) is { } choiceShot && ScreenCapture.Save(choiceShot) is { } shotProblem)
+                errors.WriteLine($"Vimble: {shotProblem}");
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
