@@ -20,6 +20,7 @@ public sealed record CommandLine
                               Left/Right: animation, Up/Down: skin, Space: hold or go on
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
+          --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
@@ -48,6 +49,9 @@ public sealed record CommandLine
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write a screenshot of each stage's choice screen.</summary>
+    public string? ShotsFolder { get; init; }
 
     public bool Headless { get; init; }
 
@@ -180,6 +184,12 @@ public sealed record CommandLine
             return false;
         }
 
+        if (parsed.Headless && parsed.ShotsFolder is not null)
+        {
+            error = "--shots: needs a window, so it cannot be used with --headless";
+            return false;
+        }
+
         if (parsed.Headless && parsed.ScriptPath is not null)
         {
             error = "--script: plays input into the window, so it cannot be used with --headless";
@@ -211,7 +221,7 @@ public sealed record CommandLine
     }
 
     private static bool IsKnown(string option) => option is
-        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window" or "--level" or "--ads";
+        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window" or "--ads" or "--level" or "--shots";
 
     private static bool TryApply(
         CommandLine current,
@@ -235,6 +245,9 @@ public sealed record CommandLine
                 return true;
             case "--screenshot":
                 updated = current with { ScreenshotPath = value };
+                return true;
+            case "--shots":
+                updated = current with { ShotsFolder = value };
                 return true;
             case "--content":
                 updated = current with { ContentRoot = value };

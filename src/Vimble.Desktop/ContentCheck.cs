@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Desktop.Checks;
 using Vimble.Engine;
@@ -19,7 +20,9 @@ public static class ContentCheck
     [
         CheckLinks,
         CheckConfiguration,
+        CheckAdvertAccount,
         CheckTemplates,
+        CheckSceneOrder,
         CheckPictures,
         CheckSpriteSettings,
         CheckSounds,
@@ -62,8 +65,7 @@ public static class ContentCheck
         // A world of its own, with no log: every fault comes back in the list instead.
         using var world = new World(contentFolder);
         world.Resources.Register(new GameConfigLoader());
-        var names = catalog ?? GameCatalog();
-        var context = new ContentCheckContext(world, ContentLoaders.Register(world, names), names);
+        var context = new ContentCheckContext(world, ContentLoaders.Register(world, catalog ?? GameCatalog()));
         foreach (var check in Checks)
             check(context);
         return new ContentCheckReport(context.Errors, context.FilesChecked) { Warnings = context.Warnings };
@@ -88,6 +90,14 @@ public static class ContentCheck
         return null;
     }
 
+    // That every level can be played through and won; see LevelChecks.
+    private static void CheckLevels(ContentCheckContext context)
+    {
+        var warnings = new List<ContentError>();
+        context.AddRange(LevelChecks.Run(context.Templates, context.Content, warnings));
+        context.Warnings.AddRange(warnings);
+    }
+
     private static void CheckLinks(ContentCheckContext context)
     {
         foreach (var (path, reason) in context.Content.RefusedLinks())
@@ -104,10 +114,48 @@ public static class ContentCheck
         });
     }
 
+    // A game built without adverts ships no account; one that ships it must have it right.
+    private static void CheckAdvertAccount(ContentCheckContext context)
+    {
+        if (context.Content.FindFile(MaxSettings.PATH, AuthoredSettingsFile.Extension) == null)
+            return;
+        context.CheckFile(MaxSettings.PATH + AuthoredSettingsFile.Extension, () =>
+        {
+            MaxSettingsLoader.Read(context.Content, MaxSettings.PATH, out var errors);
+            context.AddRange(errors);
+        });
+    }
+
     private static void CheckTemplates(ContentCheckContext context)
     {
         foreach (var path in context.Listed(TemplateLoader.Extension).Where(SkeletonCheck.IsTemplate))
             context.CheckFile(path + TemplateLoader.Extension, () => context.AddRange(context.Templates.Check(path)));
+    }
+
+    // Components come to life in tree order: the game manager reads the configuration as it is created.
+    private static void CheckSceneOrder(ContentCheckContext context)
+    {
+        var file = GameScene.ResourcePath + TemplateLoader.Extension;
+        if (!File.Exists(Path.Combine(context.Content.Folder, file)))
+            return;
+        var scene = context.Templates.Read(context.Content, GameScene.ResourcePath, out _);
+        if (scene == null)
+            return;
+        var order = new List<Component>();
+        var pending = new Stack<GameObject>();
+        pending.Push(scene);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            order.AddRange(o.Components);
+            for (var i = o.Children.Count - 1; i >= 0; i--)
+                pending.Push(o.Children[i]);
+        }
+        var manager = order.FindIndex(c => c is GameManager);
+        var config = order.FindIndex(c => c is GameConfigManager);
+        if (manager >= 0 && (config < 0 || config > manager))
+            context.Add(new ContentError(file, null, null,
+                $"the GameManager on '{order[manager].GameObject.PathInTree()}' comes before any GameConfigManager; put a GameConfigManager earlier in the scene, since the game manager reads the configuration as it is created"));
     }
 
     private static void CheckPictures(ContentCheckContext context)
@@ -154,18 +202,6 @@ public static class ContentCheck
     {
         context.AddRange(LanguageCheck.Validate(context.World, out var tables));
         context.CountFiles(tables);
-    }
-
-    // The author's checks of a level's flow are about the game's own levels: content that cannot name a
-    // LevelController has none.
-    private static void CheckLevels(ContentCheckContext context)
-    {
-        if (context.Catalog.Find(nameof(LevelController)) == null)
-            return;
-        var warnings = new List<ContentError>();
-        context.AddRange(LevelChecks.Run(context.Templates, context.Content, warnings));
-        foreach (var warning in warnings)
-            context.Warn(warning);
     }
 
     private static void CheckSkeletons(ContentCheckContext context) =>

@@ -13,17 +13,12 @@ public sealed class ContentCheckContext
     private const int MaxMessageLength = 300;
 
     private readonly List<ContentError> errors = new();
-    private readonly List<ContentError> warnings = new();
 
-    internal ContentCheckContext(World world, TemplateLoader templates, ComponentCatalog catalog)
+    internal ContentCheckContext(World world, TemplateLoader templates)
     {
         World = world;
         Templates = templates;
-        Catalog = catalog;
     }
-
-    /// <summary>The component types the content may name.</summary>
-    public ComponentCatalog Catalog { get; }
 
     public World World { get; }
 
@@ -33,10 +28,10 @@ public sealed class ContentCheckContext
 
     public IReadOnlyList<ContentError> Errors => errors;
 
-    /// <summary>What is worth an author's look but does not stop the game.</summary>
-    public IReadOnlyList<ContentError> Warnings => warnings;
-
     public int FilesChecked { get; private set; }
+
+    /// <summary>What is worth an author's look but does not fail the check.</summary>
+    public List<ContentError> Warnings { get; } = new();
 
     /// <summary>Counts files a check read by itself, without <see cref="CheckFile"/>.</summary>
     public void CountFiles(int files) => FilesChecked += files;
@@ -48,8 +43,6 @@ public sealed class ContentCheckContext
         if (!errors.Contains(line))
             errors.Add(line);
     }
-
-    public void Warn(ContentError warning) => warnings.Add(warning);
 
     public void AddRange(IEnumerable<ContentError> found)
     {

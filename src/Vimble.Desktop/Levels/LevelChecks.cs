@@ -17,6 +17,7 @@ public static class LevelChecks
     {
         var errors = new List<ContentError>();
         var notLevels = new HashSet<string>(StringComparer.Ordinal);
+        var levels = 0;
         foreach (var path in content.List(LevelFolder, TemplateLoader.Extension))
         {
             var file = path + TemplateLoader.Extension;
@@ -29,10 +30,13 @@ public static class LevelChecks
                 notLevels.Add(path);
                 continue;
             }
+            levels++;
             foreach (var finding in LevelFlowCheck.Check(level))
                 (finding.IsError ? errors : warnings).Add(new ContentError(file, null, null, finding.Message));
         }
-        CheckLevelCount(content, notLevels, errors, warnings);
+        // Content without a single level (a fixture of other templates) has no level list to hold the count against.
+        if (levels > 0)
+            CheckLevelCount(content, notLevels, errors, warnings);
         return errors;
     }
 

@@ -71,6 +71,9 @@ public static class LevelFlowCheck
             var itemName = item.clipControl != null ? $"{name}, item {i + 1} '{level.PathOf(item.clipControl.GameObject)}'" : $"{name}, item {i + 1}";
             if (item.spriteItem == null)
                 error($"{itemName} has no picture for its button");
+            else if (item.spriteItem.PixelSize.X != item.spriteItem.PixelSize.Y)
+                error($"{itemName}: its button picture '{item.spriteItem.Path}' is {item.spriteItem.PixelSize.X}x{item.spriteItem.PixelSize.Y} pixels; " +
+                      "a button shows a square picture, and this one spills out of its card");
             if (item.clipControl == null)
             {
                 error($"{itemName} has no clip");

@@ -32,7 +32,7 @@ internal static class SkeletonPreview
             return 1;
         }
         Build(world, data);
-        return new DesktopHost(world, commandLine, contentFolder, errors).Run();
+        return new DesktopHost(world, commandLine, contentFolder, errors, []).Run();
     }
 
     /// <summary>The camera framing the skeleton, the skeleton, and the captions with the previewer driving them.</summary>

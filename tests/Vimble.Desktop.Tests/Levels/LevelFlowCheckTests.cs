@@ -9,15 +9,16 @@ public sealed class LevelFlowCheckTests : IDisposable
     public LevelFlowCheckTests()
     {
         root = Path.Combine(scratch.Path, "content");
-        Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
-        Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
-        // The game's captions and font, which every content root of the game's must hold.
+        // The game's captions and font, which every content folder needs.
         foreach (var folder in new[] { "Languages", "fonts" })
         {
             Directory.CreateDirectory(Path.Combine(root, folder));
             foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
                 File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
         }
+        Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
+        Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
+        Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
     }
 
     public void Dispose() => scratch.Dispose();
@@ -109,6 +110,8 @@ public sealed class LevelFlowCheckTests : IDisposable
             """{ "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" }""" },
         { "stage 1 'Stage1', item 2 'Stage1/Bad' has no picture",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad" }""" },
+        { "stage 1 'Stage1', item 2 'Stage1/Bad': its button picture 'Art/wide' is 20x10 pixels",
+            """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/wide" }""" },
         { "stage 1 'Stage1', item 2 has no clip",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "spriteItem": "Art/box" }""" },
         { "stage 1 'Stage1', item 1 'Stage1/Good' leads back to stage 1",
