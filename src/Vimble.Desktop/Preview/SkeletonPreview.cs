@@ -32,7 +32,17 @@ internal static class SkeletonPreview
             return 1;
         }
         Build(world, data);
-        return new DesktopHost(world, commandLine, contentFolder, errors, []).Run();
+        // The window keeps the player's store; a preview keeps nothing, so it gets a store of its own, thrown away after.
+        var scratch = Directory.CreateTempSubdirectory("vimble-preview-").FullName;
+        try
+        {
+            world.Store = KeyValueStore.InFolder(scratch, world.Log.Warning);
+            return new DesktopHost(world, commandLine, contentFolder, errors, []).Run();
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
     }
 
     /// <summary>The camera framing the skeleton, the skeleton, and the captions with the previewer driving them.</summary>
