@@ -7,14 +7,17 @@ using Vimble.Engine;
 namespace Vimble.Bench;
 
 /// <summary>
-/// A crowd of 100 skeletons, each of 30 bones and 12 slots with two tracks cross-fading (track 0 from
-/// "sway" to "reach", track 1 from "wave" to "nod"): one frame's animation update (advance, pose, world
-/// transforms) and the draw list built from them; beside it the draw list of the same 1,200 quads as plain
-/// sprites, in the same run.
+/// A crowd of 100 skeletons, each of 30 bones and 12 slots, each track cross-fading halfway (track 0 from
+/// "sway" to "reach", track 1 from "wave" to "nod", every animation keying every bone): one frame's
+/// animation update (advance, pose, world transforms) and the draw list built from them, with one such
+/// track or two; beside it the draw list of the same 1,200 quads as plain sprites, in the same run.
 /// </summary>
 [MemoryDiagnoser]
 public class SkeletonBenchmark
 {
+    [Params(1, 2)]
+    public int Tracks { get; set; }
+
     private const int Skeletons = 100;
     private const int Bones = 30;
     private const int Slots = 12;
@@ -54,7 +57,8 @@ public class SkeletonBenchmark
             skeletonWorld.Attach(o, null);
             var state = skeleton.AnimationState!;
             state.SetAnimation(0, "sway", loop: true);
-            state.SetAnimation(1, "wave", loop: true);
+            if (Tracks == 2)
+                state.SetAnimation(1, "wave", loop: true);
 
             var group = spriteWorld.CreateObject("Sprites" + i);
             group.Transform.LocalPosition = at;
@@ -76,7 +80,9 @@ public class SkeletonBenchmark
             if (skeleton == null || skeleton.AnimationState == null)
                 continue;
             var state = skeleton.AnimationState;
-            foreach (var entry in new[] { state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)! })
+            foreach (var entry in Tracks == 2
+                         ? new[] { state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)! }
+                         : [state.SetAnimation(0, "reach", loop: true)!])
                 {
                     entry.MixDuration = 1e6f;
                     entry.MixTime = 5e5f;
