@@ -19,6 +19,9 @@ public sealed class CommandLineTests
         { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
         { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },
         { ["--headless", "--demo"], new CommandLine { Headless = true, Demo = true } },
+        { ["--help"], new CommandLine { Help = true } },
+        { ["--frames", "3", "--version"], new CommandLine { Frames = 3, Version = true } },
+        { ["check", "--help"], new CommandLine { Check = true, Help = true } },
     };
 
     [Theory]
@@ -59,6 +62,7 @@ public sealed class CommandLineTests
     [InlineData("--window: '540X960' is not WIDTHxHEIGHT", "--window", "540X960")]
     [InlineData("--window: '99999x960' is not WIDTHxHEIGHT", "--window", "99999x960")]
     [InlineData("--autoplay: cannot be used with check", "check", "--autoplay", "pass")]
+    [InlineData("--help: takes no value", "--help=all")]
     public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out var parsed, out var error));
