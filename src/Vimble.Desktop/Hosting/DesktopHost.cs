@@ -20,6 +20,9 @@ internal sealed class DesktopHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Raylib's own messages shown in the terminal: its warnings and errors.</summary>
+    private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private readonly World world;
     private readonly CommandLine commandLine;
     private readonly string contentFolder;
@@ -44,7 +47,7 @@ internal sealed class DesktopHost
 
         using (script)
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(TraceLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             var (width, height) = commandLine.WindowSize ?? (DefaultWidth, DefaultHeight);
             Raylib.InitWindow(width, height, Title);
@@ -54,12 +57,12 @@ internal sealed class DesktopHost
             {
                 // Escape belongs to the game (closing a popup), not to Raylib's quit.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                using var audio = AudioDevice.Open(world.Log.Warning);
+                using var audio = AudioDevice.Open(line => errors.WriteLine($"Vimble: {line}"), TraceLevel);
                 // Only an opened device is heard; disposed before it closes, the output takes itself out and frees its sounds.
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
-                return RunFrames(renderer, script);
+                return RunFrames(renderer, script, audio);
             }
             finally
             {
@@ -68,8 +71,9 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
     {
+        var volume = new VolumeFade();
         var input = new RaylibInput(InputSystem.Of(world));
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
@@ -88,8 +92,11 @@ internal sealed class DesktopHost
                     world.Screen.Resize(area.Width, area.Height);
             }
 
-            // A minimised window is the desktop's background: the game hears it, and its clock stops unless it runs in the background.
-            world.Application.SetPaused(Raylib.IsWindowMinimized());
+            // A minimised or unfocused window is in the background: the game hears it, its clock stops unless
+            // it runs in the background, and its sound dies away until the window comes back.
+            var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            world.Application.SetPaused(inBackground);
+            audio.Volume = volume.Advance(inBackground, Raylib.GetFrameTime());
             input.Forward(area);
             if (!world.Application.IsPaused || world.Application.RunInBackground)
                 world.Step(FrameTime.Step(Raylib.GetFrameTime()));
