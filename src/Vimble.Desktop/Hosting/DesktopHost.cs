@@ -74,6 +74,7 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
     {
         var volume = new VolumeFade();
+        var handCursor = false;
         var input = new RaylibInput(InputSystem.Of(world));
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
@@ -100,6 +101,14 @@ internal sealed class DesktopHost
             input.Forward(area);
             if (!world.Application.IsPaused || world.Application.RunInBackground)
                 world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+
+            // Over a button the pointer becomes a hand, as over a link.
+            var overButton = InputSystem.Of(world).Hovered != null;
+            if (overButton != handCursor)
+            {
+                handCursor = overButton;
+                Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
 
             var wantedRate = FrameTime.TargetRate(world.Application.TargetFrameRate);
             if (wantedRate != frameRate)

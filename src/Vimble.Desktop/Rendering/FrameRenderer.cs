@@ -8,7 +8,7 @@ namespace Vimble.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of a world into the window: bars around the game area, then inside it the cameras
-/// by depth, then the canvases. Owns the textures and the font, so it lives between opening and
+/// by depth, then the canvases, then the keyboard's focus. Owns the textures and the font, so it lives between opening and
 /// closing the window and must be disposed before the window closes.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
@@ -46,6 +46,7 @@ internal sealed class FrameRenderer : IDisposable
         scissor.Begin(area);
         worldRenderer.Draw(world, area);
         uiRenderer.Draw(world);
+        FocusRing.Draw(world);
         Scissor.End();
         Rlgl.PopMatrix();
     }

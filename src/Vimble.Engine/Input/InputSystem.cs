@@ -35,9 +35,10 @@ public sealed class InputSystem : IFrameSystem
     private bool clickAllowed;
     private bool dragging;
 
-    private InputSystem()
-    {
-    }
+    private bool pointerSeen;
+    private Button? hovered;
+
+    private InputSystem() => Focus = new KeyboardFocus(hits);
 
     /// <summary>The input system of <paramref name="world"/>, set up in its input phase on first use.</summary>
     public static InputSystem Of(World world)
@@ -63,6 +64,12 @@ public sealed class InputSystem : IFrameSystem
 
     /// <summary>Whether a press ended during this frame's input.</summary>
     public bool PointerWentUp { get; private set; }
+
+    /// <summary>The focus that Tab and the arrows move over the buttons, and Enter presses.</summary>
+    public KeyboardFocus Focus { get; }
+
+    /// <summary>The usable button under the pointer, as of this frame's input; none when the pointer is over no button.</summary>
+    public Button? Hovered => hovered;
 
     /// <summary>Raised in the input phase for each key that goes down, in the order they went.</summary>
     public event Action<Key>? KeyPressed;
@@ -102,6 +109,7 @@ public sealed class InputSystem : IFrameSystem
         Array.Clear(wentUp);
         PointerWentDown = false;
         PointerWentUp = false;
+        Focus.BeginFrame();
         // Handlers may queue more; those wait for the next frame.
         (queue, delivering) = (delivering, queue);
         for (var i = 0; i < delivering.Count; i++)
@@ -122,7 +130,7 @@ public sealed class InputSystem : IFrameSystem
                     Wheel(world, e.Position, e.Wheel);
                     break;
                 case EventKind.KeyDown:
-                    KeyDown(e.Key);
+                    KeyDown(world, e.Key);
                     break;
                 case EventKind.KeyUp:
                     KeyUp(e.Key);
@@ -130,12 +138,42 @@ public sealed class InputSystem : IFrameSystem
             }
         }
         delivering.Clear();
+        UpdateHighlights(world);
+    }
+
+    /// <summary>Marks the button under the pointer and the focused one, so the layout can lift them.</summary>
+    private void UpdateHighlights(World world)
+    {
+        var focused = Focus.Focused;
+        if (focused != null)
+        {
+            Focus.Refresh(world);
+            if (focused != Focus.Focused)
+                focused.HasFocus = false;
+            focused = Focus.Focused;
+        }
+        if (focused != null)
+            focused.HasFocus = true;
+
+        Button? now = null;
+        if (pointerSeen && HitElement(world, PointerPosition) is { } element &&
+            FindAbove<Button>(element) is Button button && button.IsInteractable())
+            now = button;
+        if (now == hovered)
+            return;
+        if (hovered != null)
+            hovered.Hovered = false;
+        hovered = now;
+        if (hovered != null)
+            hovered.Hovered = true;
     }
 
     private void Press(World world, Vector2 position)
     {
         if (IsPointerHeld)
             return;
+        pointerSeen = true;
+        Focus.PointerPressed();
         PointerPosition = position;
         IsPointerHeld = true;
         PointerWentDown = true;
@@ -156,6 +194,7 @@ public sealed class InputSystem : IFrameSystem
     {
         var delta = position - PointerPosition;
         PointerPosition = position;
+        pointerSeen = true;
         if (!IsPointerHeld || delta == Vector2.Zero)
             return;
         if (!dragging && Alive(dragTarget) && Vector2.Distance(position, pressPosition) > DragThreshold)
@@ -205,7 +244,7 @@ public sealed class InputSystem : IFrameSystem
             scroll.OnScroll(new PointerEvent(position, Vector2.Zero, pressPosition, notches));
     }
 
-    private void KeyDown(Key key)
+    private void KeyDown(World world, Key key)
     {
         var i = (int)key;
         if (held[i])
@@ -213,6 +252,7 @@ public sealed class InputSystem : IFrameSystem
         held[i] = true;
         wentDown[i] = true;
         KeyPressed?.Invoke(key);
+        Focus.KeyDown(world, key, this);
     }
 
     private void KeyUp(Key key)
@@ -223,6 +263,7 @@ public sealed class InputSystem : IFrameSystem
         held[i] = false;
         wentUp[i] = true;
         KeyReleased?.Invoke(key);
+        Focus.KeyUp(key);
     }
 
     /// <summary>
@@ -246,7 +287,7 @@ public sealed class InputSystem : IFrameSystem
         return null;
     }
 
-    private static Component? FindAbove<T>(GameObject element) where T : class
+    internal static Component? FindAbove<T>(GameObject element) where T : class
     {
         for (var o = element; o != null; o = o.Parent)
         {
