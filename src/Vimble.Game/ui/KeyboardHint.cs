@@ -1,0 +1,44 @@
+using Vimble.Engine;
+
+namespace Tarvane.Vimble;
+
+/// <summary>
+/// The one line on the main screen that tells a player the game also plays from the keyboard. It fades
+/// away the first time a key is used, and stays away for the rest of the run.
+/// </summary>
+public class KeyboardHint : Component
+{
+    private const float FadeSeconds = 0.5f;
+
+    private FadeGroup? group;
+    private bool keyUsed;
+
+    protected override void Awake() => group = GetComponent<FadeGroup>();
+
+    protected override void OnEnable()
+    {
+        if (keyUsed)
+            GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (keyUsed || !AnyKeyWentDown(InputSystem.Of(GameObject.World!)))
+            return;
+        keyUsed = true;
+        if (group == null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        group.TweenFade(0f, FadeSeconds).OnComplete(() => GameObject.SetActive(false));
+    }
+
+    private static bool AnyKeyWentDown(InputSystem input)
+    {
+        for (var key = Key.Escape; key <= Key.KeypadEnter; key++)
+            if (input.GetKeyDown(key))
+                return true;
+        return false;
+    }
+}
