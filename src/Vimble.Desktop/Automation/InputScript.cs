@@ -13,6 +13,7 @@ namespace Vimble.Desktop.Automation;
 ///   20     wheel    270  800  -3
 ///   30     keydown  F11
 ///   33     keyup    F11
+///   40     resize   900  960
 /// </code>
 /// Positions are window pixels from the top-left of the window's drawing area; frames count from 1.
 /// Blank lines and lines starting with '#' are skipped. Inputs keep the order of the file within a frame.
@@ -103,11 +104,12 @@ public sealed class InputScript
             "wheel" => ScriptedAction.Wheel,
             "keydown" => ScriptedAction.KeyDown,
             "keyup" => ScriptedAction.KeyUp,
+            "resize" => ScriptedAction.Resize,
             _ => null,
         };
         if (action is null)
         {
-            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup";
+            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup, resize";
             return false;
         }
 
@@ -122,6 +124,12 @@ public sealed class InputScript
 
         if (!TryCoordinate(fields[2], out var x) || !TryCoordinate(fields[3], out var y))
         {
+            if (action == ScriptedAction.Resize)
+            {
+                problem = $"size '{fields[2]} {fields[3]}' is not two whole numbers of pixels";
+                return false;
+            }
+
             problem = $"position '{fields[2]} {fields[3]}' is not two whole numbers of pixels, at least 0";
             return false;
         }
@@ -132,6 +140,12 @@ public sealed class InputScript
             problem = action == ScriptedAction.Wheel
                 ? "a wheel needs its notches after the position, as in '20 wheel 270 800 -3'"
                 : $"'{fields[1]}' takes only a position, but the line goes on with '{fields[4]}'";
+            return false;
+        }
+
+        if (action == ScriptedAction.Resize && (x < 1 || y < 1))
+        {
+            problem = $"a window of {x}x{y} pixels has no area";
             return false;
         }
 

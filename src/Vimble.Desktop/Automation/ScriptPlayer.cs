@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vimble.Desktop.Automation;
 
 /// <summary>Sends a script's inputs on their frames through the display, so they arrive as a person's would.</summary>
-internal sealed class ScriptPlayer(InputScript script, XTestInput display) : IDisposable
+internal sealed class ScriptPlayer(InputScript script, XTestInput display, Action<int, int> resizeWindow) : IDisposable
 {
     private int next;
 
@@ -15,6 +15,12 @@ internal sealed class ScriptPlayer(InputScript script, XTestInput display) : IDi
         for (; next < inputs.Count && inputs[next].Frame <= frame; next++)
         {
             var input = inputs[next];
+            if (input.Action == ScriptedAction.Resize)
+            {
+                resizeWindow((int)input.WindowPoint.X, (int)input.WindowPoint.Y);
+                continue;
+            }
+
             if (input.Action is not (ScriptedAction.KeyDown or ScriptedAction.KeyUp))
                 display.MoveTo(windowOrigin + input.WindowPoint);
             switch (input.Action)

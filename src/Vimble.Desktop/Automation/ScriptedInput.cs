@@ -21,6 +21,9 @@ public enum ScriptedAction
 
     /// <summary>Let a key go.</summary>
     KeyUp,
+
+    /// <summary>Resize the window to the width and height given as the point, as dragging its edge would.</summary>
+    Resize,
 }
 
 /// <summary>

@@ -159,7 +159,7 @@ internal sealed class DesktopHost
             return false;
         }
 
-        player = new ScriptPlayer(script, display);
+        player = new ScriptPlayer(script, display, Raylib.SetWindowSize);
         return true;
     }
 

@@ -9,7 +9,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Reads_inputs_in_frame_order_keeping_the_order_written_and_turning_the_wheel_a_notch_a_frame()
     {
-        const string text = "# taps\r\n\r\n  12 release 270 450\r\n10 press 270 450\n12 wheel 0 800 -3\n11\tmove  271   451 \n13 keydown F11\n";
+        const string text = "# taps\r\n\r\n  12 release 270 450\r\n10 press 270 450\n12 wheel 0 800 -3\n11\tmove  271   451 \n13 keydown F11\n14 resize 900 960\n";
 
         Assert.True(InputScript.TryParse(text, "taps.txt", out var script, out var error), error);
 
@@ -22,6 +22,7 @@ public sealed class InputScriptTests
                 new ScriptedInput(13, ScriptedAction.Wheel, new Vector2(0, 800), -1),
                 new ScriptedInput(13, ScriptedAction.KeyDown, Vector2.Zero, Key: Key.F11),
                 new ScriptedInput(14, ScriptedAction.Wheel, new Vector2(0, 800), -1),
+                new ScriptedInput(14, ScriptedAction.Resize, new Vector2(900, 960)),
             ],
             script.Inputs);
         Assert.Equal(14, script.LastFrame);
@@ -43,7 +44,9 @@ public sealed class InputScriptTests
     [InlineData("10 keyup A B", "line 1: 'keyup' takes one key")]
     [InlineData("0 press 270 450", "line 1: frame '0' is not a whole number of at least 1")]
     [InlineData("ten press 270 450", "line 1: frame 'ten' is not")]
-    [InlineData("10 tap 270 450", "line 1: action 'tap' is not one of move, press, release, wheel, keydown, keyup")]
+    [InlineData("10 tap 270 450", "line 1: action 'tap' is not one of move, press, release, wheel, keydown, keyup, resize")]
+    [InlineData("10 resize 0 960", "line 1: a window of 0x960 pixels has no area")]
+    [InlineData("10 resize 900", "line 1: 'resize' needs a position")]
     [InlineData("10 press -1 450", "line 1: position '-1 450' is not two whole numbers")]
     [InlineData("10 press 270 4.5", "line 1: position '270 4.5' is not")]
     [InlineData("10 press 270 450 2", "line 1: 'press' takes only a position, but the line goes on with '2'")]
