@@ -36,8 +36,9 @@ public sealed class DemoRuns : IDisposable
         Tap(5, DefaultArea, DemoLayout.Button),
         Tap(12, DefaultArea, new Vector2(DemoLayout.Button.X + 200f, DemoLayout.Button.Y)));
 
-    /// <summary>One tap on the button in a window with bars either side.</summary>
-    internal Screenshot WideOneTap => Shot("wide-one-tap", WideWindow, Tap(5, WideArea, DemoLayout.Button));
+    /// <summary>One tap on the button in a window with bars either side, then the pointer off it so that it is not raised.</summary>
+    internal Screenshot WideOneTap => Shot("wide-one-tap", WideWindow, Tap(5, WideArea, DemoLayout.Button),
+        $"12 move {Point(WideArea, DemoLayout.RescueHimLabel)}");
 
     /// <summary>F11 pressed and let go: the window fills the screen.</summary>
     internal Screenshot FullScreen => Shot("full-screen", null, "5 keydown F11", "8 keyup F11");
