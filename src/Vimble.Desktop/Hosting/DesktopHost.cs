@@ -49,12 +49,16 @@ internal sealed class DesktopHost
         {
             Raylib.SetTraceLogLevel(TraceLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            var (width, height) = commandLine.WindowSize ?? (DefaultWidth, DefaultHeight);
+            var remembered = RememberedPlacement();
+            var (width, height) = commandLine.WindowSize ?? (remembered is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
                 return Fail("the window could not be opened (is an OpenGL driver installed?)");
             try
             {
+                WindowLook.Apply(contentFolder);
+                if (remembered != null)
+                    PlaceWindow(remembered);
                 // Escape belongs to the game (closing a popup), not to Raylib's quit.
                 Raylib.SetExitKey(KeyboardKey.Null);
                 using var audio = AudioDevice.Open(line => errors.WriteLine($"Vimble: {line}"), TraceLevel);
@@ -66,6 +70,7 @@ internal sealed class DesktopHost
             }
             finally
             {
+                KeepPlacement();
                 Raylib.CloseWindow();
             }
         }
@@ -83,6 +88,7 @@ internal sealed class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            NoteWindowedPlacement();
             // Refitted only when the window changes: the area is an object, and a steady frame allocates nothing.
             var window = (Width: Raylib.GetScreenWidth(), Height: Raylib.GetScreenHeight());
             if (window != fittedWindow)
@@ -136,6 +142,65 @@ internal sealed class DesktopHost
         var problem = TakeScreenshot();
         Raylib.EndDrawing();
         return problem is null ? 0 : Fail(problem);
+    }
+
+    /// <summary>Where the window stood last while it was neither full screen nor minimised: what the next start opens.</summary>
+    private WindowPlacement? windowed;
+
+    private string PlacementFile => Path.Combine(DataFolder.Resolve(), WindowPlacement.FileName);
+
+    /// <summary>
+    /// The window's size and place from the last run, unless this run names a size of its own (as tests do),
+    /// which is then not remembered either. A damaged file is reported once and ignored.
+    /// </summary>
+    private WindowPlacement? RememberedPlacement()
+    {
+        if (commandLine.WindowSize is not null)
+            return null;
+        var placement = WindowPlacement.Read(PlacementFile, out var problem);
+        if (problem != null)
+            errors.WriteLine($"Vimble: {problem}");
+        return placement;
+    }
+
+    private static void PlaceWindow(WindowPlacement remembered)
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        var placed = remembered.BroughtOnScreen(monitors);
+        if (placed.Width != Raylib.GetScreenWidth() || placed.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+    }
+
+    private void NoteWindowedPlacement()
+    {
+        if (commandLine.WindowSize is not null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
+            return;
+        var at = Raylib.GetWindowPosition();
+        var (x, y, width, height) = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Only a change makes a new record: a steady frame allocates nothing.
+        if (windowed is not { } known || known.X != x || known.Y != y || known.Width != width || known.Height != height)
+            windowed = new WindowPlacement(x, y, width, height);
+    }
+
+    private void KeepPlacement()
+    {
+        if (windowed == null)
+            return;
+        try
+        {
+            windowed.Write(PlacementFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Vimble: the window's size and place could not be kept in '{PlacementFile}' ({e.Message})");
+        }
     }
 
     private string? TakeScreenshot() =>
