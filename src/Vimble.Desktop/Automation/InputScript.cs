@@ -14,6 +14,8 @@ namespace Vimble.Desktop.Automation;
 ///   30     keydown  F11
 ///   33     keyup    F11
 ///   40     resize   900  960
+///   50     copy     /tmp/edited.json  /tmp/content/LevelNormal/Level1.json
+///   90     screenshot /tmp/after-edit.png
 /// </code>
 /// Positions are window pixels from the top-left of the window's drawing area; frames count from 1.
 /// Blank lines and lines starting with '#' are skipped. Inputs keep the order of the file within a frame.
@@ -86,7 +88,7 @@ public sealed class InputScript
         input = default;
         if (fields.Length < 3)
         {
-            problem = "expected 'FRAME ACTION X Y' or 'FRAME keydown KEY', as in '10 press 270 450'";
+            problem = "expected 'FRAME ACTION X Y', 'FRAME keydown KEY' or 'FRAME screenshot FILE', as in '10 press 270 450'";
             return false;
         }
 
@@ -105,16 +107,36 @@ public sealed class InputScript
             "keydown" => ScriptedAction.KeyDown,
             "keyup" => ScriptedAction.KeyUp,
             "resize" => ScriptedAction.Resize,
+            "copy" => ScriptedAction.Copy,
+            "screenshot" => ScriptedAction.Screenshot,
             _ => null,
         };
         if (action is null)
         {
-            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup, resize";
+            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot";
             return false;
         }
 
         if (action is ScriptedAction.KeyDown or ScriptedAction.KeyUp)
             return TryParseKey(fields, frame, action.Value, out input, out problem);
+
+        if (action is ScriptedAction.Copy or ScriptedAction.Screenshot)
+        {
+            var files = action == ScriptedAction.Copy ? 2 : 1;
+            if (fields.Length != 2 + files)
+            {
+                problem = action == ScriptedAction.Copy
+                    ? "'copy' takes two files, as in '50 copy edited.json Level1.json'"
+                    : "'screenshot' takes one file, as in '90 screenshot shot.png'";
+                return false;
+            }
+
+            input = action == ScriptedAction.Copy
+                ? new ScriptedInput(frame, ScriptedAction.Copy, default, From: fields[2], To: fields[3])
+                : new ScriptedInput(frame, ScriptedAction.Screenshot, default, To: fields[2]);
+            problem = null;
+            return true;
+        }
 
         if (fields.Length < 4)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
+using Tarvane.Vimble;
 using Vimble.Desktop.Audio;
 using Vimble.Desktop.Automation;
 using Vimble.Desktop.Input;
@@ -79,6 +80,10 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
     {
         var volume = new VolumeFade();
+        var reloader = FindReloader();
+        var watcher = reloader != null && reloader.IsWatching ? new ContentWatcher(contentFolder) : null;
+        if (reloader != null)
+            reloader.Reloaded += renderer.ForgetArt;
         var handCursor = false;
         var input = new RaylibInput(InputSystem.Of(world));
         var frameRate = 0;
@@ -105,6 +110,8 @@ internal sealed class DesktopHost
             world.Application.SetPaused(inBackground);
             audio.Volume = volume.Advance(inBackground, Raylib.GetFrameTime());
             input.Forward(area);
+            if (watcher != null && reloader != null && watcher.Changed(Raylib.GetFrameTime()))
+                reloader.ReloadLevel();
             if (!world.Application.IsPaused || world.Application.RunInBackground)
                 world.Step(FrameTime.Step(Raylib.GetFrameTime()));
 
@@ -131,7 +138,7 @@ internal sealed class DesktopHost
             script?.Play(frame, Raylib.GetWindowPosition());
             Raylib.EndDrawing();
             if (last)
-                return screenshotProblem is null ? 0 : Fail(screenshotProblem);
+                return (screenshotProblem ?? script?.Problem) is not { } runProblem ? 0 : Fail(runProblem);
         }
 
         // Closed by the player: the last frame shown is drawn once more for the screenshot.
@@ -203,6 +210,15 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>The game's level reloader, there for authors; none in the demo.</summary>
+    private LevelReloader? FindReloader()
+    {
+        foreach (var root in world.RootObjects)
+            if (root.GetComponentsInChildren<LevelReloader>() is [var reloader, ..])
+                return reloader;
+        return null;
+    }
+
     private string? TakeScreenshot() =>
         commandLine.ScreenshotPath is { } path ? ScreenCapture.Save(path) : null;
 
@@ -224,7 +240,7 @@ internal sealed class DesktopHost
             return false;
         }
 
-        player = new ScriptPlayer(script, display, Raylib.SetWindowSize);
+        player = new ScriptPlayer(script, display, Raylib.SetWindowSize, ScreenCapture.Save);
         return true;
     }
 

@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GameFont? font;
     private readonly ArtResolution resolution = new();
     private readonly Scissor scissor = new();
+    private readonly SpriteTextures textures;
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
 
@@ -27,7 +28,7 @@ internal sealed class FrameRenderer : IDisposable
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
         var measurer = new FontTextMeasurer(GlyphTable.FromRaylib(raylibFont));
-        var textures = new SpriteTextures(art, resolution, contentFolder);
+        textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
         uiRenderer = new UIRenderer(new UIDrawList(measurer), textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
     }
@@ -50,6 +51,9 @@ internal sealed class FrameRenderer : IDisposable
         Scissor.End();
         Rlgl.PopMatrix();
     }
+
+    /// <summary>Reads all art from its files again when next drawn: an author changed some.</summary>
+    public void ForgetArt() => textures.Forget();
 
     public void Dispose()
     {
