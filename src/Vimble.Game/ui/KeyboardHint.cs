@@ -4,7 +4,8 @@ namespace Tarvane.Vimble;
 
 /// <summary>
 /// The one line on the main screen that tells a player the game also plays from the keyboard. It fades
-/// away the first time a key is used, and stays away for the rest of the run.
+/// away the first time one of the game's keys is used (the window's own, such as F11, do not count), and
+/// stays away for the rest of the run.
 /// </summary>
 public class KeyboardHint : Component
 {
@@ -37,7 +38,7 @@ public class KeyboardHint : Component
     private static bool AnyKeyWentDown(InputSystem input)
     {
         for (var key = Key.Escape; key <= Key.KeypadEnter; key++)
-            if (input.GetKeyDown(key))
+            if (input.GetKeyDown(key) && key is not (>= Key.F1 and <= Key.F12 or Key.LeftShift or Key.RightShift))
                 return true;
         return false;
     }

@@ -58,6 +58,14 @@ internal sealed class Screenshot : IDisposable
         return differences;
     }
 
+    /// <summary>The share of all pixels, 0 to 1, that differ clearly from <paramref name="other"/>, a shot of the same size.</summary>
+    public float ShareDifferentFrom(Screenshot other)
+    {
+        if ((other.Width, other.Height) != (Width, Height))
+            throw new InvalidOperationException($"{Path} is {Width}x{Height} but {other.Path} is {other.Width}x{other.Height}");
+        return DifferencesFrom(other, new Rect(0, 0, Width, Height)) / (float)(Width * Height);
+    }
+
     public void Dispose() => bitmap.Dispose();
 
     public string Describe(Vector2 point) => $"{At(point)} at {point} of {Path}";

@@ -128,6 +128,10 @@ public sealed class KeyboardPlayTests : IDisposable
         var hint = scene.Find("Canvas/UIMenu/KeyboardHint")!;
         Assert.True(hint.ActiveInHierarchy);
 
+        Key(global::Vimble.Engine.Key.F11);
+        world.Run(1f);
+        Assert.True(hint.ActiveInHierarchy);
+
         Key(global::Vimble.Engine.Key.Tab);
         Until(() => !hint.ActiveSelf, "the hint to go", seconds: 1f);
     }
