@@ -63,7 +63,8 @@ internal sealed class ScriptPlayer(InputScript script, XTestInput display, Actio
     {
         try
         {
-            File.Copy(from, to, overwrite: true);
+            // Written afresh, as an editor saves: a copy would keep the source's time of writing.
+            File.WriteAllBytes(to, File.ReadAllBytes(from));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

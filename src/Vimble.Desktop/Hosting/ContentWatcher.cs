@@ -10,7 +10,7 @@ internal sealed class ContentWatcher(string contentFolder)
     /// <summary>How often the folder is looked at: a change shows well within a second.</summary>
     public const float LookSeconds = 0.25f;
 
-    private Dictionary<string, DateTime>? seen;
+    private Dictionary<string, (DateTime Written, long Length)>? seen;
     private float sinceLook;
 
     /// <summary>Whether a file changed since the last look; looks only every <see cref="LookSeconds"/>.</summary>
@@ -26,13 +26,14 @@ internal sealed class ContentWatcher(string contentFolder)
         return changed;
     }
 
-    private Dictionary<string, DateTime> Snapshot()
+    // The length as well as the time: two saves within the file system's clock tick share a time.
+    private Dictionary<string, (DateTime Written, long Length)> Snapshot()
     {
-        var files = new Dictionary<string, DateTime>(StringComparer.Ordinal);
+        var files = new Dictionary<string, (DateTime Written, long Length)>(StringComparer.Ordinal);
         try
         {
-            foreach (var file in Directory.EnumerateFiles(contentFolder, "*", SearchOption.AllDirectories))
-                files[file] = File.GetLastWriteTimeUtc(file);
+            foreach (var file in new DirectoryInfo(contentFolder).EnumerateFiles("*", SearchOption.AllDirectories))
+                files[file.FullName] = (file.LastWriteTimeUtc, file.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -41,7 +42,7 @@ internal sealed class ContentWatcher(string contentFolder)
         return files;
     }
 
-    private static bool SameFiles(Dictionary<string, DateTime> before, Dictionary<string, DateTime> now)
+    private static bool SameFiles(Dictionary<string, (DateTime Written, long Length)> before, Dictionary<string, (DateTime Written, long Length)> now)
     {
         if (before.Count != now.Count)
             return false;

@@ -41,6 +41,15 @@ public sealed class ContentWatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_save_within_the_same_tick_of_the_file_clock_is_noticed_by_its_length()
+    {
+        File.WriteAllText(level, "{ \"name\": \"Level1\" }");
+        File.SetLastWriteTimeUtc(level, Written);
+
+        Assert.True(watcher.Changed(ContentWatcher.LookSeconds));
+    }
+
+    [Fact]
     public void Nothing_saved_is_no_change()
     {
         Assert.False(watcher.Changed(ContentWatcher.LookSeconds));

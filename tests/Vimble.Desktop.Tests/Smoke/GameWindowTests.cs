@@ -46,4 +46,43 @@ public sealed class GameWindowTests : IDisposable
                 $"no item card frame at x {x}, y 860 in {png}: {shot.At(new Vector2(x, 860))}");
         Assert.True(shot.At(new Vector2(270, 700)) is { Blue: > 150, Red: < 120 }, $"no river at the centre of {png}");
     }
+
+    [SmokeFact]
+    public void Level_one_is_won_with_the_keyboard_alone()
+    {
+        var data = Data();
+        var png = Path.Combine(folder.Path, "keyboard-win.png");
+        // Each pick comes well after its stage's items show; a stage's items wait for their pick.
+        var script = folder.Write("keys.txt", """
+            160 keydown Enter
+            163 keyup Enter
+            400 keydown Digit1
+            403 keyup Digit1
+            1000 keydown Digit2
+            1003 keyup Digit2
+            1600 keydown Keypad3
+            1603 keyup Keypad3
+            """u8.ToArray());
+        GameRun.Run(display.Value, data, "--script", script, "--frames", "2100", "--screenshot", png);
+
+        var prefs = File.ReadAllText(Path.Combine(data, "vimble", "prefs.json"));
+        Assert.Contains("\\\"LastWin\\\":0", prefs);
+        // The win popup's green Next button, below its card's middle.
+        using var shot = new Screenshot(png);
+        Assert.True(shot.At(new Vector2(270, 680)) is { Green: > 150, Red: < 120, Blue: < 140 }, shot.Describe(new Vector2(270, 680)));
+    }
+
+    [SmokeFact]
+    public void Without_a_sound_card_the_game_says_so_in_one_line_of_its_own()
+    {
+        var output = GameRun.Run(display.Value, Data(), "--frames", "30");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        var aboutSound = lines.Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (!Directory.Exists("/dev/snd"))
+            Assert.Equal(["Vimble: no sound device could be opened: running silent"], aboutSound);
+        else
+            Assert.True(aboutSound.Length <= 1, string.Join('\n', aboutSound));
+    }
 }
