@@ -11,7 +11,11 @@ public class KeyboardHint : Component
 {
     private const float FadeSeconds = 0.5f;
 
+    /// <summary>When the main screen's tap-to-start has popped in.</summary>
+    private const float EntranceSeconds = 1.25f;
+
     private FadeGroup? group;
+    private Tween? fade;
     private bool keyUsed;
 
     protected override void Awake() => group = GetComponent<FadeGroup>();
@@ -19,7 +23,16 @@ public class KeyboardHint : Component
     protected override void OnEnable()
     {
         if (keyUsed)
+        {
             GameObject.SetActive(false);
+            return;
+        }
+        // It comes in after the main screen's own entrance, as the last thing to read.
+        if (group != null)
+        {
+            group.Alpha = 0f;
+            fade = group.TweenFade(1f, FadeSeconds).SetDelay(EntranceSeconds);
+        }
     }
 
     protected override void Update()
@@ -32,7 +45,9 @@ public class KeyboardHint : Component
             GameObject.SetActive(false);
             return;
         }
-        group.TweenFade(0f, FadeSeconds).OnComplete(() => GameObject.SetActive(false));
+        if (fade != null)
+            fade.Kill();
+        fade = group.TweenFade(0f, FadeSeconds).OnComplete(() => GameObject.SetActive(false));
     }
 
     private static bool AnyKeyWentDown(InputSystem input)

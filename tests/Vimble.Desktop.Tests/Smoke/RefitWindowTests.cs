@@ -1,4 +1,4 @@
-using System.Numerics;
+using Vimble.Desktop.Window;
 
 namespace Vimble.Desktop.Tests.Smoke;
 
@@ -14,8 +14,8 @@ public sealed class RefitWindowTests : IDisposable
 
     private const int ResizeFrame = 200;
 
-    /// <summary>The share of pixels allowed to differ: the logo's and the start text's pulses.</summary>
-    private const float Tolerance = 0.04f;
+    /// <summary>The share of pixels allowed to differ, away from the pulsing logo and texts: a few edges filtered differently.</summary>
+    private const float Tolerance = 0.01f;
 
     private readonly ScratchFolder folder = new();
     private readonly Lazy<VirtualDisplay> display = new(VirtualDisplay.Open);
@@ -25,6 +25,22 @@ public sealed class RefitWindowTests : IDisposable
         if (display.IsValueCreated)
             display.Value.Dispose();
         folder.Dispose();
+    }
+
+    /// <summary>
+    /// The rows of the main screen that pulse for ever (the logo, the tap-to-start text, the keyboard hint),
+    /// for a shot of a window this big: a moment's difference in the pulse is no difference in the fit.
+    /// </summary>
+    private static (int Top, int Bottom)[] Pulsing(int width, int height)
+    {
+        var area = GameArea.Fit(width, height);
+        // The canvas follows the width of a screen as narrow as full HD or narrower, else its height.
+        var scale = (float)area.Width / area.Height <= 0.56f ? area.Width / 1080f : area.Height / 1920f;
+        return
+        [
+            (area.Y + (int)(150 * scale), area.Y + (int)(650 * scale)),
+            (area.Y + area.Height - (int)(400 * scale), area.Y + area.Height - (int)(30 * scale)),
+        ];
     }
 
     private string Data()
@@ -59,26 +75,26 @@ public sealed class RefitWindowTests : IDisposable
         using var resized = Scripted($"{name}-resized", $"{ResizeFrame} resize {width} {height}");
 
         Assert.Equal((width, height), (resized.Width, resized.Height));
-        var share = resized.ShareDifferentFrom(launched);
+        var share = resized.ShareDifferentFrom(launched, Pulsing(width, height));
         Assert.True(share < Tolerance, $"{share:P1} of {resized.Path} differs from {launched.Path}");
     }
 
     [SmokeFact]
-    public void F11_twice_fills_the_screen_and_comes_back_as_it_was()
+    public void F11_twice_fills_the_screen_as_if_launched_full_size_and_comes_back_as_it_was()
     {
         using var before = Launched("plain", 540, 960);
         var full = Path.Combine(folder.Path, "full.png");
         using var back = Scripted("f11-twice",
-            $"150 keydown F11\n153 keyup F11\n220 screenshot {full}\n250 keydown F11\n253 keyup F11");
+            $"150 keydown F11\n153 keyup F11\n{ShotFrame - 100} screenshot {full}\n{ShotFrame - 60} keydown F11\n{ShotFrame - 57} keyup F11");
         using var fullShot = new Screenshot(full);
+        using var launchedFull = Launched("launched-full", fullShot.Width, fullShot.Height);
 
         Assert.True(fullShot.Width > 540 && fullShot.Height > 960, $"full screen stayed {fullShot.Width}x{fullShot.Height}");
-        // Full screen refits the game to the screen's shape: the sky reaches the top of the game area.
-        var top = new Vector2(fullShot.Width / 2f, 4f);
-        Assert.True(fullShot.At(top) is { Blue: > 180 }, fullShot.Describe(top));
+        var share = fullShot.ShareDifferentFrom(launchedFull, Pulsing(fullShot.Width, fullShot.Height));
+        Assert.True(share < Tolerance, $"{share:P1} of {fullShot.Path} differs from {launchedFull.Path}");
 
         Assert.Equal((540, 960), (back.Width, back.Height));
-        var share = back.ShareDifferentFrom(before);
+        share = back.ShareDifferentFrom(before, Pulsing(540, 960));
         Assert.True(share < Tolerance, $"{share:P1} of {back.Path} differs from {before.Path}");
     }
 }
