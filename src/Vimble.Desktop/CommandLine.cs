@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
@@ -25,6 +26,7 @@ public sealed record CommandLine
           --window WxH        open the window WxH pixels big (540x960 unless given)
           --demo              show the renderer demo (also shown while the content has no scene)
           --script FILE       play timed mouse and key input from FILE through the display (X11, for tests)
+          --ads MODE          the advert network behaves as MODE (fill, none, fail, slow or random) instead of by its settings file
         """;
 
     private const string CheckVerb = "check";
@@ -73,6 +75,9 @@ public sealed record CommandLine
 
     /// <summary>A file of timed pointer input to play into the window, for smoke tests.</summary>
     public string? ScriptPath { get; init; }
+
+    /// <summary>A named behaviour of the advert network for this run, in place of its settings file.</summary>
+    public AdNetworkProfile? Ads { get; init; }
 
     /// <summary>
     /// Reads the arguments; on failure the error names the option or argument at fault. Both
@@ -200,7 +205,8 @@ public sealed record CommandLine
         "--autoplay" or
         "--seed" or
         "--script" or
-        "--window";
+        "--window" or
+        "--ads";
 
     /// <summary>Options that take no value.</summary>
     private static bool IsSwitch(string option) => option is
@@ -271,6 +277,24 @@ public sealed record CommandLine
                 }
 
                 updated = current with { Autoplay = policy };
+                return true;
+            case "--ads":
+                AdNetworkProfile? profile = value switch
+                {
+                    "fill" => AdNetworkProfile.Fill,
+                    "none" => AdNetworkProfile.None,
+                    "fail" => AdNetworkProfile.Fail,
+                    "slow" => AdNetworkProfile.Slow,
+                    "random" => AdNetworkProfile.Random,
+                    _ => null,
+                };
+                if (profile is null)
+                {
+                    error = $"--ads: '{value}' is not one of fill, none, fail, slow, random";
+                    return false;
+                }
+
+                updated = current with { Ads = profile };
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

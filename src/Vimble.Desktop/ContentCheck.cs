@@ -1,17 +1,30 @@
 using Tarvane.Vimble;
+using Vimble.Desktop.Checks;
 using Vimble.Engine;
 
 namespace Vimble.Desktop;
 
 /// <summary>
-/// <c>Vimble check</c>: loads every scene and template, picture and sound under a content root the way the
-/// game would, and lists every fault found, one per line. The configuration asset and the font have
-/// formats of their own and are left to their own loaders.
+/// <c>Vimble check</c>: loads all content the way the game would and lists every fault found, one per
+/// line with its file, line and JSON path. Each kind of content has its check in <see cref="Checks"/>;
+/// a new kind adds its own check there.
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>Top folders whose files are not templates, pictures or sounds of the kinds checked here.</summary>
-    public static readonly IReadOnlyList<string> SkippedFolders = ["0GameConfig", "fonts"];
+    /// <summary>Top folders whose files are not templates, pictures or sounds; their own checks read them.</summary>
+    public static readonly IReadOnlyList<string> SkippedFolders = ["0GameConfig", "fonts", LanguageCheck.Folder];
+
+    /// <summary>The checks, in the order they run; each adds the faults it finds to the context.</summary>
+    public static readonly IReadOnlyList<Action<ContentCheckContext>> Checks =
+    [
+        CheckLinks,
+        CheckConfiguration,
+        CheckTemplates,
+        CheckPictures,
+        CheckSpriteSettings,
+        CheckSounds,
+        CheckLanguages,
+    ];
 
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
 
@@ -39,71 +52,102 @@ public static class ContentCheck
     /// <summary>Every fault under <paramref name="contentFolder"/>, with the number of files looked at.</summary>
     public static ContentCheckReport Validate(string contentFolder, ComponentCatalog? catalog = null)
     {
-        if (!Directory.Exists(contentFolder))
-            return new ContentCheckReport([new ContentError(contentFolder, null, null, "no such content folder")], 0);
+        if (FolderProblem(contentFolder) is { } problem)
+            return new ContentCheckReport([new ContentError(contentFolder, null, null, problem)], 0);
 
         // A world of its own, with no log: every fault comes back in the list instead.
         using var world = new World(contentFolder);
-        var templates = ContentLoaders.Register(world, catalog ?? GameCatalog());
-        var content = world.Resources.Content;
-        var errors = new List<ContentError>();
-        var files = 0;
-
-        foreach (var path in Listed(content, TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
-        {
-            files++;
-            Guard(errors, path + TemplateLoader.Extension, () => errors.AddRange(templates.Check(path)));
-        }
-
-        var pictures = SpriteLoader.PictureExtensions.SelectMany(e => Listed(content, e).Select(p => (Path: p, Extension: e))).ToList();
-        foreach (var (path, extension) in pictures)
-        {
-            files++;
-            if (extension == ".png" && content.FindFile(path, ".svg") != null)
-            {
-                errors.Add(new ContentError(path + extension, null, null,
-                    $"'{path}' has both an SVG and a PNG; the SVG is used and this file is never shown"));
-                continue;
-            }
-            Guard(errors, path + extension, () =>
-            {
-                SpriteLoader.Read(content, path, out var faults);
-                errors.AddRange(faults);
-            });
-        }
-
-        foreach (var sidecar in Listed(content, SpriteLoader.SidecarExtension))
-        {
-            files++;
-            if (content.FindFile(sidecar, SpriteLoader.PictureExtensions) == null)
-                errors.Add(new ContentError(sidecar + SpriteLoader.SidecarExtension, null, null,
-                    $"no picture beside it ({sidecar}.svg or {sidecar}.png)"));
-        }
-
-        var sounds = new AudioClipLoader();
-        foreach (var extension in SoundExtensions)
-            foreach (var path in Listed(content, extension))
-            {
-                files++;
-                Guard(errors, path + extension, () => sounds.Load(content, path));
-            }
-
-        return new ContentCheckReport(errors, files);
+        world.Resources.Register(new GameConfigLoader());
+        var context = new ContentCheckContext(world, ContentLoaders.Register(world, catalog ?? GameCatalog()));
+        foreach (var check in Checks)
+            check(context);
+        return new ContentCheckReport(context.Errors, context.FilesChecked);
     }
 
-    private static IEnumerable<string> Listed(ContentRoot content, string extension) =>
-        content.List("", extension).Where(path => !SkippedFolders.Contains(path.Split('/')[0]));
-
-    // A file that makes a loader throw is a fault of that file; the check goes on with the others.
-    private static void Guard(List<ContentError> errors, string file, Action check)
+    /// <summary>Why <paramref name="contentFolder"/> cannot be content at all: missing, a file, or empty; none when it can.</summary>
+    public static string? FolderProblem(string contentFolder)
     {
+        if (File.Exists(contentFolder))
+            return "this is a file; the content folder must be a folder";
+        if (!Directory.Exists(contentFolder))
+            return "no such content folder";
         try
         {
-            check();
+            if (!Directory.EnumerateFileSystemEntries(contentFolder, "*", SearchOption.AllDirectories).Any(File.Exists))
+                return "the content folder holds no files";
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.Add(new ContentError(file, null, null, e.Message));
+            return "the content folder cannot be read";
         }
+        return null;
+    }
+
+    private static void CheckLinks(ContentCheckContext context)
+    {
+        foreach (var (path, reason) in context.Content.RefusedLinks())
+            context.Add(new ContentError(path, null, null, reason));
+    }
+
+    private static void CheckConfiguration(ContentCheckContext context)
+    {
+        var file = GameConfig.PATH + GameConfigLoader.Extension;
+        context.CheckFile(file, () =>
+        {
+            GameConfigLoader.Read(context.Content, GameConfig.PATH, out var errors);
+            context.AddRange(errors);
+        });
+    }
+
+    private static void CheckTemplates(ContentCheckContext context)
+    {
+        foreach (var path in context.Listed(TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
+            context.CheckFile(path + TemplateLoader.Extension, () => context.AddRange(context.Templates.Check(path)));
+    }
+
+    private static void CheckPictures(ContentCheckContext context)
+    {
+        var pictures = SpriteLoader.PictureExtensions.SelectMany(e => context.Listed(e).Select(p => (Path: p, Extension: e))).ToList();
+        foreach (var (path, extension) in pictures)
+        {
+            var file = path + extension;
+            context.CheckFile(file, () =>
+            {
+                if (extension == ".png" && context.Content.FindFile(path, ".svg") != null)
+                {
+                    context.Add(new ContentError(file, null, null, $"'{path}' has both an SVG and a PNG; the SVG is used and this file is never shown"));
+                    return;
+                }
+                SpriteLoader.Read(context.Content, path, out var faults);
+                context.AddRange(faults);
+            });
+        }
+    }
+
+    private static void CheckSpriteSettings(ContentCheckContext context)
+    {
+        foreach (var sidecar in context.Listed(SpriteLoader.SidecarExtension))
+        {
+            var file = sidecar + SpriteLoader.SidecarExtension;
+            context.CheckFile(file, () =>
+            {
+                if (context.Content.FindFile(sidecar, SpriteLoader.PictureExtensions) == null)
+                    context.Add(new ContentError(file, null, null, $"no picture beside it ({sidecar}.svg or {sidecar}.png)"));
+            });
+        }
+    }
+
+    private static void CheckSounds(ContentCheckContext context)
+    {
+        var sounds = new AudioClipLoader();
+        foreach (var extension in SoundExtensions)
+            foreach (var path in context.Listed(extension))
+                context.CheckFile(path + extension, () => sounds.Load(context.Content, path));
+    }
+
+    private static void CheckLanguages(ContentCheckContext context)
+    {
+        context.AddRange(LanguageCheck.Validate(context.World, out var tables));
+        context.CountFiles(tables);
     }
 }

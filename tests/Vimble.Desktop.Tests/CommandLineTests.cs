@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 
 namespace Vimble.Desktop.Tests;
@@ -22,6 +23,11 @@ public sealed class CommandLineTests
         { ["--help"], new CommandLine { Help = true } },
         { ["--frames", "3", "--version"], new CommandLine { Frames = 3, Version = true } },
         { ["check", "--help"], new CommandLine { Check = true, Help = true } },
+        { ["--ads", "fill"], new CommandLine { Ads = AdNetworkProfile.Fill } },
+        { ["--ads=none", "--headless"], new CommandLine { Ads = AdNetworkProfile.None, Headless = true } },
+        { ["--ads", "fail"], new CommandLine { Ads = AdNetworkProfile.Fail } },
+        { ["--ads", "slow"], new CommandLine { Ads = AdNetworkProfile.Slow } },
+        { ["--ads", "random"], new CommandLine { Ads = AdNetworkProfile.Random } },
     };
 
     [Theory]
@@ -63,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData("--window: '99999x960' is not WIDTHxHEIGHT", "--window", "99999x960")]
     [InlineData("--autoplay: cannot be used with check", "check", "--autoplay", "pass")]
     [InlineData("--help: takes no value", "--help=all")]
+    [InlineData("--ads: 'always' is not one of fill, none, fail, slow, random", "--ads", "always")]
+    [InlineData("--ads: needs a value", "--ads")]
     public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out var parsed, out var error));

@@ -17,6 +17,13 @@ public sealed class ContentCheckTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        // The game's string tables and the font that draws them, which every content folder needs.
+        foreach (var folder in new[] { "Languages", "fonts" })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)), overwrite: true);
+        }
     }
 
     public void Dispose() => scratch.Dispose();
@@ -47,17 +54,17 @@ public sealed class ContentCheckTests : IDisposable
         """;
 
     [Fact]
-    public void Content_that_loads_passes_and_the_configuration_and_fonts_are_left_alone()
+    public void Content_that_loads_passes_with_the_configuration_checked_and_the_fonts_left_alone()
     {
         var (code, lines) = Check();
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 3 files checked", Assert.Single(lines));
+        Assert.StartsWith("content OK: 6 files checked", Assert.Single(lines));
     }
 
     public static TheoryData<string, string, string> Faults => new()
     {
-        { "LevelNormal/Level2.json", "{ \"name\": \"Level2\",, }", "LevelNormal/Level2.json:1: not valid JSON at column 20" },
+        { "LevelNormal/Level2.json", "{ \"name\": \"Level2\",, }", "LevelNormal/Level2.json:1: $.name: not valid JSON at column 20, after this value" },
         { "LevelNormal/Level2.json", Level("""{ "type": "Propp" }"""),
             "LevelNormal/Level2.json:6: $.children[2].components[0].type: unknown component 'Propp' (did you mean 'Prop'?)" },
         { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "Cuont": 1 }"""),
@@ -80,7 +87,7 @@ public sealed class ContentCheckTests : IDisposable
             "LevelNormal/Level2.json:6: $.children[2].components[0].OnTap[0]: Prop.GetHashCode (declared by EngineObject) belongs to Vimble.Engine.EngineObject, not to the game" },
         { "LevelNormal/Level2.json", Level("""{ "type": "Prop", "Art": "Art/pot" }"""),
             "LevelNormal/Level2.json:6: $.children[2].components[0].Art: no Sprite 'Art/pot'" },
-        { "Art/pot.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>", "Art/pot.svg: the SVG has no size (give its root a viewBox, or a width and height)" },
+        { "Art/pot.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>", "Art/pot.svg:1: the SVG has no size (give its root a viewBox, or a width and height)" },
         { "Art/jug.sprite.json", "{ \"pivot\": [0, 0] }", "Art/jug.sprite.json: no picture beside it (Art/jug.svg or Art/jug.png)" },
         { "Art/cup.png", "never shown", "Art/cup.png: 'Art/cup' has both an SVG and a PNG; the SVG is used and this file is never shown" },
         { "Sounds/ding.wav", "RIFF but no sound", "Sounds/ding.wav: " },
@@ -97,7 +104,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(2, lines.Length);
         Assert.True(lines[0].StartsWith(expected, StringComparison.Ordinal), lines[0]);
-        Assert.Equal("1 fault in 1 of 4 files", lines[1]);
+        Assert.Equal("1 fault in 1 of 7 files", lines[1]);
     }
 
     [Fact]
@@ -114,8 +121,8 @@ public sealed class ContentCheckTests : IDisposable
             "LevelNormal/Level2.json:6: $.children[2].components[0].Count: expected a whole number, found true",
             "LevelNormal/Level2.json:6: $.children[2].components[0].Next: the root 'Level2' has no child 'Nobody'",
         ], lines[..2]);
-        Assert.StartsWith("LevelNormal/Level3.json:1: not valid JSON", lines[2]);
-        Assert.Equal("3 faults in 2 of 5 files", lines[3]);
+        Assert.StartsWith("LevelNormal/Level3.json:1: $: not valid JSON", lines[2]);
+        Assert.Equal("3 faults in 2 of 8 files", lines[3]);
     }
 
     [Fact]

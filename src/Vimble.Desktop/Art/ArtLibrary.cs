@@ -13,13 +13,16 @@ public sealed class ArtLibrary : IDisposable
     private readonly Action<string> reportDiagnostic;
     private readonly Func<ArtPixels, Texture2D?> upload;
     private readonly Action<Texture2D> unload;
+    private readonly Vimble.Engine.ContentRoot? content;
     private readonly Dictionary<string, ArtSource?> sources = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, ArtSize Size), Texture2D> textures = new();
     private bool disposed;
 
-    public ArtLibrary(Action<string> reportDiagnostic)
+    /// <param name="content">When given, only files content may read are drawn: inside it, ordinary files.</param>
+    public ArtLibrary(Action<string> reportDiagnostic, Vimble.Engine.ContentRoot? content = null)
         : this(reportDiagnostic, UploadToGpu, Raylib.UnloadTexture)
     {
+        this.content = content;
     }
 
     /// <summary>For tests, which have no GPU to upload to.</summary>
@@ -121,7 +124,7 @@ public sealed class ArtLibrary : IDisposable
             return known;
         }
 
-        var source = ArtReader.Open(path, out var problem);
+        var source = ArtReader.Open(path, out var problem, content);
         if (problem is not null)
         {
             reportDiagnostic(problem);

@@ -1,17 +1,30 @@
 using SkiaSharp;
 using Svg;
 using Svg.Skia;
+using Vimble.Engine;
 
 namespace Vimble.Desktop.Art;
 
-/// <summary>Opens an art file by its extension; a file that cannot be used gives null and says why.</summary>
+/// <summary>
+/// Opens an art file by its extension; a file that cannot be used gives null and says why. Pictures are
+/// read from their bytes, never by name, after the same checks the content check makes: an SVG must be
+/// self-contained (so the SVG renderer has nothing outside to open), and no picture may decode to more
+/// pixels than <see cref="ContentLimits.PicturePixels"/>.
+/// </summary>
 internal static class ArtReader
 {
-    public static ArtSource? Open(string path, out string? problem)
+    /// <param name="content">When given, the file must be one that content may read (inside it, an ordinary file).</param>
+    public static ArtSource? Open(string path, out string? problem, ContentRoot? content = null)
     {
         if (!File.Exists(path))
         {
             problem = $"art '{path}': no such file";
+            return null;
+        }
+
+        if (content?.Refusal(path) is { } refusal)
+        {
+            problem = $"art '{path}': {refusal}";
             return null;
         }
 
@@ -42,8 +55,16 @@ internal static class ArtReader
 
     private static SvgArtSource? OpenSvg(string path, out string? problem)
     {
+        var bytes = ContentRoot.ReadLimited(path, path, ContentLimits.SvgBytes);
+        if (SvgInspection.Inspect(bytes, out var refused, out var line) == null)
+        {
+            problem = $"art '{path}'{(line is { } at ? $":{at}" : "")}: {refused}";
+            return null;
+        }
+
         var svg = new SKSvg();
-        var picture = svg.Load(path);
+        using var stream = new MemoryStream(bytes, writable: false);
+        var picture = svg.Load(stream);
         if (picture is null)
         {
             svg.Dispose();
@@ -81,7 +102,23 @@ internal static class ArtReader
 
     private static PngArtSource? OpenPng(string path, out string? problem)
     {
-        using var bitmap = SKBitmap.Decode(path);
+        var bytes = ContentRoot.ReadLimited(path, path, ContentLimits.PngBytes);
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            problem = $"art '{path}': not a readable PNG";
+            return null;
+        }
+
+        // The header's size is checked before a single pixel is decoded.
+        if (ContentLimits.CheckPicture(codec.Info.Width, codec.Info.Height) is { } tooLarge)
+        {
+            problem = $"art '{path}': {tooLarge}";
+            return null;
+        }
+
+        using var bitmap = SKBitmap.Decode(codec);
         if (bitmap is null)
         {
             problem = $"art '{path}': not a readable PNG";

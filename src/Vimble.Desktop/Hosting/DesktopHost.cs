@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
+using Tarvane.Ads;
 using Tarvane.Vimble;
+using Vimble.Desktop.Ads;
 using Vimble.Desktop.Audio;
 using Vimble.Desktop.Automation;
 using Vimble.Desktop.Input;
@@ -12,8 +14,9 @@ namespace Vimble.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a window. Each frame, in order: window keys (F11), the game area for the window's
-/// size, the mouse and keys into the game's input, one world step of the measured frame time (capped),
-/// then drawing, the screenshot on the last frame, and any scripted input for the frames after.
+/// size, the mouse and keys into the game's input, one world step of the measured frame time (game time capped),
+/// or, while a full-screen advert is up, the advert's own clock and controls instead, with the game held
+/// behind it; then drawing, the screenshot on the last frame, and any scripted input for the frames after.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -67,6 +70,7 @@ internal sealed class DesktopHost
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 return RunFrames(renderer, script, audio);
             }
             finally
@@ -86,6 +90,9 @@ internal sealed class DesktopHost
             reloader.Reloaded += renderer.ForgetArt;
         var handCursor = false;
         var input = new RaylibInput(InputSystem.Of(world));
+        world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
+        var adverts = world.GetSystem<LocalAdNetwork>();
+        var saveNotice = new SaveNotice(world.Store);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
@@ -109,11 +116,21 @@ internal sealed class DesktopHost
             var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             world.Application.SetPaused(inBackground);
             audio.Volume = volume.Advance(inBackground, Raylib.GetFrameTime());
-            input.Forward(area);
             if (watcher != null && reloader != null && watcher.Changed(Raylib.GetFrameTime()))
                 reloader.ReloadLevel();
-            if (!world.Application.IsPaused || world.Application.RunInBackground)
-                world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+            var running = !world.Application.IsPaused || world.Application.RunInBackground;
+            if (adverts != null && adverts.Showing is { } advert)
+            {
+                // As a phone holds the app behind an advert: neither the game's clock nor its input moves.
+                if (running)
+                    AdvertControls.Handle(advert, area, FrameTime.Step(Raylib.GetFrameTime()));
+            }
+            else
+            {
+                input.Forward(area);
+                if (running)
+                    world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+            }
 
             // Over a button the pointer becomes a hand, as over a link.
             var overButton = InputSystem.Of(world).Hovered != null;
@@ -133,6 +150,7 @@ internal sealed class DesktopHost
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(world, area);
+            saveNotice.Draw(world, area);
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());

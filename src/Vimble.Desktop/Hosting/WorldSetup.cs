@@ -13,6 +13,7 @@ internal static class WorldSetup
         {
             ContentFolder = contentFolder,
             Seed = commandLine.Seed,
+            AdsProfile = commandLine.Ads,
             LogSink = logSink,
         });
         if (commandLine.Demo || world.Resources.Content.FindFile(GameScene.ResourcePath, TemplateLoader.Extension) is null)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vimble.Desktop.Ads;
 using Vimble.Desktop.Art;
 using Vimble.Desktop.Text;
 using Vimble.Desktop.Window;
@@ -20,18 +21,24 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SpriteTextures textures;
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
+    private readonly AdvertOverlay adverts;
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
-        art = new ArtLibrary(reportDiagnostic);
+        art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder));
         font = BundledFont.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
         var measurer = new FontTextMeasurer(GlyphTable.FromRaylib(raylibFont));
+        TextMeasurer = measurer;
         textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
-        uiRenderer = new UIRenderer(new UIDrawList(measurer), textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
+        uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
+        adverts = new AdvertOverlay(art, font, contentFolder);
     }
+
+    /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
+    public ITextMeasurer TextMeasurer { get; }
 
     public void Draw(World world, GameArea area)
     {
@@ -48,6 +55,9 @@ internal sealed class FrameRenderer : IDisposable
         worldRenderer.Draw(world, area);
         uiRenderer.Draw(world);
         FocusRing.Draw(world);
+        // The advert network's own views lie over the whole game.
+        scissor.ClipTo(null);
+        adverts.Draw(world, area);
         Scissor.End();
         Rlgl.PopMatrix();
     }

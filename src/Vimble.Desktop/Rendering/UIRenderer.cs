@@ -4,17 +4,18 @@ using Vimble.Engine;
 namespace Vimble.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvases in their drawing order: images (a sprite, or a plain rectangle of their colour;
-/// horizontal fills come pre-cut, radial fills as a fan) and texts, each inside its clipping.
+/// Draws the canvases of the world's last layout in their drawing order: images (a sprite, or a plain
+/// rectangle of their colour; horizontal fills come pre-cut, radial fills as a fan) and texts, each inside
+/// its clipping. It lays out nothing itself: what it draws is what the input hit-tests.
 /// </summary>
-internal sealed class UIRenderer(UIDrawList drawList, SpriteTextures textures, TextRenderer text, Scissor scissor)
+internal sealed class UIRenderer(SpriteTextures textures, TextRenderer text, Scissor scissor)
 {
     // Below this many pixels a fill's visible part is nothing to draw.
     private const float Invisible = 1e-3f;
 
     public void Draw(World world)
     {
-        drawList.Build(world);
+        var drawList = UILayout.Of(world).DrawList;
         foreach (ref readonly var item in drawList.Items)
         {
             if (item.Color.A <= 0f)

@@ -14,9 +14,10 @@ public sealed class AudioClipLoader : IAssetLoader<AudioClip>
         var extension = System.IO.Path.GetExtension(file);
         var fileName = path + extension;
         var name = path[(path.LastIndexOf('/') + 1)..];
+        var bytes = ContentRoot.ReadLimited(file, fileName, ContentLimits.SoundBytes);
         if (extension == ".wav")
-            return WavDecoder.Decode(File.ReadAllBytes(file), fileName, path, name);
-        using var stream = File.OpenRead(file);
+            return WavDecoder.Decode(bytes, fileName, path, name);
+        using var stream = new MemoryStream(bytes, writable: false);
         return OggDecoder.Decode(stream, fileName, path, name);
     }
 }

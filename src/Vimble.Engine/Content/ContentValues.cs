@@ -192,14 +192,17 @@ internal sealed class ContentValues
         GameObject target;
         if (TreePaths.IsTreePath(text))
         {
-            if (!TreePaths.TryResolve(reader.Root, text, out var found, out var error))
+            if (!TreePaths.TryResolve(reader.Root, text, reader.FinishedTree, out var found, out var error))
                 return Fail(path, error);
             target = found;
         }
-        else if (reader.LoadOtherTemplate(text, path) is { } template)
-            target = template;
         else
-            return false;
+        {
+            var template = reader.LoadOtherTemplate(text, path);
+            if (template == null)
+                return false;
+            target = template;
+        }
 
         if (type == typeof(GameObject))
             return Ok(target, out value);
@@ -408,7 +411,7 @@ internal sealed class ContentValues
         }
         var ok = true;
         Component? target = null;
-        if (!TreePaths.TryResolve(reader.Root, objectPath, out var o, out var error))
+        if (!TreePaths.TryResolve(reader.Root, objectPath, reader.FinishedTree, out var o, out var error))
             ok = Fail(path, error);
         else if (!TreePaths.TryGetSingle(o, type, objectPath, out target, out error))
             ok = Fail(path, error);

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Vimble.Engine;
 
 /// <summary>JSON paths ("$.children[0].components[1].sprite") and the line each one starts on.</summary>
-internal static class JsonPaths
+public static class JsonPaths
 {
     public const string Root = "$";
 
@@ -72,11 +72,35 @@ internal static class JsonPaths
                     frames.Push((reader.TokenType == JsonTokenType.StartArray, path, 0));
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // A file that does not parse is reported by its syntax error; the lines read so far stand.
+            // A file that does not parse (or names a property with a lone surrogate) is reported by its
+            // own error; the lines read so far stand.
         }
         return lines;
+    }
+
+    /// <summary>
+    /// A JSON syntax error as a content fault on one line: the file, the line, the path of the last value
+    /// read before it, and the reader's reason without its own copy of the place.
+    /// </summary>
+    public static ContentError SyntaxError(string file, JsonException e, ReadOnlySpan<byte> json = default)
+    {
+        var message = e.Message;
+        foreach (var marker in new[] { " Path: ", " LineNumber: " })
+        {
+            var at = message.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0)
+                message = message[..at];
+        }
+        message = message.ReplaceLineEndings(" ").Trim();
+        var column = e.BytePositionInLine is { } position ? $" at column {position + 1}" : "";
+        string? path = null;
+        if (!json.IsEmpty)
+            foreach (var read in Lines(json).Keys)
+                path = read;
+        var after = path == null ? "" : ", after this value";
+        return new ContentError(file, e.LineNumber is { } line ? (int)line + 1 : 1, path ?? Root, $"not valid JSON{column}{after}: {message}");
     }
 
     private static bool IsPlainName(string name) =>

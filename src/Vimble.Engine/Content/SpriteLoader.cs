@@ -17,8 +17,6 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
 
     public static readonly string[] PictureExtensions = [".svg", ".png"];
 
-    private const long MaxSidecarBytes = 64 << 10;
-
     /// <summary>The sprite at <paramref name="path"/>; none without a picture; an exception naming the file when it has faults.</summary>
     public Sprite? Load(ContentRoot content, string path)
     {
@@ -32,19 +30,29 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
     public static Sprite? Read(ContentRoot content, string path, out IReadOnlyList<ContentError> errors)
     {
         errors = [];
-        if (content.FindFile(path, PictureExtensions) is not { } picture)
+        string? picture, sidecar;
+        try
+        {
+            picture = content.FindFile(path, PictureExtensions);
+            sidecar = picture == null ? null : content.FindFile(path, SidecarExtension);
+        }
+        catch (ContentRefusedException e)
+        {
+            errors = [new ContentError(e.File, null, null, e.Reason)];
+            return null;
+        }
+        if (picture == null)
             return null;
         var imageFile = Path.GetRelativePath(content.Folder, picture).Replace('\\', '/');
-        if (PictureSize.Read(picture, out var problem) is not { } size)
+        if (PictureSize.Read(picture, imageFile, out var problem, out var line) is not { } size)
         {
-            errors = [new ContentError(imageFile, null, null, problem!)];
+            errors = [new ContentError(imageFile, line, null, problem!)];
             return null;
         }
 
         var pixelsPerUnit = 100f;
         var pivot = new Vector2(0.5f, 0.5f);
-        if (content.FindFile(path, SidecarExtension) is { } sidecar &&
-            !ReadSidecar(sidecar, path + SidecarExtension, ref pixelsPerUnit, ref pivot, out errors))
+        if (sidecar != null && !ReadSidecar(sidecar, path + SidecarExtension, ref pixelsPerUnit, ref pivot, out errors))
             return null;
 
         return new Sprite
@@ -63,12 +71,7 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
         errors = faults;
         try
         {
-            if (new FileInfo(file).Length > MaxSidecarBytes)
-            {
-                faults.Add(new ContentError(name, null, null, "the file is far too large for a sprite's settings"));
-                return false;
-            }
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file), JsonPaths.DocumentOptions);
+            using var document = JsonDocument.Parse(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), JsonPaths.DocumentOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -101,13 +104,17 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
                 }
             }
         }
+        catch (ContentRefusedException e)
+        {
+            faults.Add(new ContentError(name, null, null, e.Reason));
+        }
         catch (JsonException e)
         {
-            faults.Add(new ContentError(name, e.LineNumber is { } line ? (int)line + 1 : null, null, $"not valid JSON: {e.Message}"));
+            faults.Add(JsonPaths.SyntaxError(name, e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            faults.Add(new ContentError(name, null, null, $"could not be read: {e.Message}"));
+            faults.Add(new ContentError(name, null, null, "the file could not be read"));
         }
         return faults.Count == 0;
     }

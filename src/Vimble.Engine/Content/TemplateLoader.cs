@@ -22,9 +22,6 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
 {
     public const string Extension = ".json";
 
-    // Hand-written levels are a few hundred kilobytes at most; anything far beyond is not a template.
-    private const long MaxFileBytes = 16L << 20;
-
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
 
     public TemplateLoader(World world, ComponentCatalog catalog)
@@ -43,7 +40,7 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
     /// </summary>
     public GameObject? Load(ContentRoot content, string path)
     {
-        if (content.FindFile(path, Extension) == null)
+        if (!ContentRoot.IsValidPath(path, out _) || !File.Exists(Path.Combine(content.Folder, path + Extension)))
             return null;
         var template = Read(content, path, out var errors);
         foreach (var error in errors)
@@ -67,7 +64,16 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
         var fileName = path + Extension;
         if (!ContentRoot.IsValidPath(path, out var reason))
             return Refuse(fileName, $"not a resource path: {reason}", out errors);
-        if (content.FindFile(path, Extension) is not { } file)
+        string? file;
+        try
+        {
+            file = content.FindFile(path, Extension);
+        }
+        catch (ContentRefusedException e)
+        {
+            return Refuse(fileName, e.Reason, out errors);
+        }
+        if (file == null)
             return Refuse(fileName, "no such file", out errors);
         if (!loading.Add(path))
             return Refuse(fileName, "the template refers to itself through other templates", out errors);
@@ -77,9 +83,11 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
             byte[] bytes;
             try
             {
-                if (new FileInfo(file).Length > MaxFileBytes)
-                    return Refuse(fileName, $"the file is larger than {MaxFileBytes >> 20} MiB", out errors);
-                bytes = File.ReadAllBytes(file);
+                bytes = ContentRoot.ReadLimited(file, fileName, ContentLimits.TemplateBytes);
+            }
+            catch (ContentRefusedException e)
+            {
+                return Refuse(fileName, e.Reason, out errors);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

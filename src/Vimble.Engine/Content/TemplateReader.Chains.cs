@@ -48,7 +48,8 @@ internal sealed partial class TemplateReader
                 foreach (var other in list.Value.EnumerateArray())
                 {
                     var otherPath = JsonPaths.Index(list.Path, j++);
-                    if (ReadStep(holder, chain, other, otherPath, $"Step{i}-{j}", names, out var nested) is { } step)
+                    var step = ReadStep(holder, chain, other, otherPath, $"Step{i}-{j}", names, out var nested);
+                    if (step != null)
                         beside.Add(step);
                     if (nested is { } inner)
                         Fault(inner.Path, "a step started with another cannot have \"with\" steps of its own; give them to the main step");

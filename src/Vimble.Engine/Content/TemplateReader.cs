@@ -37,6 +37,9 @@ internal sealed partial class TemplateReader
     /// <summary>The root of the tree being read; references ("@...") start from it.</summary>
     public GameObject Root { get; private set; } = null!;
 
+    /// <summary>Names to objects once every object of the tree is read (none before), for the fields' references.</summary>
+    public TreePaths.ChildNames? FinishedTree { get; private set; }
+
     public World World => loader.World;
 
     public ComponentCatalog Catalog => loader.Catalog;
@@ -50,20 +53,31 @@ internal sealed partial class TemplateReader
         }
         catch (JsonException e)
         {
-            errors = [SyntaxError(e)];
+            errors = [JsonPaths.SyntaxError(file, e, json.Span)];
             return null;
         }
 
         GameObject? root;
         using (document)
         {
-            root = ReadObject(document.RootElement, JsonPaths.Root);
-            if (root != null)
+            try
             {
-                Root = root;
-                foreach (var (component, entry, path, notFields) in pending)
-                    ReadFields(component, entry, path, notFields);
-                LinkChains();
+                root = ReadObject(document.RootElement, JsonPaths.Root);
+                if (root != null)
+                {
+                    Root = root;
+                    FinishedTree = new TreePaths.ChildNames();
+                    foreach (var (component, entry, path, notFields) in pending)
+                        ReadFields(component, entry, path, notFields);
+                    LinkChains();
+                    RefuseCallbackCycles();
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Well-formed JSON can still escape a lone surrogate ("\ud800"), which is no text at all.
+                errors = [new ContentError(file, null, JsonPaths.Root, "the file holds a name or text that is not valid Unicode (a lone \\uD800-\\uDFFF escape)")];
+                return null;
             }
         }
 
@@ -79,6 +93,19 @@ internal sealed partial class TemplateReader
     }
 
     public void Fault(string path, string message) => faults.Add((path, message));
+
+    // A list that leads back into itself would call round until the stack runs out.
+    private void RefuseCallbackCycles()
+    {
+        if (faults.Count > 0)
+            return;
+        var paths = pending.ToDictionary(p => p.Component, p => p.Path);
+        foreach (var (component, field, cycle) in CallbackCycles.Find(Root.GetComponentsInChildren<Component>(includeInactive: true)))
+        {
+            var path = paths.TryGetValue(component, out var componentPath) ? componentPath : JsonPaths.Root;
+            Fault(path, $"{component.GetType().Name}.{field.Name} leads back into itself ({cycle}); the calls would go round for ever");
+        }
+    }
 
     /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
     public IEnumerable<(string Key, JsonElement Value, string Path)> Properties(JsonElement o, string path)
@@ -156,12 +183,10 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, $"unknown key '{key}' on an object{NameSuggestion.DidYouMean(key, ObjectKeys.Concat(Catalog.ChainKeys))}");
         }
 
-        GameObject o;
-        if (keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource &&
-            LoadOtherTemplate(resource, include.Path) is { } template)
-            o = TemplateCloner.Clone(template, out _);
-        else
-            o = new GameObject("?");
+        var template = keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource
+            ? LoadOtherTemplate(resource, include.Path)
+            : null;
+        var o = template != null ? TemplateCloner.Clone(template, out _) : new GameObject("?");
 
         if (keys.TryGetValue("name", out var name))
         {
@@ -192,8 +217,11 @@ internal sealed partial class TemplateReader
         {
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
-                if (ReadObject(entry, JsonPaths.Index(children.Path, i++)) is { } child)
+            {
+                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++));
+                if (child != null)
                     o.AppendDormantChild(child);
+            }
         }
         foreach (var (chain, value, chainPath) in chains)
             ReadChain(o, chain, value, chainPath);
@@ -377,16 +405,4 @@ internal sealed partial class TemplateReader
         return false;
     }
 
-    private ContentError SyntaxError(JsonException e)
-    {
-        var message = e.Message;
-        foreach (var marker in new[] { " Path: ", " LineNumber: " })
-        {
-            var at = message.IndexOf(marker, StringComparison.Ordinal);
-            if (at >= 0)
-                message = message[..at];
-        }
-        var column = e.BytePositionInLine is { } position ? $" at column {position + 1}" : "";
-        return new ContentError(file, e.LineNumber is { } line ? (int)line + 1 : null, null, $"not valid JSON{column}: {message.Trim()}");
-    }
 }

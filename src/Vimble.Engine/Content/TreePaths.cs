@@ -14,7 +14,14 @@ internal static class TreePaths
     public static bool IsTreePath(string text) => text.Length > 0 && text[0] == Marker;
 
     public static bool TryResolve(GameObject root, string reference, [NotNullWhen(true)] out GameObject? found,
-        [NotNullWhen(false)] out string? error)
+        [NotNullWhen(false)] out string? error) => TryResolve(root, reference, null, out found, out error);
+
+    /// <summary>
+    /// As above, looking names up in <paramref name="children"/> (filled as it goes) instead of walking each
+    /// object's children again: a template read whole resolves many references into the same objects.
+    /// </summary>
+    public static bool TryResolve(GameObject root, string reference, ChildNames? children,
+        [NotNullWhen(true)] out GameObject? found, [NotNullWhen(false)] out string? error)
     {
         found = null;
         if (!IsTreePath(reference))
@@ -33,15 +40,7 @@ internal static class TreePaths
                     error = $"'{reference}' has an empty name in it";
                     return false;
                 }
-                GameObject? next = null;
-                var count = 0;
-                foreach (var child in current.Children)
-                {
-                    if (child.Name != name)
-                        continue;
-                    next ??= child;
-                    count++;
-                }
+                var (next, count) = children != null ? children.Find(current, name) : Count(current, name);
                 var where = walked == "@" ? $"the root '{root.Name}'" : $"'{walked}'";
                 if (next == null)
                 {
@@ -72,7 +71,8 @@ internal static class TreePaths
         {
             if (!type.IsInstanceOfType(c))
                 continue;
-            found ??= c;
+            if (found == null)
+                found = c;
             count++;
         }
         error = count switch
@@ -85,5 +85,38 @@ internal static class TreePaths
         if (error != null)
             found = null;
         return error == null;
+    }
+
+    private static (GameObject? First, int Count) Count(GameObject parent, string name)
+    {
+        GameObject? first = null;
+        var count = 0;
+        foreach (var child in parent.Children)
+        {
+            if (child.Name != name)
+                continue;
+            if (first == null)
+                first = child;
+            count++;
+        }
+        return (first, count);
+    }
+
+    /// <summary>Each object's children by name, built the first time a path passes through it; for a tree that no longer changes.</summary>
+    internal sealed class ChildNames
+    {
+        private readonly Dictionary<GameObject, Dictionary<string, (GameObject First, int Count)>> byParent = new(ReferenceEqualityComparer.Instance);
+
+        public (GameObject? First, int Count) Find(GameObject parent, string name)
+        {
+            if (!byParent.TryGetValue(parent, out var names))
+            {
+                names = new Dictionary<string, (GameObject, int)>(StringComparer.Ordinal);
+                foreach (var child in parent.Children)
+                    names[child.Name] = names.TryGetValue(child.Name, out var seen) ? (seen.First, seen.Count + 1) : (child, 1);
+                byParent[parent] = names;
+            }
+            return names.TryGetValue(name, out var found) ? found : (null, 0);
+        }
     }
 }

@@ -16,6 +16,10 @@ public abstract class Component : EngineObject
     internal bool EnabledLive;
     internal bool Started;
     internal bool StartQueued;
+    // How many routines and delayed calls the world's schedulers hold for this component, so that stopping
+    // or cancelling those of a component that has none (most of them) costs nothing, however many others run.
+    internal int ScheduledRoutines;
+    internal int ScheduledInvocations;
 
     public GameObject GameObject { get; internal set; } = null!;
 

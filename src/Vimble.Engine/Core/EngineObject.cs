@@ -27,6 +27,9 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => !(o is null || o.IsDestroyed);
 
+    /// <summary>True for a reference that was set and whose object has since been destroyed; false for one never set.</summary>
+    public static bool WasDestroyed(EngineObject? o) => o is not null && o.IsDestroyed;
+
     public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);

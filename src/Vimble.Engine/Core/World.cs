@@ -10,10 +10,12 @@ namespace Vimble.Engine;
 ///   3. starts       Start of every component woken since the last frame
 ///   4. update       Update of every started, active and enabled component
 ///   5. routines     resume routines whose wait is over
-///   6. invocations  delayed and repeating calls by name
+///   6. invocations  delayed and repeating calls by name, then calls deferred by outside services
 ///   7. tweens       advance tweens and sequences (tween system)
-///   8. animation    advance skeletons (animation system)
+///   8. animation    advance skeletons (animation system), then tell the sound device what changed
 ///   9. end of frame destroy what was destroyed during the frame
+///  10. layout       lay out the user interface once (UILayout): what the host draws after the step,
+///                   and what the next frame's input hits
 /// The host draws after the step.
 /// </summary>
 public sealed class World : IDisposable
@@ -33,6 +35,10 @@ public sealed class World : IDisposable
         Lifecycle = new LifecycleRunner(this);
         Routines = new RoutineScheduler(Clock);
         Invocations = new InvocationScheduler(Clock);
+        Deferred = new DeferredCalls(Clock);
+        // Every frame ends with the interface laid out, so that the first frame's input has what it drew.
+        UILayout.Of(this);
+        Captions = new Captions(Log);
         current = this;
     }
 
@@ -49,6 +55,9 @@ public sealed class World : IDisposable
     public ScreenMetrics Screen { get; } = new();
     public AppSettings Application { get; } = new();
 
+    /// <summary>The captions of the language being shown.</summary>
+    public Captions Captions { get; }
+
     /// <summary>The player's saved data. The host gives each world its store; a world without one cannot save.</summary>
     public KeyValueStore Store
     {
@@ -63,6 +72,7 @@ public sealed class World : IDisposable
     internal LifecycleRunner Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal InvocationScheduler Invocations { get; }
+    internal DeferredCalls Deferred { get; }
 
     /// <summary>The tween system, made and hooked into the tween phase on first use.</summary>
     public TweenManager Tweens => field ??= new TweenManager(this);
@@ -147,6 +157,13 @@ public sealed class World : IDisposable
         return (T)map[original];
     }
 
+    /// <summary>
+    /// Runs <paramref name="call"/> on the main thread on a later frame, once <paramref name="realSeconds"/>
+    /// of real time have passed (the next frame for 0). An outside service answers the game this way,
+    /// never from a thread of its own. Pending calls die with the world.
+    /// </summary>
+    public void RunLater(Action call, float realSeconds = 0f) => Deferred.Add(call, realSeconds);
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
     {
@@ -157,9 +174,11 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdates();
         Routines.Run();
         Invocations.Run();
+        Deferred.Run();
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animation);
         Lifecycle.RunEndOfFrame();
+        RunSystems(FramePhase.Layout);
     }
 
     /// <summary>Steps frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -181,6 +200,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Lifecycle.DestroyAll();
+        Deferred.Clear();
         Disposing?.Invoke();
         Disposing = null;
         if (current == this)

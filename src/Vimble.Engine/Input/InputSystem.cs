@@ -22,7 +22,7 @@ public sealed class InputSystem : IFrameSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly UIDrawList hits = new(ApproximateTextMeasurer.Instance, laysOutText: false);
+    private readonly UILayout layout;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wentDown = new bool[KeyCount];
     private readonly bool[] wentUp = new bool[KeyCount];
@@ -37,8 +37,13 @@ public sealed class InputSystem : IFrameSystem
 
     private bool pointerSeen;
     private Button? hovered;
+    private Button? focused;
 
-    private InputSystem() => Focus = new KeyboardFocus(hits);
+    private InputSystem(UILayout layout)
+    {
+        this.layout = layout;
+        Focus = new KeyboardFocus(layout.DrawList);
+    }
 
     /// <summary>The input system of <paramref name="world"/>, set up in its input phase on first use.</summary>
     public static InputSystem Of(World world)
@@ -46,7 +51,7 @@ public sealed class InputSystem : IFrameSystem
         ArgumentNullException.ThrowIfNull(world);
         if (world.GetSystem<InputSystem>() is { } existing)
             return existing;
-        var system = new InputSystem();
+        var system = new InputSystem(UILayout.Of(world));
         world.AddSystem(FramePhase.Input, system);
         return system;
     }
@@ -144,20 +149,19 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Marks the button under the pointer and the focused one, so the layout can lift them.</summary>
     private void UpdateHighlights(World world)
     {
-        var focused = Focus.Focused;
-        if (focused != null)
+        Focus.Refresh(world);
+        if (Focus.Focused != focused)
         {
-            Focus.Refresh(world);
-            if (focused != Focus.Focused)
+            if (focused != null)
                 focused.HasFocus = false;
             focused = Focus.Focused;
+            if (focused != null)
+                focused.HasFocus = true;
         }
-        if (focused != null)
-            focused.HasFocus = true;
 
         Button? now = null;
-        if (pointerSeen && HitElement(world, PointerPosition) is { } element &&
-            FindAbove<Button>(element) is Button button && button.IsInteractable())
+        var element = pointerSeen ? HitElement(PointerPosition) : null;
+        if (element != null && FindAbove<Button>(element) is Button button && button.IsInteractable())
             now = button;
         if (now == hovered)
             return;
@@ -181,7 +185,8 @@ public sealed class InputSystem : IFrameSystem
         dragging = false;
         pressTarget = null;
         dragTarget = null;
-        if (HitElement(world, position) is not { } element)
+        var element = HitElement(position);
+        if (element == null)
             return;
         pressTarget = FindAbove<IPointerHandler>(element);
         dragTarget = FindAbove<IDragHandler>(element);
@@ -225,8 +230,8 @@ public sealed class InputSystem : IFrameSystem
         }
         else if (Alive(pressTarget) && pressTarget is IPointerHandler pressed)
         {
-            var sameWidget = clickAllowed && HitElement(world, position) is { } element &&
-                             FindAbove<IPointerHandler>(element) == pressTarget;
+            var element = clickAllowed ? HitElement(position) : null;
+            var sameWidget = element != null && FindAbove<IPointerHandler>(element) == pressTarget;
             pressed.OnPointerUp(pointer);
             if (sameWidget && Alive(pressTarget))
                 pressed.OnPointerClick(pointer);
@@ -240,7 +245,8 @@ public sealed class InputSystem : IFrameSystem
     private void Wheel(World world, Vector2 position, float notches)
     {
         PointerPosition = position;
-        if (HitElement(world, position) is { } element && FindAbove<IScrollHandler>(element) is IScrollHandler scroll)
+        var element = HitElement(position);
+        if (element != null && FindAbove<IScrollHandler>(element) is IScrollHandler scroll)
             scroll.OnScroll(new PointerEvent(position, Vector2.Zero, pressPosition, notches));
     }
 
@@ -268,19 +274,19 @@ public sealed class InputSystem : IFrameSystem
 
     /// <summary>
     /// The object of the topmost element under <paramref name="position"/> that catches presses, or none;
-    /// also none when a fade group above that element is not interactable. The interface is laid out
-    /// afresh each time, since any handler run before may have changed it.
+    /// also none when a fade group above that element is not interactable. It is looked for in the layout
+    /// the last frame drew: what the player saw when they pressed.
     /// </summary>
-    private GameObject? HitElement(World world, Vector2 position)
+    private GameObject? HitElement(Vector2 position)
     {
-        hits.Build(world);
-        var items = hits.Items;
+        var items = layout.DrawList.Items;
         for (var i = items.Length - 1; i >= 0; i--)
         {
             ref readonly var item = ref items[i];
             if (!item.BlocksInput || !item.Bounds.Contains(position) || (item.IsClipped && !item.ClipRect.Contains(position)))
                 continue;
-            if (item.Graphic.RectTransform is not { } rectTransform || !rectTransform.ContainsScreenPoint(position))
+            var rectTransform = item.Graphic.RectTransform;
+            if (rectTransform == null || !rectTransform.ContainsScreenPoint(position))
                 continue;
             return item.Interactable ? item.Graphic.GameObject : null;
         }
@@ -299,7 +305,7 @@ public sealed class InputSystem : IFrameSystem
         return null;
     }
 
-    private static bool Alive(Component? c) => c is { IsDestroyed: false, IsActiveAndEnabled: true };
+    private static bool Alive(Component? c) => c != null && c.IsActiveAndEnabled;
 
     private PointerEvent Pointer(Vector2 position, Vector2 delta) => new(position, delta, pressPosition, 0f);
 

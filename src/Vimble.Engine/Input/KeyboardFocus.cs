@@ -16,13 +16,14 @@ public sealed class KeyboardFocus
     /// <summary>A button covering this share of the screen or more is the screen itself, not a button to move onto.</summary>
     public const float ScreenShare = 0.8f;
 
-    private readonly UIDrawList hits;
+    private readonly UIDrawList layout;
     private readonly List<Candidate> candidates = new();
     private readonly bool[] handled = new bool[Enum.GetValues<Key>().Length];
     private Component? pressTarget;
     private Key pressKey;
 
-    internal KeyboardFocus(UIDrawList hits) => this.hits = hits;
+    /// <param name="layout">The interface as the last frame laid it out and drew it: what the player sees.</param>
+    internal KeyboardFocus(UIDrawList layout) => this.layout = layout;
 
     /// <summary>The focused button while the focus shows, else none.</summary>
     public Button? Focused { get; private set; }
@@ -38,7 +39,8 @@ public sealed class KeyboardFocus
     {
         ArgumentNullException.ThrowIfNull(button);
         ArgumentNullException.ThrowIfNull(input);
-        if (!button.IsActiveAndEnabled || InputSystem.FindAbove<IPointerHandler>(button.GameObject) is not { } target)
+        var target = button.IsActiveAndEnabled ? InputSystem.FindAbove<IPointerHandler>(button.GameObject) : null;
+        if (target == null)
             return;
         ReleasePress(click: false);
         pressTarget = target;
@@ -159,8 +161,7 @@ public sealed class KeyboardFocus
     private void Collect(World world)
     {
         candidates.Clear();
-        hits.Build(world);
-        var items = hits.Items;
+        var items = layout.Items;
         Canvas? top = null;
         for (var i = items.Length - 1; i >= 0 && top == null; i--)
             if (items[i].BlocksInput)

@@ -28,10 +28,13 @@ internal sealed class InvocationScheduler
                 $"{owner.GetType().FullName} has no method '{methodName}' taking no arguments and returning nothing to invoke.");
         var call = method.CreateDelegate<Action>(owner);
         pending.Add(new Invocation(owner, methodName, call, clock.TimeAsDouble + Math.Max(0f, delay), period, clock.FrameCount));
+        owner.ScheduledInvocations++;
     }
 
     public void Cancel(Component owner, string? methodName)
     {
+        if (owner.ScheduledInvocations == 0)
+            return;
         foreach (var i in pending)
             if (ReferenceEquals(i.Owner, owner) && (methodName == null || i.MethodName == methodName))
                 i.Cancelled = true;
@@ -39,6 +42,8 @@ internal sealed class InvocationScheduler
 
     public bool IsPending(Component owner, string? methodName)
     {
+        if (owner.ScheduledInvocations == 0)
+            return false;
         foreach (var i in pending)
             if (!i.Cancelled && ReferenceEquals(i.Owner, owner) && (methodName == null || i.MethodName == methodName))
                 return true;
@@ -70,7 +75,13 @@ internal sealed class InvocationScheduler
             }
             i.Call();
         }
-        pending.RemoveAll(static i => i.Cancelled);
+        pending.RemoveAll(static i =>
+        {
+            if (!i.Cancelled)
+                return false;
+            i.Owner.ScheduledInvocations--;
+            return true;
+        });
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

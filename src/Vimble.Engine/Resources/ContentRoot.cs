@@ -2,15 +2,26 @@ namespace Vimble.Engine;
 
 /// <summary>
 /// The folder all content lives under. Resource paths are relative, slash-separated and without extension;
-/// a path that is rooted or climbs out with ".." is refused, so content can never reach another file.
+/// a path that is rooted or climbs out with ".." is refused. Files are read only when, after every link on
+/// the way is resolved, they are ordinary files inside the folder: a link leading out of it, a device, a
+/// pipe or a socket is refused with its name, so content can never reach another file or hang the game.
 /// </summary>
 public sealed class ContentRoot
 {
+    // Links followed in one name before it counts as a loop; the same bound the system uses.
+    private const int MaxLinkHops = 40;
+
     // Without its trailing separator, or "content/" would match no file at all.
-    public ContentRoot(string folder) =>
+    public ContentRoot(string folder)
+    {
         Folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+        RealFolder = Resolve(Folder, out _) ?? Folder;
+    }
 
     public string Folder { get; }
+
+    /// <summary>The folder with every link in its own name resolved: where its files really are.</summary>
+    public string RealFolder { get; }
 
     /// <summary>True when <paramref name="path"/> is a well-formed resource path inside the root.</summary>
     public static bool IsValidPath(string path, out string reason)
@@ -33,6 +44,7 @@ public sealed class ContentRoot
     /// The full name of the first existing file for <paramref name="path"/> with one of the extensions
     /// (each with its dot), or none.
     /// </summary>
+    /// <exception cref="ContentRefusedException">The first file found may not be read (see the class).</exception>
     public string? FindFile(string path, params string[] extensions)
     {
         if (!IsValidPath(path, out _))
@@ -42,21 +54,169 @@ public sealed class ContentRoot
             var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Folder, path + extension));
             if (!full.StartsWith(Folder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 return null;
-            if (File.Exists(full))
-                return full;
+            if (!File.Exists(full))
+                continue;
+            if (Refusal(full) is { } reason)
+                throw new ContentRefusedException(path + extension, reason);
+            return full;
         }
         return null;
     }
 
+    /// <summary>Why the file at full name <paramref name="file"/> may not be read as content, or none when it may.</summary>
+    public string? Refusal(string file)
+    {
+        var real = Resolve(file, out var linkProblem);
+        if (real == null)
+            return linkProblem;
+        if (!real.StartsWith(RealFolder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return $"it is a link to '{real}', outside the content folder";
+        var info = new FileInfo(real);
+        if (!info.Exists)
+            return Directory.Exists(real) ? "it is a folder, not a file" : "it is a link to nothing";
+        // Devices, pipes and sockets all have no length; an ordinary content file is never empty. A pipe
+        // must not even be opened, since opening one waits for a writer for ever.
+        if (info.Length == 0)
+            return "it is empty, or not an ordinary file (a device, pipe or socket)";
+        return null;
+    }
+
+    /// <summary>
+    /// The bytes of an admitted file, reading at most <paramref name="maxBytes"/>: a file that grew past
+    /// its check, or lies about its length, still cannot take more memory than that.
+    /// </summary>
+    /// <param name="name">The file as content names it, for the error.</param>
+    /// <exception cref="ContentRefusedException">The file holds more than <paramref name="maxBytes"/>.</exception>
+    public static byte[] ReadLimited(string file, string name, long maxBytes)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.CanSeek && stream.Length > maxBytes)
+            throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+                throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
     /// <summary>Every resource path under <paramref name="folder"/> (relative to the root) with the given extension.</summary>
-    public IEnumerable<string> List(string folder, string extension)
+    /// <remarks>Linked folders are not entered, so a link loop ends; a file reached through one is listed where it really is.</remarks>
+    public IEnumerable<string> List(string folder, string extension) =>
+        Entries(folder)
+            .Where(entry => !entry.IsFolder && entry.Path.EndsWith(extension, StringComparison.Ordinal))
+            .Select(entry => entry.Path[..^extension.Length])
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Every link under the root, relative to it, with why reading through it is refused; links that stay
+    /// inside the folder are not named.
+    /// </summary>
+    public IEnumerable<(string Path, string Reason)> RefusedLinks()
+    {
+        foreach (var entry in Entries(""))
+        {
+            if (!entry.IsLink)
+                continue;
+            var full = System.IO.Path.Combine(Folder, entry.Path);
+            var real = Resolve(full, out var problem);
+            if (real == null)
+                yield return (entry.Path, problem!);
+            else if (real != RealFolder && !real.StartsWith(RealFolder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                yield return (entry.Path, $"it is a link to '{real}', outside the content folder");
+        }
+    }
+
+    private IEnumerable<(string Path, bool IsFolder, bool IsLink)> Entries(string folder)
     {
         var start = folder.Length == 0 ? Folder : System.IO.Path.Combine(Folder, folder);
         if (!Directory.Exists(start))
-            return [];
-        return Directory.EnumerateFiles(start, "*" + extension, SearchOption.AllDirectories)
-            .Select(f => System.IO.Path.GetRelativePath(Folder, f).Replace('\\', '/'))
-            .Select(f => f[..^extension.Length])
-            .Order(StringComparer.Ordinal);
+            yield break;
+        var pending = new Stack<string>();
+        pending.Push(start);
+        while (pending.Count > 0)
+        {
+            var directory = pending.Pop();
+            IEnumerable<FileSystemInfo> children;
+            try
+            {
+                children = new DirectoryInfo(directory).EnumerateFileSystemInfos().ToList();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            foreach (var child in children)
+            {
+                var relative = System.IO.Path.GetRelativePath(Folder, child.FullName).Replace('\\', '/');
+                var isLink = child.LinkTarget != null;
+                var isFolder = child is DirectoryInfo;
+                if (isFolder && !isLink)
+                    pending.Push(child.FullName);
+                yield return (relative, isFolder, isLink);
+            }
+        }
     }
+
+    /// <summary>
+    /// <paramref name="path"/> (a full name) with every link in it resolved, part by part, or none with the
+    /// problem when a link loops. Parts that do not exist are kept as they are.
+    /// </summary>
+    private static string? Resolve(string path, out string? problem)
+    {
+        problem = null;
+        var root = System.IO.Path.GetPathRoot(path) ?? "";
+        var parts = new List<string>(Split(path[root.Length..]));
+        var current = root;
+        var hops = 0;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part == ".")
+                continue;
+            if (part == "..")
+            {
+                current = System.IO.Path.GetDirectoryName(current) ?? root;
+                continue;
+            }
+            var next = System.IO.Path.Join(current, part);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                target = null;
+            }
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > MaxLinkHops)
+            {
+                problem = "it is a link that leads round in a loop";
+                return null;
+            }
+            // The rest of the name now continues from the link's target.
+            var rest = parts.Skip(i + 1).ToList();
+            if (System.IO.Path.IsPathRooted(target))
+            {
+                root = System.IO.Path.GetPathRoot(target) ?? root;
+                current = root;
+                target = target[root.Length..];
+            }
+            parts = [.. Split(target), .. rest];
+            i = -1;
+        }
+        return System.IO.Path.TrimEndingDirectorySeparator(current);
+    }
+
+    private static string[] Split(string path) =>
+        path.Split([System.IO.Path.DirectorySeparatorChar, System.IO.Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }

@@ -20,12 +20,15 @@ internal sealed class RoutineScheduler
     {
         var routine = new Routine(owner, body);
         routines.Add(routine);
+        owner.ScheduledRoutines++;
         Step(routine);
         return routine;
     }
 
     public void StopAll(Component owner)
     {
+        if (owner.ScheduledRoutines == 0)
+            return;
         foreach (var r in routines)
             if (ReferenceEquals(r.Owner, owner))
                 r.Stop();
@@ -108,5 +111,11 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void Compact() => routines.RemoveAll(static r => !r.IsRunning);
+    private void Compact() => routines.RemoveAll(static r =>
+    {
+        if (r.IsRunning)
+            return false;
+        r.Owner.ScheduledRoutines--;
+        return true;
+    });
 }

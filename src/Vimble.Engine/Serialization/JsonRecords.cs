@@ -24,26 +24,111 @@ public static class JsonRecords
     }
 
     /// <summary>
-    /// Reads text written by <see cref="Write{T}"/>. A field absent from the text keeps the value the
-    /// record's constructor gives it; a name the record does not have is skipped; enums are numbers.
+    /// Reads text written by <see cref="Write{T}"/>, field by field. A field absent from the text keeps the
+    /// value the record's constructor gives it; a name the record does not have is skipped; enums are
+    /// numbers; a whole number written with a fraction of zero (<c>7.0</c>) is that number. A field whose
+    /// value does not fit (text or null for a number, a fraction, out of range) keeps its default, and
+    /// the good fields are still read.
     /// </summary>
-    /// <param name="problem">What is wrong with the text and where (a JSON path), when it cannot be read.</param>
+    /// <param name="record">The record, whenever the text is one JSON object.</param>
+    /// <param name="problem">
+    /// Empty when every field was read. Otherwise what is wrong and where (JSON paths): why the text is not
+    /// a record when none is given, or which fields kept their defaults when one is.
+    /// </param>
     public static bool TryRead<T>(string text, [NotNullWhen(true)] out T? record, out string problem) where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(text);
+        record = null;
+        JsonDocument document;
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Saved);
-            problem = record == null ? "$: expected an object, found null." : "";
-            return record != null;
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException exception)
         {
-            record = null;
             problem = Describe<T>(exception, strict: false);
             return false;
         }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"$: expected one object holding the fields of {typeof(T).Name}, found {Kind(root)}.";
+                return false;
+            }
+            var read = new T();
+            var fields = Saved.GetTypeInfo(typeof(T)).Properties;
+            var damaged = new List<string>();
+            foreach (var property in root.EnumerateObject())
+            {
+                string name;
+                try
+                {
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    damaged.Add("$: a field's name is not valid Unicode; it is skipped");
+                    continue;
+                }
+                var field = fields.FirstOrDefault(f => f.Name == name);
+                if (field?.Set == null)
+                    continue;
+                if (ReadField(property.Value, field.PropertyType, out var value))
+                    field.Set(read, value);
+                else
+                    damaged.Add($"$.{name}: {Expected(field.PropertyType)}, found {Kind(property.Value)}; it keeps its default");
+            }
+            record = read;
+            problem = string.Join(" ", damaged);
+            return true;
+        }
     }
+
+    private static bool ReadField(JsonElement element, Type type, out object? value)
+    {
+        value = null;
+        if ((type == typeof(int) || type == typeof(long)) && element.ValueKind == JsonValueKind.Number &&
+            !element.TryGetInt64(out _) && element.TryGetDouble(out var real) && real == Math.Floor(real) &&
+            real >= (type == typeof(int) ? int.MinValue : long.MinValue) && real <= (type == typeof(int) ? int.MaxValue : long.MaxValue))
+        {
+            value = type == typeof(int) ? (object)(int)real : (long)real;
+            return true;
+        }
+        try
+        {
+            value = element.Deserialize(type, Saved);
+            return true;
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            // A value of the wrong kind, or text holding a lone surrogate.
+            return false;
+        }
+    }
+
+    private static string Expected(Type type) => type switch
+    {
+        { IsEnum: true } => "expected a whole number",
+        _ when type == typeof(int) => "expected a whole number from -2147483648 to 2147483647",
+        _ when type == typeof(long) => "expected a whole number",
+        _ when type == typeof(bool) => "expected true or false",
+        _ when type == typeof(string) => "expected text in quotes",
+        _ when type == typeof(float) || type == typeof(double) => "expected a number",
+        _ => $"expected a {type.Name}",
+    };
+
+    private static string Kind(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "the number " + (element.GetRawText() is var raw && raw.Length > 24 ? raw[..24] + "..." : element.GetRawText()),
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
 
     /// <summary>
     /// Reads an authored record: a name the record does not have, a value of the wrong type, a repeated
@@ -54,16 +139,37 @@ public static class JsonRecords
     /// <exception cref="InvalidDataException">The text is not a valid record; the message names the source and the JSON path.</exception>
     public static T ReadAuthored<T>(string text, string source) where T : class, new()
     {
+        if (TryReadAuthored<T>(text, out var record, out var fault))
+            return record;
+        var place = fault.Line is { } line ? $"{fault.JsonPath} (line {line})" : fault.JsonPath;
+        throw new InvalidDataException($"{source}: {place}: {fault.Reason}");
+    }
+
+    /// <summary>Reads an authored record as <see cref="ReadAuthored{T}"/> does, giving the fault instead of throwing.</summary>
+    public static bool TryReadAuthored<T>(string text, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
+    {
         ArgumentNullException.ThrowIfNull(text);
+        fault = default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Strict)
-                ?? throw new InvalidDataException($"{source}: $: expected an object, found null.");
+            record = JsonSerializer.Deserialize<T>(text, Strict);
+            if (record != null)
+                return true;
+            fault = new AuthoredFault("$", 1, "expected an object, found null.");
+            return false;
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException($"{source}: {Describe<T>(exception, strict: true)}", exception);
+            var path = exception.Path ?? "$";
+            fault = new AuthoredFault(path, exception.LineNumber is { } line ? (int)line + 1 : null, Reason<T>(exception, path, strict: true));
         }
+        catch (InvalidOperationException)
+        {
+            // Well-formed JSON whose text holds a lone surrogate ("\ud800") is no text at all.
+            fault = new AuthoredFault("$", null, "the file holds text that is not valid Unicode.");
+        }
+        record = null;
+        return false;
     }
 
     /// <summary>Where the text went wrong (JSON path, line and byte, counted from 1) and why, in the record's own terms.</summary>
@@ -147,3 +253,6 @@ public static class JsonRecords
             property.Order = ((FieldInfo)property.AttributeProvider!).MetadataToken;
     }
 }
+
+/// <summary>Where an authored record went wrong: the JSON path, the line (from 1) when known, and why.</summary>
+public readonly record struct AuthoredFault(string JsonPath, int? Line, string Reason);

@@ -11,7 +11,16 @@ internal static class DamagedFileKeeper
     /// earlier damaged copy is never overwritten.
     /// </summary>
     /// <returns>The path the damaged copy now has.</returns>
-    public static string MoveAside(string path)
+    public static string MoveAside(string path) => KeepAside(path, move: true);
+
+    /// <summary>
+    /// Copies <paramref name="path"/> to the first free <c>name.damaged-N.ext</c> beside it, for a file
+    /// whose readable part stays in use while its damaged part is kept for rescue.
+    /// </summary>
+    /// <returns>The path of the copy.</returns>
+    public static string CopyAside(string path) => KeepAside(path, move: false);
+
+    private static string KeepAside(string path, bool move)
     {
         var folder = Path.GetDirectoryName(path) ?? "";
         var name = Path.GetFileNameWithoutExtension(path);
@@ -23,7 +32,10 @@ internal static class DamagedFileKeeper
                 continue;
             try
             {
-                File.Move(path, copyPath, overwrite: false);
+                if (move)
+                    File.Move(path, copyPath, overwrite: false);
+                else
+                    File.Copy(path, copyPath, overwrite: false);
                 return copyPath;
             }
             catch (IOException) when (File.Exists(copyPath) && File.Exists(path))

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Vimble.Engine;
 
@@ -16,7 +17,12 @@ namespace Vimble.Engine;
 /// Text and integers sit in separate objects so a value's kind never has to be guessed from its
 /// JSON (a text "1" and the integer 1 stay apart). A key is in at most one of the two; integers
 /// are 32-bit. Keys are written in ordinal order so that two saves of the same content are the
-/// same bytes. Reading is strict: anything else is a damaged file.
+/// same bytes.
+///
+/// Reading goes value by value: a file that cannot be decoded at all (not UTF-8, not JSON, not a
+/// version 1 object) is unreadable as a whole, but inside a readable file a damaged value (the
+/// wrong kind, a key or text that is not valid Unicode, a repeat, an unknown section) loses only
+/// itself and every other key is read.
 /// </summary>
 internal static class KeyValueFile
 {
@@ -34,9 +40,10 @@ internal static class KeyValueFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // Repeats are read (the first one counts) so that a repeated key loses only itself.
     private static readonly JsonDocumentOptions ReaderOptions = new()
     {
-        AllowDuplicateProperties = false,
+        AllowDuplicateProperties = true,
     };
 
     public static byte[] Serialize(IReadOnlyDictionary<string, string> strings, IReadOnlyDictionary<string, int> ints)
@@ -60,17 +67,25 @@ internal static class KeyValueFile
     }
 
     /// <summary>Reads <paramref name="content"/> into the two empty dictionaries given.</summary>
-    /// <param name="problem">When the content is not a version 1 file: what is wrong and where (a JSON path).</param>
-    /// <returns>Whether the content was a well-formed file; when not, the dictionaries are left empty.</returns>
+    /// <param name="problem">When the content cannot be read at all: what is wrong and where (a JSON path).</param>
+    /// <param name="damaged">Each value of a readable file that was skipped, with its JSON path and why.</param>
+    /// <returns>Whether the content was a readable file; when not, the dictionaries are left empty.</returns>
     public static bool TryParse(
         ReadOnlyMemory<byte> content,
         Dictionary<string, string> strings,
         Dictionary<string, int> ints,
-        out string problem)
+        out string problem,
+        List<string> damaged)
     {
+        problem = "";
         if (content.IsEmpty)
         {
             problem = "the file is empty";
+            return false;
+        }
+        if (!Utf8.IsValid(content.Span))
+        {
+            problem = "the file is not UTF-8 text";
             return false;
         }
 
@@ -81,40 +96,45 @@ internal static class KeyValueFile
         }
         catch (JsonException exception)
         {
-            problem = $"the file is not well-formed JSON ({exception.Message})";
+            var line = exception.LineNumber is { } number ? $" on line {number + 1}" : "";
+            problem = $"the file is not well-formed JSON{line}";
             return false;
         }
 
         using (document)
         {
-            var found = ReadRoot(document.RootElement, strings, ints);
+            var found = ReadRoot(document.RootElement, strings, ints, damaged);
             if (found is null)
-            {
-                problem = "";
                 return true;
-            }
             strings.Clear();
             ints.Clear();
+            damaged.Clear();
             problem = found;
             return false;
         }
     }
 
-    /// <returns>null when the root is a valid file, otherwise the problem.</returns>
-    private static string? ReadRoot(JsonElement root, Dictionary<string, string> strings, Dictionary<string, int> ints)
+    /// <returns>null when the root is a readable file, otherwise why it is not.</returns>
+    private static string? ReadRoot(JsonElement root, Dictionary<string, string> strings, Dictionary<string, int> ints, List<string> damaged)
     {
         if (root.ValueKind != JsonValueKind.Object)
             return $"$: expected an object with \"{VersionProperty}\", \"{StringsProperty}\" and \"{IntsProperty}\", found {Describe(root)}";
 
         JsonElement? version = null, stringsObject = null, intsObject = null;
+        var index = 0;
         foreach (var property in root.EnumerateObject())
         {
-            switch (property.Name)
+            var name = NameOf(property);
+            var path = name is null ? $"$ (entry {index + 1})" : PathOf("$", name);
+            index++;
+            switch (name)
             {
-                case VersionProperty: version = property.Value; break;
-                case StringsProperty: stringsObject = property.Value; break;
-                case IntsProperty: intsObject = property.Value; break;
-                default: return $"{PathOf("$", property.Name)}: unknown property";
+                case VersionProperty when version is null: version = property.Value; break;
+                case StringsProperty when stringsObject is null: stringsObject = property.Value; break;
+                case IntsProperty when intsObject is null: intsObject = property.Value; break;
+                case VersionProperty or StringsProperty or IntsProperty: damaged.Add($"{path}: given again; the first one is read"); break;
+                case null: damaged.Add($"{path}: the name is not valid Unicode"); break;
+                default: damaged.Add($"{path}: unknown property"); break;
             }
         }
 
@@ -124,43 +144,99 @@ internal static class KeyValueFile
             return $"$.{VersionProperty}: expected a whole number, found {Describe(versionValue)}";
         if (versionNumber != Version)
             return $"$.{VersionProperty}: version {versionNumber} is not one this build reads (it reads {Version})";
-        if (stringsObject is not { } stringsValue)
-            return $"$.{StringsProperty}: missing";
-        if (intsObject is not { } intsValue)
-            return $"$.{IntsProperty}: missing";
 
-        return ReadStrings(stringsValue, strings) ?? ReadInts(intsValue, ints, strings);
+        if (stringsObject is { } stringsValue)
+            ReadStrings(stringsValue, strings, damaged);
+        else
+            damaged.Add($"$.{StringsProperty}: missing");
+        if (intsObject is { } intsValue)
+            ReadInts(intsValue, ints, strings, damaged);
+        else
+            damaged.Add($"$.{IntsProperty}: missing");
+        return null;
     }
 
-    private static string? ReadStrings(JsonElement section, Dictionary<string, string> strings)
+    private static void ReadStrings(JsonElement section, Dictionary<string, string> strings, List<string> damaged)
     {
         const string sectionPath = "$." + StringsProperty;
         if (section.ValueKind != JsonValueKind.Object)
-            return $"{sectionPath}: expected an object of texts, found {Describe(section)}";
+        {
+            damaged.Add($"{sectionPath}: expected an object of texts, found {Describe(section)}");
+            return;
+        }
+        var index = 0;
         foreach (var property in section.EnumerateObject())
         {
+            index++;
+            if (NameOf(property) is not { } name)
+            {
+                damaged.Add($"{sectionPath} (entry {index}): the key is not valid Unicode");
+                continue;
+            }
+            var path = PathOf(sectionPath, name);
             if (property.Value.ValueKind != JsonValueKind.String)
-                return $"{PathOf(sectionPath, property.Name)}: expected text, found {Describe(property.Value)}";
-            strings.Add(property.Name, property.Value.GetString()!);
+                damaged.Add($"{path}: expected text, found {Describe(property.Value)}");
+            else if (strings.ContainsKey(name))
+                damaged.Add($"{path}: given again; the first one is read");
+            else if (TextOf(property.Value) is not { } text)
+                damaged.Add($"{path}: the text is not valid Unicode");
+            else
+                strings.Add(name, text);
         }
-        return null;
     }
 
-    private static string? ReadInts(JsonElement section, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    private static void ReadInts(JsonElement section, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> damaged)
     {
         const string sectionPath = "$." + IntsProperty;
         if (section.ValueKind != JsonValueKind.Object)
-            return $"{sectionPath}: expected an object of integers, found {Describe(section)}";
+        {
+            damaged.Add($"{sectionPath}: expected an object of whole numbers, found {Describe(section)}");
+            return;
+        }
+        var index = 0;
         foreach (var property in section.EnumerateObject())
         {
-            var path = PathOf(sectionPath, property.Name);
+            index++;
+            if (NameOf(property) is not { } name)
+            {
+                damaged.Add($"{sectionPath} (entry {index}): the key is not valid Unicode");
+                continue;
+            }
+            var path = PathOf(sectionPath, name);
             if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                return $"{path}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(property.Value)}";
-            if (strings.ContainsKey(property.Name))
-                return $"{path}: the key is also held as text at {PathOf("$." + StringsProperty, property.Name)}";
-            ints.Add(property.Name, value);
+                damaged.Add($"{path}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(property.Value)}");
+            else if (ints.ContainsKey(name))
+                damaged.Add($"{path}: given again; the first one is read");
+            else if (strings.ContainsKey(name))
+                damaged.Add($"{path}: the key is also held as text at {PathOf("$." + StringsProperty, name)}; the text is read");
+            else
+                ints.Add(name, value);
         }
-        return null;
+    }
+
+    // A name or text written with a lone surrogate escape ("\ud800") is well-formed JSON but no string.
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string? TextOf(JsonElement element)
+    {
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static string Describe(JsonElement element) => element.ValueKind switch
@@ -168,13 +244,19 @@ internal static class KeyValueFile
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
         JsonValueKind.String => "text",
-        JsonValueKind.Number => $"the number {element.GetRawText()}",
+        JsonValueKind.Number => $"the number {Shorten(element.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => $"the boolean {element.GetRawText()}",
         _ => "null",
     };
 
+    private static string Shorten(string text) => text.Length <= 24 ? text : text[..24] + "...";
+
     private static string PathOf(string parent, string key) =>
         key.Length > 0 && key.All(character => char.IsAsciiLetterOrDigit(character) || character == '_')
             ? $"{parent}.{key}"
-            : $"{parent}['{key.Replace("'", "\\'")}']";
+            : $"{parent}['{Printable(Shorten(key)).Replace("'", "\\'")}']";
+
+    // A diagnostic stays on one line whatever a damaged key holds.
+    private static string Printable(string text) =>
+        string.Concat(text.Select(character => char.IsControl(character) ? $"\\u{(int)character:x4}" : character.ToString()));
 }

@@ -16,8 +16,8 @@ public sealed class KeyValueStore
     private readonly AtomicFileWriter _writer;
     private readonly Action<string>? _diagnostics;
 
-    // False when the file on disk could be neither read nor set aside: saving over it would
-    // destroy whatever it holds, so this session's changes stay in memory.
+    // False when saving over the file would destroy something: it could be neither read nor set
+    // aside, or another running copy of the game owns it. This session's changes stay in memory.
     private readonly bool _saves;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
@@ -27,14 +27,30 @@ public sealed class KeyValueStore
     {
     }
 
-    internal KeyValueStore(string filePath, Action<string>? diagnostics, AtomicFileWriter writer)
+    internal KeyValueStore(string filePath, Action<string>? diagnostics, AtomicFileWriter writer, string? withoutSaving = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         _diagnostics = diagnostics;
         _writer = writer;
+        if (withoutSaving != null)
+        {
+            // Another owner may be writing: read what is there, and touch nothing on disk.
+            ReadOnly();
+            NotSaving(withoutSaving);
+            _saves = false;
+            return;
+        }
         _saves = Load();
     }
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/> for reading only: leftovers and damage are
+    /// left as they are and no change is ever written. For a file another running copy owns.
+    /// </summary>
+    /// <param name="reason">Why nothing is saved, told to the player as the save problem.</param>
+    public static KeyValueStore WithoutSaving(string filePath, string reason, Action<string>? diagnostics = null) =>
+        new(filePath, diagnostics, new AtomicFileWriter(), reason);
 
     /// <summary>Opens the store in <paramref name="dataFolder"/> under <see cref="DefaultFileName"/>.</summary>
     public static KeyValueStore InFolder(string dataFolder, Action<string>? diagnostics = null) =>
@@ -45,6 +61,12 @@ public sealed class KeyValueStore
         InFolder(DataFolder.Resolve(), diagnostics);
 
     public string FilePath { get; }
+
+    /// <summary>Why this session's changes are not reaching the disk, or none while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>How many times saving has stopped working this session; a host shows a notice each time it grows.</summary>
+    public int SaveProblemCount { get; private set; }
 
     /// <returns>The text under <paramref name="key"/>, or <paramref name="fallback"/> when the key is missing or holds an integer.</returns>
     public string GetString(string key, string fallback = "")
@@ -126,11 +148,13 @@ public sealed class KeyValueStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Report($"could not read {FilePath} ({exception.Message}); starting empty, and this session's changes will not be saved so the file is left as it is");
+            NotSaving($"{FilePath} could not be read");
             return false;
         }
 
-        if (KeyValueFile.TryParse(content, _strings, _ints, out var problem))
-            return true;
+        var damaged = new List<string>();
+        if (KeyValueFile.TryParse(content, _strings, _ints, out var problem, damaged))
+            return damaged.Count == 0 || KeepDamagedValues(damaged);
 
         try
         {
@@ -141,9 +165,79 @@ public sealed class KeyValueStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Report($"{FilePath} is damaged: {problem}. Could not keep it aside ({exception.Message}); starting empty, and this session's changes will not be saved so the file is left as it is");
+            NotSaving($"{FilePath} is damaged and could not be kept aside");
             return false;
         }
     }
+
+    // The readable keys stay in use; the file as it was is copied aside once, so the damaged values
+    // can still be rescued after the next save writes the good ones back.
+    private bool KeepDamagedValues(List<string> damaged)
+    {
+        var values = string.Join("; ", damaged);
+        try
+        {
+            var copyPath = DamagedFileKeeper.CopyAside(FilePath);
+            Report($"{FilePath} has {damaged.Count} damaged {(damaged.Count == 1 ? "value" : "values")} ({values}); kept the file as it was in {copyPath} and read every other key");
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Report($"{FilePath} has {damaged.Count} damaged {(damaged.Count == 1 ? "value" : "values")} ({values}) and could not be copied aside ({exception.Message}); read every other key, and this session's changes will not be saved so the file is left as it is");
+            NotSaving($"{FilePath} is damaged and could not be copied aside");
+            return false;
+        }
+    }
+
+    private void ReadOnly()
+    {
+        try
+        {
+            var damaged = new List<string>();
+            if (!KeyValueFile.TryParse(File.ReadAllBytes(FilePath), _strings, _ints, out var problem, damaged))
+                Report($"{FilePath} cannot be read ({problem}); starting empty and leaving it as it is");
+            else if (damaged.Count > 0)
+                Report($"{FilePath} has damaged values ({string.Join("; ", damaged)}); read every other key and left it as it is");
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Report($"could not read {FilePath} ({exception.Message}); starting empty");
+        }
+    }
+
+    private void NotSaving(string reason)
+    {
+        SaveProblem = reason;
+        SaveProblemCount++;
+    }
+
+    /// <summary>
+    /// Copies the value under <paramref name="key"/>, of either kind, to the first free
+    /// <c>key.damaged-N</c> key and saves, so that a value its reader could not use is never lost.
+    /// </summary>
+    /// <param name="reason">Why the value could not be used, told to the diagnostics.</param>
+    /// <returns>The key it was copied to.</returns>
+    public string KeepValueAside(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var number = 1;
+        while (HasKey(DamagedKey(key, number)))
+            number++;
+        var copyKey = DamagedKey(key, number);
+        if (_ints.TryGetValue(key, out var integer))
+            _ints[copyKey] = integer;
+        else
+            _strings[copyKey] = _strings.GetValueOrDefault(key, "");
+        Report($"the value under '{key}' cannot be used ({reason}); kept it as '{copyKey}'");
+        Save();
+        return copyKey;
+    }
+
+    private static string DamagedKey(string key, int number) =>
+        key + ".damaged-" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void Save()
     {
@@ -156,9 +250,17 @@ public sealed class KeyValueStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The file still holds the previous save. Every save writes the whole store, so the
-            // next change saves this one too.
-            Report($"could not save {FilePath} ({exception.Message}); the change is kept for this session and saved with the next one");
+            // next change saves this one too. Said once, not at every change while it lasts.
+            if (SaveProblem != null)
+                return;
+            NotSaving($"could not save {FilePath} ({exception.Message})");
+            Report($"could not save {FilePath} ({exception.Message}); changes are kept for this session and every later change tries again");
+            return;
         }
+        if (SaveProblem == null)
+            return;
+        SaveProblem = null;
+        Report($"saved {FilePath} again; every change so far is on disk");
     }
 
     private void Report(string message) => _diagnostics?.Invoke($"Key-value store: {message}");

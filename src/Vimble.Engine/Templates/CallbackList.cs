@@ -7,6 +7,11 @@ namespace Vimble.Engine;
 /// </summary>
 public sealed class CallbackList
 {
+    // How many lists are running inside one another on this thread. A list whose calls lead back
+    // into lists again and again is cut here, with a diagnostic, before it can overflow the stack.
+    [ThreadStatic]
+    private static int depth;
+
     public List<CallbackCall> Calls = new();
 
     public int Count => Calls.Count;
@@ -16,9 +21,32 @@ public sealed class CallbackList
 
     public void Invoke()
     {
-        // Calls added while the list runs wait for the next invocation.
-        var count = Calls.Count;
-        for (var i = 0; i < count && i < Calls.Count; i++)
-            Calls[i].Invoke();
+        if (depth >= ContentLimits.CallbackDepth)
+        {
+            Cut();
+            return;
+        }
+        depth++;
+        try
+        {
+            // Calls added while the list runs wait for the next invocation.
+            var count = Calls.Count;
+            for (var i = 0; i < count && i < Calls.Count; i++)
+                Calls[i].Invoke();
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    private void Cut()
+    {
+        var world = World.Current;
+        if (world == null)
+            return;
+        var first = Calls.Count > 0 ? Calls[0] : null;
+        var target = first != null && first.Target != null ? $"{first.Target.GetType().Name}.{first.Operation}" : "nothing";
+        world.Log.Error($"Callback lists called one another {ContentLimits.CallbackDepth} deep; the list calling {target} was cut short there. Content whose calls lead back into themselves must be changed.");
     }
 }

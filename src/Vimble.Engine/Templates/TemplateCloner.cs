@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -17,6 +18,10 @@ internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]?> ConstructedRecordFields = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Copies>> FieldCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+    private static readonly MethodInfo CopyValueOf =
+        typeof(TemplateCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly Func<object, object> ShallowCopy = typeof(object)
         .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
     private static readonly MethodInfo CopyDictionaryOf =
@@ -31,7 +36,7 @@ internal static class TemplateCloner
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CopyStructure(original, copies.Objects, pairs);
         foreach (var (source, copy) in pairs)
-            CopyFields(source, copy, FieldsOf(source.GetType()), copies);
+            CopierOf(source.GetType())(source, copy, copies);
         map = copies.Objects;
         return root;
     }
@@ -56,13 +61,13 @@ internal static class TemplateCloner
             Component clone;
             if (component is Transform t)
             {
-                clone = t.GetType() == typeof(Transform) ? copy.Transform : (Component)Activator.CreateInstance(t.GetType(), nonPublic: true)!;
+                clone = t.GetType() == typeof(Transform) ? copy.Transform : (Component)FactoryOf(t.GetType())();
                 copy.InsertClonedComponent(clone);
                 ((Transform)clone).CopyLocalFrom(t);
             }
             else
             {
-                clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+                clone = (Component)FactoryOf(component.GetType())();
                 copy.InsertClonedComponent(clone);
             }
             clone.Name = component.Name;
@@ -75,6 +80,41 @@ internal static class TemplateCloner
                 copy.AppendDormantChild(CopyStructure(child, map, pairs));
         return copy;
     }
+
+    /// <summary>
+    /// Copies the authored fields of one type, compiled once per type: a plain value is assigned as it is,
+    /// without boxing; anything else goes through <see cref="CopyValue"/>. Copying a level then costs the same
+    /// per object however large the level is, with no reflection per value.
+    /// </summary>
+    private static Action<object, object, Copies> CopierOf(Type type) => FieldCopiers.GetOrAdd(type, static t =>
+    {
+        var source = Expression.Parameter(typeof(object), "source");
+        var copy = Expression.Parameter(typeof(object), "copy");
+        var copies = Expression.Parameter(typeof(Copies), "copies");
+        var typedSource = Expression.Variable(t, "from");
+        var typedCopy = Expression.Variable(t, "to");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedSource, Expression.Convert(source, t)),
+            Expression.Assign(typedCopy, Expression.Convert(copy, t)),
+        };
+        foreach (var field in FieldsOf(t))
+        {
+            Expression value = Expression.Field(typedSource, field);
+            if (!IsPlainValue(field.FieldType))
+                value = Expression.Convert(Expression.Call(CopyValueOf, Expression.Convert(value, typeof(object)), copies), field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
+        }
+        return Expression.Lambda<Action<object, object, Copies>>(Expression.Block([typedSource, typedCopy], body), source, copy, copies).Compile();
+    });
+
+    /// <summary>A new instance of a component or record type through its parameterless constructor, compiled once per type.</summary>
+    private static Func<object> FactoryOf(Type type) => Factories.GetOrAdd(type, static t =>
+    {
+        var constructor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException($"{t.FullName} has no constructor without parameters to copy it with.");
+        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
+    });
 
     private static void CopyFields(object source, object copy, FieldInfo[] fields, Copies copies)
     {
@@ -147,9 +187,9 @@ internal static class TemplateCloner
         }
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
             return value;
-        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        var record = FactoryOf(type)();
         copies.Records[value] = record;
-        CopyFields(value, record, FieldsOf(type), copies);
+        CopierOf(type)(value, record, copies);
         return record;
     }
 

@@ -87,7 +87,9 @@ public abstract class Tween
     /// <summary>Seconds of all loops, for a tween that ends.</summary>
     internal double PlayLength => (double)Duration * Loops;
 
-    internal bool LinkLost => (target is not null && target.IsDestroyed) || (owner is not null && owner.IsDestroyed);
+    internal bool IsOf(EngineObject candidate) => ReferenceEquals(target, candidate);
+
+    internal bool LinkLost => EngineObject.WasDestroyed(target) || EngineObject.WasDestroyed(owner);
 
     /// <summary>
     /// Ends it now. With <paramref name="complete"/> it first jumps to its end (a sequence runs every step

@@ -42,8 +42,11 @@ public class Button : Component, IPointerHandler
         if (!Interactable)
             return false;
         for (var o = GameObject; o != null; o = o.Parent)
-            if (o.GetComponent<FadeGroup>() is { Enabled: true, Interactable: false })
+        {
+            var group = o.GetComponent<FadeGroup>();
+            if (group != null && group.Enabled && !group.Interactable)
                 return false;
+        }
         return true;
     }
 
@@ -52,7 +55,8 @@ public class Button : Component, IPointerHandler
     /// <summary>Sets the look of the target for this frame's drawing; the fade groups above were already weighed by the caller.</summary>
     internal void ApplyLook(bool groupsInteractable)
     {
-        if (Target is not { } target)
+        var target = Target;
+        if (target == null)
             return;
         target.StateTint = !(Interactable && groupsInteractable) ? DisabledColor
             : IsPressed ? PressedColor
@@ -79,7 +83,8 @@ public class Button : Component, IPointerHandler
         IsPressed = false;
         Hovered = false;
         HasFocus = false;
-        if (Target is { } target)
+        var target = Target;
+        if (target != null)
             target.StateTint = Color.White;
     }
 }

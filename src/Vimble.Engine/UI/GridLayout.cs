@@ -58,7 +58,8 @@ public class GridLayout : Component
         var index = 0;
         for (var i = 0; i < GameObject.ChildCount; i++)
         {
-            if (LayoutChildren.Get(GameObject.GetChild(i)) is not { } child)
+            var child = LayoutChildren.Get(GameObject.GetChild(i));
+            if (child == null)
                 continue;
             var cellLeft = left + index % columnCount * step.X;
             var cellTop = top + index / columnCount * step.Y;

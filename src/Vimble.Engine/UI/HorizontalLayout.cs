@@ -17,7 +17,8 @@ public class HorizontalLayout : Component
         var width = 0f;
         for (var i = 0; i < GameObject.ChildCount; i++)
         {
-            if (LayoutChildren.Get(GameObject.GetChild(i)) is not { } child)
+            var child = LayoutChildren.Get(GameObject.GetChild(i));
+            if (child == null)
                 continue;
             width += child.SizeDelta.X;
             count++;
@@ -30,7 +31,8 @@ public class HorizontalLayout : Component
         var x = Padding.Left + (rect.Width - Padding.Horizontal - width) * ChildAlignment.Horizontal();
         for (var i = 0; i < GameObject.ChildCount; i++)
         {
-            if (LayoutChildren.Get(GameObject.GetChild(i)) is not { } child)
+            var child = LayoutChildren.Get(GameObject.GetChild(i));
+            if (child == null)
                 continue;
             var size = child.SizeDelta;
             var top = Padding.Top + (innerHeight - size.Y) * ChildAlignment.Vertical();

@@ -33,9 +33,12 @@ public class Image : Graphic
     {
         if (Sprite == null)
             return;
-        var rectTransform = RectTransform ?? throw new InvalidOperationException(
-            $"'{GameObject.PathInTree()}' has an image but no rect transform, so it has no size to set.");
-        var referencePixelsPerUnit = GetComponentInParent<CanvasScaler>()?.ReferencePixelsPerUnit ?? 100f;
+        var rectTransform = RectTransform;
+        if (rectTransform == null)
+            throw new InvalidOperationException(
+                $"'{GameObject.PathInTree()}' has an image but no rect transform, so it has no size to set.");
+        var scaler = GetComponentInParent<CanvasScaler>();
+        var referencePixelsPerUnit = scaler != null ? scaler.ReferencePixelsPerUnit : 100f;
         rectTransform.AnchorMax = rectTransform.AnchorMin;
         rectTransform.SizeDelta = Sprite.PixelSize * (referencePixelsPerUnit / Sprite.PixelsPerUnit);
     }

@@ -76,7 +76,8 @@ public class ScrollView : Component, IDragHandler, IScrollHandler
     void IDragHandler.OnDrag(in PointerEvent pointer)
     {
         // The content follows the pointer: a drag up the screen shows more of the list below.
-        if (ViewportOrSelf is { } viewport && Matrix4x4.Invert(viewport.LocalToScreenMatrix, out var screenToLocal))
+        var viewport = ViewportOrSelf;
+        if (viewport != null && Matrix4x4.Invert(viewport.LocalToScreenMatrix, out var screenToLocal))
             ScrollBy(Vector2.TransformNormal(pointer.Delta, screenToLocal).Y);
     }
 

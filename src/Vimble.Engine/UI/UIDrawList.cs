@@ -11,7 +11,6 @@ namespace Vimble.Engine;
 /// </summary>
 public sealed class UIDrawList
 {
-    private readonly bool laysOutText;
     private readonly TextLayout textLayout = new();
     private readonly List<Layer> layers = new();
     private int layerCount;
@@ -24,16 +23,8 @@ public sealed class UIDrawList
     private int screenHeight;
     private float rootScale;
 
-    public UIDrawList(ITextMeasurer? textMeasurer = null)
-        : this(textMeasurer ?? ApproximateTextMeasurer.Instance, laysOutText: true)
-    {
-    }
-
-    internal UIDrawList(ITextMeasurer textMeasurer, bool laysOutText)
-    {
-        TextMeasurer = textMeasurer;
-        this.laysOutText = laysOutText;
-    }
+    public UIDrawList(ITextMeasurer? textMeasurer = null) =>
+        TextMeasurer = textMeasurer ?? ApproximateTextMeasurer.Instance;
 
     /// <summary>Measures text for line breaks and alignment; the host sets the one of its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
@@ -90,7 +81,7 @@ public sealed class UIDrawList
             }
         }
 
-        if (canvas is { Enabled: false })
+        if (canvas != null && !canvas.Enabled)
             return;
         if (parent.Layer < 0 && canvas == null)
         {
@@ -106,10 +97,11 @@ public sealed class UIDrawList
         Matrix4x4 toScreen;
         if (parent.Layer < 0)
         {
-            rootScale = scaler?.ScaleFor(screenWidth, screenHeight) ?? 1f;
+            rootScale = scaler != null ? scaler.ScaleFor(screenWidth, screenHeight) : 1f;
             var size = new Vector2(screenWidth / rootScale, screenHeight / rootScale);
             rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
-            rectTransform?.LayoutAsScreen(size);
+            if (rectTransform != null)
+                rectTransform.LayoutAsScreen(size);
             toScreen = Matrix4x4.CreateScale(rootScale, -rootScale, 1f) *
                        Matrix4x4.CreateTranslation(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
         }
@@ -118,7 +110,8 @@ public sealed class UIDrawList
             rect = default;
             if (rectTransform != null)
             {
-                grid?.FitHeight(rectTransform, parentRect);
+                if (grid != null)
+                    grid.FitHeight(rectTransform, parentRect);
                 rectTransform.Layout(parentRect);
                 if (parent.Scroll != null && parent.Scroll.Content == rectTransform)
                     parent.Scroll.PlaceContent(rectTransform, parentRect, parent.ParentIsViewport);
@@ -129,7 +122,8 @@ public sealed class UIDrawList
             if (rectTransform != null && HighlightedButton(components) && context.Interactable)
                 toScreen = Matrix4x4.CreateScale(Button.HighlightScale, Button.HighlightScale, 1f, new Vector3(rect.Center, 0f)) * toScreen;
         }
-        rectTransform?.SetLocalToScreen(toScreen);
+        if (rectTransform != null)
+            rectTransform.SetLocalToScreen(toScreen);
 
         if (canvas != null)
         {
@@ -234,8 +228,7 @@ public sealed class UIDrawList
                 item.Text = text.Content ?? "";
                 item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
                 item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
-                if (laysOutText)
-                    LayOut(text, item.Text, rect, toScreen, ref item);
+                LayOut(text, item.Text, rect, toScreen, ref item);
                 break;
         }
         layers[context.Layer].Items.Add(item);

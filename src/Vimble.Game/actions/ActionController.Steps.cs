@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
@@ -8,7 +9,12 @@ public partial class ActionController
     // Plays still to come of a counted SoundRepeat.
     private int soundPlaysLeft;
 
-    private static SoundController? Sound => SoundController.instance == null ? null : SoundController.instance;
+    /// <summary>The sound controller, or none when there is none (or it was destroyed).</summary>
+    private static bool TryGetSound([NotNullWhen(true)] out SoundController? sound)
+    {
+        sound = SoundController.instance;
+        return sound != null;
+    }
 
     private void OnActionStopAction()
     {
@@ -37,7 +43,17 @@ public partial class ActionController
     {
         if (audioClip == null)
             return;
-        RunStepSequence(() => Sound?.PlaySfxFromList(audioClip, valueFloatTo), () => Sound?.StopSFX(audioClip));
+        RunStepSequence(
+            () =>
+            {
+                if (TryGetSound(out var sound))
+                    sound.PlaySfxFromList(audioClip, valueFloatTo);
+            },
+            () =>
+            {
+                if (TryGetSound(out var sound))
+                    sound.StopSFX(audioClip);
+            });
     }
 
     /// <summary>
@@ -52,7 +68,8 @@ public partial class ActionController
         {
             if (countLoop < 1)
                 return;
-            Sound?.StopSFX(audioClip);
+            if (TryGetSound(out var sound))
+                sound.StopSFX(audioClip);
             StopAction();
         });
     }
@@ -84,13 +101,18 @@ public partial class ActionController
                 PlaySoundCount();
     }
 
-    private void PlaySoundLoop() => Sound?.PlaySfxFromList(audioClip, valueFloatTo);
+    private void PlaySoundLoop()
+    {
+        if (TryGetSound(out var sound))
+            sound.PlaySfxFromList(audioClip, valueFloatTo);
+    }
 
     private void PlaySoundCount()
     {
         if (soundPlaysLeft <= 0)
             return;
-        Sound?.PlayRandomSfx(audioClip, valueFloatTo);
+        if (TryGetSound(out var sound))
+            sound.PlayRandomSfx(audioClip, valueFloatTo);
         // One more would fall due at the very moment the action ends: the count, not the clock, ends the plays.
         if (--soundPlaysLeft == 0)
             CancelInvoke(nameof(PlaySoundCount));
@@ -100,16 +122,24 @@ public partial class ActionController
     {
         if (audioClip == null)
             return;
-        RunStepSequence(() => Sound?.PlayMusicBg(audioClip, valueFloatTo));
+        RunStepSequence(() =>
+        {
+            if (TryGetSound(out var sound))
+                sound.PlayMusicBg(audioClip, valueFloatTo);
+        });
     }
 
     private void OnActionReturnSoundBg() =>
         RunStepSequence(() =>
         {
-            if (Sound is { Listbg.Length: > 0 } sound)
-                sound.PlayMusicBg(sound.Listbg[0], 1f);
+            if (TryGetSound(out var sound) && sound.Listbg is { Length: > 0 } themes)
+                sound.PlayMusicBg(themes[0], 1f);
         });
 
     /// <summary>Stops every sound effect playing <see cref="audioClip"/>.</summary>
-    public void StopSound() => Sound?.StopSFX(audioClip);
+    public void StopSound()
+    {
+        if (TryGetSound(out var sound))
+            sound.StopSFX(audioClip);
+    }
 }

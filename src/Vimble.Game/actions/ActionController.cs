@@ -203,9 +203,9 @@ public partial class ActionController : Component, IContentChecked
     }
 
     /// <summary>
-    /// Completes the action when <paramref name="built"/> completes: the kind's end step, then the list.
-    /// Only the sequence still held is let go, so a second start's sequence stays stoppable when the
-    /// first one finishes.
+    /// Completes the action when <paramref name="built"/> completes: the kind's end step, the list, then
+    /// the held sequence is let go, whichever start it was. So when an action started twice finishes its
+    /// first run, a stop no longer reaches the second, which ends on its own.
     /// </summary>
     private void EndSequenceWith(Sequence built, Action? endStep = null)
     {
@@ -213,8 +213,7 @@ public partial class ActionController : Component, IContentChecked
         {
             endStep?.Invoke();
             InvokeCallBack();
-            if (sequence == built)
-                sequence = null;
+            sequence = null;
         });
     }
 

@@ -5,7 +5,7 @@ public static class AdManagerFactory
 {
     private static AAdManager? adManager;
 
-    public static AAdManager GetAdManager() => adManager ??= new NoFillAdManager();
+    public static AAdManager GetAdManager() => adManager ??= new MaxAdManager();
 
     /// <summary>Puts a given ad manager in place, for tests that decide when adverts fill.</summary>
     internal static void Use(AAdManager manager) => adManager = manager;

@@ -8,8 +8,8 @@ namespace Tarvane.Analytics;
 /// The only place that talks to the analytics service (stage and level progress) and the attribution
 /// service (four advert milestones). Event names, parameter keys and value formats are the contract with
 /// those services. Analytics events wait for <see cref="GameManager.FirebaseAppIsReady"/> and are dropped
-/// before it; attribution events are always sent. Everything runs on the main thread except the
-/// completion of the readiness check.
+/// before it; attribution events are always sent. Everything runs on the main thread: the readiness
+/// check answers on a later frame through the world's scheduler.
 /// </summary>
 public static class GameAnalytics
 {
@@ -34,28 +34,20 @@ public static class GameAnalytics
     /// <summary>The attribution service, once <see cref="InitializeFirebase"/> has started it.</summary>
     internal static IAttributionService? Attribution => attribution;
 
-    /// <summary>The readiness check and its completion, once started.</summary>
-    internal static Task? Readiness { get; private set; }
-
     /// <summary>
     /// Starts both services over the world's data folder (where its store lives) and the readiness check,
-    /// and returns at once. The check completes on a worker thread.
+    /// and returns at once. The check answers on a later frame.
     /// </summary>
     public static void InitializeFirebase(bool isProductionMode)
     {
         var world = World.Require();
         var dataFolder = Path.GetDirectoryName(world.Store.FilePath)!;
-        var service = new LocalAnalyticsService(dataFolder, world.Clock, world.Log);
+        var service = new LocalAnalyticsService(dataFolder, world);
         analytics = service;
         attribution = new LocalAttributionService(dataFolder, world.Clock, world.Log);
-        // The world belongs to the main thread, so the device id is read here rather than on the worker.
-        deviceUniqueIdentifier ??= world.Application.DeviceUniqueIdentifier;
-        var userId = deviceUniqueIdentifier;
-        var manager = GameManager.instance;
 
         service.SetLogLevel(isProductionMode ? AnalyticsLogLevel.Error : AnalyticsLogLevel.Debug);
-        Readiness = service.CheckAndFixDependenciesAsync().ContinueWith(
-            check => OnDependenciesChecked(check, service, manager, userId), TaskScheduler.Default);
+        service.CheckAndFixDependencies(status => OnDependenciesChecked(status, service, world));
     }
 
     public static void LogNextStage(int levelId, int stageId)
@@ -105,23 +97,23 @@ public static class GameAnalytics
         deviceUniqueIdentifier = null;
         analytics = null;
         attribution = null;
-        Readiness = null;
     }
 
-    // Runs on a worker thread.
-    private static void OnDependenciesChecked(Task<DependencyStatus> check, IAnalyticsService service, GameManager? manager, string userId)
+    private static void OnDependenciesChecked(DependencyStatus status, IAnalyticsService service, World world)
     {
-        var available = check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available;
+        var available = status == DependencyStatus.Available;
         if (available)
-            InitAnalyticsParams(service, userId);
-        if (manager is not null)
+            InitAnalyticsParams(service, world);
+        var manager = GameManager.instance;
+        if (manager != null)
             manager.FirebaseAppIsReady = available;
     }
 
-    private static void InitAnalyticsParams(IAnalyticsService service, string userId)
+    private static void InitAnalyticsParams(IAnalyticsService service, World world)
     {
+        deviceUniqueIdentifier ??= world.Application.DeviceUniqueIdentifier;
         service.SetAnalyticsCollectionEnabled(true);
-        service.SetUserId(userId);
+        service.SetUserId(deviceUniqueIdentifier);
     }
 
     /// <summary>The level number to report a completion of: every one of the first ten, then every fifth; -1 for the others.</summary>

@@ -5,13 +5,12 @@ public interface IAnalyticsService
 {
     void SetLogLevel(AnalyticsLogLevel level);
 
-    /// <summary>Checks, off the main thread, that the SDK can run; the task yields the outcome.</summary>
-    Task<DependencyStatus> CheckAndFixDependenciesAsync();
+    /// <summary>Checks that the SDK can run and answers on a later frame, on the main thread.</summary>
+    void CheckAndFixDependencies(Action<DependencyStatus> completed);
 
-    /// <summary>Until enabled, events are dropped. Callable from any thread.</summary>
+    /// <summary>Until enabled, events are dropped.</summary>
     void SetAnalyticsCollectionEnabled(bool enabled);
 
-    /// <summary>Callable from any thread.</summary>
     void SetUserId(string userId);
 
     void LogEvent(string name);

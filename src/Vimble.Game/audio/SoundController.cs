@@ -117,7 +117,8 @@ public class SoundController : Component
     {
         if (!IsSound || clip == null)
             return;
-        if (FindSourceHolding(clip) is { } source)
+        var source = FindSourceHolding(clip);
+        if (source != null)
         {
             if (source.IsPlaying)
                 return;
@@ -133,7 +134,8 @@ public class SoundController : Component
     {
         if (!IsSound || PickRandom(clips) is not { } clip)
             return;
-        if (FindSourceHolding(clip) is { } source)
+        var source = FindSourceHolding(clip);
+        if (source != null)
         {
             if (!source.IsPlaying)
                 source.Play();

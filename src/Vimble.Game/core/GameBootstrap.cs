@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
@@ -11,6 +12,9 @@ public sealed record GameOptions
     public string? DataFolder { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>A named behaviour for the advert network; none means the settings file in the data folder.</summary>
+    public AdNetworkProfile? AdsProfile { get; init; }
 
     public Action<LogLevel, string>? LogSink { get; init; }
 }
@@ -26,10 +30,40 @@ public static class GameBootstrap
         ContentLoaders.Register(world, ComponentCatalog.FromAssemblies(
             [typeof(World).Assembly, typeof(GameBootstrap).Assembly], operationAssemblies: [typeof(GameBootstrap).Assembly]));
         GameStatics.ResetWith(world);
-        var diagnostics = (Action<string>)(m => world.Log.Warning(m));
+        // What happens to the player's data is always told, even after the game switches its log off.
+        var sink = options.LogSink;
+        var diagnostics = (Action<string>)(m => sink?.Invoke(LogLevel.Warning, m));
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();
-        world.Store = KeyValueStore.InFolder(dataFolder, diagnostics);
+        world.Store = OpenStore(world, dataFolder, diagnostics);
         world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics).Id;
+        var adSettings = options.AdsProfile is { } profile
+            ? AdNetworkSettings.For(profile)
+            : AdNetworkSettingsFile.LoadOrCreate(dataFolder, world.Log);
+        var adNetwork = LocalAdNetwork.Install(world, adSettings, options.Seed);
+        // The game hears that the advert network has started through the hub; the ad manager's own answer
+        // to the same news only preloads its adverts.
+        adNetwork.Initialized += _ => Signals.Get<MAXInitializedEvent>().Dispatch();
         return world;
+    }
+
+    // One running copy per data folder: a second one would overwrite the first one's saves.
+    private static KeyValueStore OpenStore(World world, string dataFolder, Action<string> diagnostics)
+    {
+        var storePath = Path.Join(dataFolder, KeyValueStore.DefaultFileName);
+        var folderLock = DataFolderLock.TryTake(dataFolder, out var heldElsewhere, out var problem);
+        if (folderLock != null)
+        {
+            world.Disposing += folderLock.Dispose;
+            return new KeyValueStore(storePath, diagnostics);
+        }
+        if (!heldElsewhere)
+        {
+            // Nothing else runs here; saving will say for itself whether the folder can be written.
+            diagnostics($"Data folder: {problem}; going on without it");
+            return new KeyValueStore(storePath, diagnostics);
+        }
+        var reason = $"another copy of Vimble is running on {dataFolder}; this copy saves nothing";
+        diagnostics($"Data folder: {problem}. {char.ToUpperInvariant(reason[0])}{reason[1..]} and leaves that copy's files alone.");
+        return KeyValueStore.WithoutSaving(storePath, reason, diagnostics);
     }
 }

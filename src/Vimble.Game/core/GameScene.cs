@@ -7,9 +7,13 @@ public static class GameScene
 {
     public const string ResourcePath = "Scenes/Game";
 
-    /// <summary>Instantiates the scene; none (with an error in the log) when its file cannot be loaded.</summary>
+    /// <summary>
+    /// Chooses the player's language, then instantiates the scene; none (with an error in the log) when its
+    /// file cannot be loaded.
+    /// </summary>
     public static GameObject? Load(World world)
     {
+        GameLanguage.LoadStored();
         var template = world.Resources.Load<GameObject>(ResourcePath);
         if (template == null)
         {

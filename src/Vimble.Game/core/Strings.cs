@@ -1,12 +1,7 @@
 namespace Tarvane.Vimble;
 
-/// <summary>English wordings of the game's messages, for tools and logs; the screen shows the Chinese captions.</summary>
+/// <summary>Messages of the game meant for its developers, in the log and in errors; the player's captions live in the string tables.</summary>
 public static class Strings
 {
     public const string MissingInfoNotice = "Should assign Info Notice game object!";
-    public const string LevelCaption = "Level {0}";
-    public const string SaveHim = "Save him";
-    public const string SaveHer = "Save her";
-    public const string ComingSoon = "More levels are coming soon";
-    public const string NoAdvertAvailable = "No advert is available right now";
 }

@@ -22,7 +22,8 @@ public static class Utils
     public static float GetCurrentScreenAspect()
     {
         var world = World.Require();
-        var aspect = world.MainCamera?.Aspect ?? world.Screen.Aspect;
+        var camera = world.MainCamera;
+        var aspect = camera != null ? camera.Aspect : world.Screen.Aspect;
         return Round(aspect, 2);
     }
 

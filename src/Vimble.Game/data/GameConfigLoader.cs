@@ -1,10 +1,11 @@
+using System.Text;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
 
 /// <summary>
 /// Reads a <see cref="GameConfig"/> from its JSON file, strictly: an unknown name, a value of the wrong
-/// type or a number out of range is an error naming the file and the JSON path.
+/// type or a number out of range is an error naming the file, the line and the JSON path.
 /// </summary>
 public sealed class GameConfigLoader : IAssetLoader<GameConfig>
 {
@@ -12,22 +13,81 @@ public sealed class GameConfigLoader : IAssetLoader<GameConfig>
 
     public GameConfig? Load(ContentRoot content, string path)
     {
-        var file = content.FindFile(path, Extension);
-        if (file == null)
+        if (!ContentRoot.IsValidPath(path, out _) || !File.Exists(Path.Combine(content.Folder, path + Extension)))
             return null;
-        var source = path + Extension;
-        var config = JsonRecords.ReadAuthored<GameConfig>(File.ReadAllText(file), source);
-        RequireAtLeast(source, "levelCount", config.levelCount, 1);
-        RequireAtLeast(source, "androidRateLevel", config.androidRateLevel, 1);
-        RequireAtLeast(source, "iOSRateLevel", config.iOSRateLevel, 1);
-        RequireAtLeast(source, "timeStepShowInter", config.timeStepShowInter, 0);
-        RequireAtLeast(source, "timeStartShowInter", config.timeStartShowInter, 0);
+        var config = Read(content, path, out var errors);
+        if (errors.Count > 0)
+            throw new InvalidDataException(string.Join("; ", errors));
         return config;
     }
 
-    private static void RequireAtLeast(string source, string field, int value, int minimum)
+    /// <summary>The configuration at <paramref name="path"/>, or none with every fault (a missing file is one).</summary>
+    public static GameConfig? Read(ContentRoot content, string path, out IReadOnlyList<ContentError> errors)
     {
-        if (value < minimum)
-            throw new InvalidDataException($"{source}: $.{field} is {value}; it must be at least {minimum}.");
+        var source = path + Extension;
+        string? file;
+        byte[] bytes;
+        try
+        {
+            file = content.FindFile(path, Extension);
+            if (file == null)
+            {
+                errors = [new ContentError(source, null, null, "there is no configuration asset; the game cannot start without it")];
+                return null;
+            }
+            bytes = ContentRoot.ReadLimited(file, source, ContentLimits.SmallJsonBytes);
+        }
+        catch (ContentRefusedException e)
+        {
+            errors = [new ContentError(source, null, null, e.Reason)];
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors = [new ContentError(source, null, null, "the file could not be read")];
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            errors = [new ContentError(source, null, JsonPaths.Root, "the file is not UTF-8 text")];
+            return null;
+        }
+
+        if (!JsonRecords.TryReadAuthored<GameConfig>(text, out var config, out var fault))
+        {
+            errors = [new ContentError(source, fault.Line, fault.JsonPath, fault.Reason)];
+            return null;
+        }
+
+        var lines = JsonPaths.Lines(bytes);
+        var faults = new List<ContentError>();
+        void RequireAtLeast(string field, int value, int minimum)
+        {
+            if (value < minimum)
+                faults.Add(Fault(field, $"{value} is too small; it must be at least {minimum}"));
+        }
+        ContentError Fault(string field, string message)
+        {
+            var fieldPath = JsonPaths.Property(JsonPaths.Root, field);
+            return new ContentError(source, lines.TryGetValue(fieldPath, out var line) ? line : null, fieldPath, message);
+        }
+
+        RequireAtLeast("levelCount", config.levelCount, 1);
+        // Each level is a record in memory and an entry in the level list: a count far beyond any
+        // game's would only exhaust memory.
+        if (config.levelCount > ContentLimits.LevelCount)
+            faults.Add(Fault("levelCount", $"{config.levelCount} is too large; it may be at most {ContentLimits.LevelCount}"));
+        RequireAtLeast("androidRateLevel", config.androidRateLevel, 1);
+        RequireAtLeast("iOSRateLevel", config.iOSRateLevel, 1);
+        RequireAtLeast("timeStepShowInter", config.timeStepShowInter, 0);
+        RequireAtLeast("timeStartShowInter", config.timeStartShowInter, 0);
+        errors = faults;
+        return faults.Count == 0 ? config : null;
     }
 }

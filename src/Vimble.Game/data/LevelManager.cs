@@ -32,7 +32,7 @@ public class LevelManager : Component
         currentLevel = null;
         levels = new List<Level>();
         var manager = GameManager.instance;
-        var config = GameConfigManager.instance?.gameconfig;
+        var config = GameConfigManager.instance == null ? null : GameConfigManager.instance.gameconfig;
         if (manager == null || config == null)
         {
             GameObject.World?.Log.Error("The level list needs the game manager and the configuration; it stays empty.");
@@ -73,6 +73,10 @@ public class LevelManager : Component
             return;
         currentLevel = level;
         level.inProgress = true;
+        // The list shows which level is current: it is built again at its next opening.
+        var menu = Menu.instance;
+        if (menu != null && menu.levelPopup != null)
+            menu.levelPopup.ResetData();
         var manager = GameManager.instance;
         if (manager != null)
         {

@@ -5,7 +5,8 @@ namespace Tarvane.Vimble;
 
 /// <summary>
 /// Everything the game keeps between runs, by key: the two progress records as JSON text, the sound and
-/// music switches, the rating flag and one watched-story flag per level. Nothing else touches the store.
+/// music switches, the rating flag, one watched-story flag per level and the language shown. Nothing else
+/// touches the store.
 /// </summary>
 public static class SectionSettings
 {
@@ -15,10 +16,7 @@ public static class SectionSettings
     private const string MusicKey = "MusicEnable";
     private const string RateKey = "RateKey";
     private const string StoryIntroKey = "StoryIntro_";
-
-    // A record that could not be read is copied under its key with this suffix and a number before a
-    // fresh record replaces it, so the player's old data is never lost.
-    private const string DamagedSuffix = ".damaged-";
+    private const string LanguageKey = "Language";
 
     private static KeyValueStore Store => World.Require().Store;
 
@@ -56,28 +54,26 @@ public static class SectionSettings
         set => PlayerPrefsX.SetBool(MusicKey, value);
     }
 
+    /// <summary>The code of the language the player chose ("zh", "en"); "" until they choose one.</summary>
+    public static string Language
+    {
+        get => Store.GetString(LanguageKey);
+        set => Store.SetString(LanguageKey, value);
+    }
+
     public static bool HasWatchedStory(int levelId) => PlayerPrefsX.GetBool(StoryKey(levelId), false);
 
     public static void SetWatchedStory(int levelId) => PlayerPrefsX.SetBool(StoryKey(levelId), true);
 
-    /// <summary>Copies the text under "Data" to the first free "Data.damaged-N" key.</summary>
+    /// <summary>Copies the value under "Data" to the first free "Data.damaged-N" key.</summary>
+    /// <param name="problem">Why it could not be read, told to the store's diagnostics.</param>
     /// <returns>The key it was copied to.</returns>
-    public static string KeepDamagedUserData() => KeepAside(UserDataKey);
+    public static string KeepDamagedUserData(string problem) => Store.KeepValueAside(UserDataKey, problem);
 
-    /// <summary>Copies the text under "DataLevelNormal" to the first free "DataLevelNormal.damaged-N" key.</summary>
+    /// <summary>Copies the value under "DataLevelNormal" to the first free "DataLevelNormal.damaged-N" key.</summary>
+    /// <param name="problem">Why it could not be read, told to the store's diagnostics.</param>
     /// <returns>The key it was copied to.</returns>
-    public static string KeepDamagedLevelData() => KeepAside(LevelDataKey);
+    public static string KeepDamagedLevelData(string problem) => Store.KeepValueAside(LevelDataKey, problem);
 
     private static string StoryKey(int levelId) => StoryIntroKey + levelId.ToString(CultureInfo.InvariantCulture);
-
-    private static string KeepAside(string key)
-    {
-        var store = Store;
-        var number = 1;
-        while (store.HasKey(key + DamagedSuffix + number.ToString(CultureInfo.InvariantCulture)))
-            number++;
-        var copyKey = key + DamagedSuffix + number.ToString(CultureInfo.InvariantCulture);
-        store.SetString(copyKey, store.GetString(key));
-        return copyKey;
-    }
 }

@@ -13,8 +13,8 @@ public sealed class UserData
 
     public string ToJson() => JsonRecords.Write(this);
 
-    /// <summary>Reads a stored record; fields absent from the text keep their defaults.</summary>
-    /// <param name="problem">Why the text is not a record, when it is not.</param>
+    /// <summary>Reads a stored record; fields absent from the text, or damaged in it, keep their defaults.</summary>
+    /// <param name="problem">Empty when the text was read whole; otherwise why it is no record, or which fields were damaged.</param>
     public static bool TryParse(string json, [NotNullWhen(true)] out UserData? data, out string problem) =>
         JsonRecords.TryRead(json, out data, out problem);
 }

@@ -70,7 +70,7 @@ public class Autoplayer : Component
                 return buttons[GameObject.World!.Random.Range(0, buttons.Count)];
             case AutoplayPolicy.Pass:
                 foreach (var button in buttons)
-                    if (button.chooseItem?.clipControl is { } clip && clip.clipType == ClipType.Pass)
+                    if (button.chooseItem?.clipControl != null && button.chooseItem.clipControl.clipType == ClipType.Pass)
                         return button;
                 return buttons[0];
             default:
@@ -84,7 +84,7 @@ public class Autoplayer : Component
 
     private void ReportStage(string result)
     {
-        var level = GamePlayController.instance?.currentLevel;
+        var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
         if (level != null)
             Report?.Invoke($"level {level.LevelId + 1} stage {level.currentStage + 1} {result}");
     }
@@ -97,7 +97,7 @@ public class Autoplayer : Component
     {
         if (finished)
             return;
-        var level = GamePlayController.instance?.currentLevel;
+        var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
         if (level != null)
             Report?.Invoke($"level {level.LevelId + 1} {result}");
         finished = true;

@@ -38,7 +38,11 @@ public class ClipController : Component
         listening = false;
     }
 
-    protected override void Start() => curentStage = GameObject.Parent?.GetComponent<StageController>();
+    protected override void Start()
+    {
+        var parent = GameObject.Parent;
+        curentStage = parent == null ? null : parent.GetComponent<StageController>();
+    }
 
     public void OnPlayClip() => eventStartCall?.Invoke();
 
@@ -50,13 +54,13 @@ public class ClipController : Component
             case ClipType.StageIntro:
                 if (curentStage != null)
                     curentStage.OnShowItemButtonEndIntro();
-                PlaySound(SoundController.instance?.Ding, 1.0f);
+                PlaySound(SoundController.instance == null ? null : SoundController.instance.Ding, 1.0f);
                 break;
             case ClipType.Pass:
                 Signals.Get<ChangeProgressBarEvent>().Dispatch(ProgressBarItemType.Pass);
                 Signals.Get<ChooseSuccessItem>().Dispatch(id);
                 if (nextStage != null)
-                    PlaySound(SoundController.instance?.StageSuccess, 1.3f);
+                    PlaySound(SoundController.instance == null ? null : SoundController.instance.StageSuccess, 1.3f);
                 TaskUtil.Schedule(this, InvokeOnSuccess, ResultDelay);
                 break;
             case ClipType.Fail:
@@ -66,15 +70,22 @@ public class ClipController : Component
                 break;
             case ClipType.LevelIntro:
                 if (GameManager.instance != null && GameManager.instance.currentState == GameState.LevelIntro)
-                    Menu.instance?.OnShowMain();
-                else
-                    GamePlayController.instance?.StartPlayCurrentLevel();
+                {
+                    if (Menu.instance != null)
+                        Menu.instance.OnShowMain();
+                }
+                else if (GamePlayController.instance != null)
+                {
+                    GamePlayController.instance.StartPlayCurrentLevel();
+                }
                 break;
             case ClipType.StoryIntro:
-                Menu.instance?.OnShowMain();
+                if (Menu.instance != null)
+                    Menu.instance.OnShowMain();
                 break;
             case ClipType.StoryAction:
-                GamePlayController.instance?.SetWatchedStoryIntro();
+                if (GamePlayController.instance != null)
+                    GamePlayController.instance.SetWatchedStoryIntro();
                 break;
         }
     }
@@ -84,7 +95,8 @@ public class ClipController : Component
         if (nextStage != null)
         {
             Signals.Get<StopAnimationEvent>().Dispatch();
-            GamePlayController.instance?.HandleFinishStage(nextStage.id);
+            if (GamePlayController.instance != null)
+                GamePlayController.instance.HandleFinishStage(nextStage.id);
         }
         else
         {
@@ -103,10 +115,12 @@ public class ClipController : Component
             ProcessNextStage();
             return;
         }
-        Menu.instance?.FadeInPanel(1f);
+        if (Menu.instance != null)
+            Menu.instance.FadeInPanel(1f);
         TaskUtil.Schedule(this, () =>
         {
-            Menu.instance?.FadeOutPanel();
+            if (Menu.instance != null)
+                Menu.instance.FadeOutPanel();
             ProcessNextStage();
         }, PanelFadeTime);
     }
@@ -115,13 +129,15 @@ public class ClipController : Component
     {
         if (nextStage != null)
             nextStage.OnStartStage();
-        Menu.instance?.OnShowGame();
+        if (Menu.instance != null)
+            Menu.instance.OnShowGame();
         Signals.Get<StartAnimationEvent>().Dispatch();
     }
 
     private static void PlaySound(AudioClip? clip, float volume)
     {
         if (clip != null)
-            SoundController.instance?.PlaySfxFromList(clip, volume);
+            if (SoundController.instance != null)
+                SoundController.instance.PlaySfxFromList(clip, volume);
     }
 }

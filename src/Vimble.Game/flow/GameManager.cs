@@ -31,11 +31,11 @@ public class GameManager : Component
     public LevelData levelData = new();
 
     /// <summary>
-    /// Set when the analytics service is usable. Its readiness check completes on a worker thread, which
-    /// writes this; the main thread only reads it, and a late read merely delays analytics.
+    /// Set when the analytics service is usable. Its readiness check answers a frame or more after start-up;
+    /// analytics events asked for before then are dropped.
     /// </summary>
     [NonSerialized]
-    public volatile bool FirebaseAppIsReady;
+    public bool FirebaseAppIsReady;
 
     /// <summary>Game-clock time of the last interstitial (or rewarded continue); -1 before the first.</summary>
     [NonSerialized]
@@ -175,17 +175,22 @@ public class GameManager : Component
             social.Init(social.ActivateApp);
     }
 
+    // A record with a damaged field keeps its good fields; the stored text is kept aside either way,
+    // and the store tells of it whatever the log switch says.
     private void LoadUserData()
     {
         if (SectionSettings.HasUserData())
         {
-            if (UserData.TryParse(SectionSettings.UserData, out var stored, out var problem))
+            var readable = UserData.TryParse(SectionSettings.UserData, out var stored, out var problem);
+            if (problem.Length > 0)
+                SectionSettings.KeepDamagedUserData(problem);
+            if (readable && stored != null)
             {
                 userData = stored;
+                if (problem.Length > 0)
+                    SaveData();
                 return;
             }
-            var copy = SectionSettings.KeepDamagedUserData();
-            GameObject.World!.Log.Warning($"The stored player data cannot be read ({problem}); kept it as '{copy}' and started a new record.");
         }
         userData = new UserData { FailCount = 0 };
         SaveData();
@@ -195,13 +200,16 @@ public class GameManager : Component
     {
         if (SectionSettings.HasLevelData())
         {
-            if (LevelData.TryParse(SectionSettings.LevelData, out var stored, out var problem))
+            var readable = LevelData.TryParse(SectionSettings.LevelData, out var stored, out var problem);
+            if (problem.Length > 0)
+                SectionSettings.KeepDamagedLevelData(problem);
+            if (readable && stored != null)
             {
                 levelData = stored;
+                if (problem.Length > 0)
+                    SaveLevelData();
                 return;
             }
-            var copy = SectionSettings.KeepDamagedLevelData();
-            GameObject.World!.Log.Warning($"The stored level progress cannot be read ({problem}); kept it as '{copy}' and started a new record.");
         }
         levelData = new LevelData { LastProcessing = 0, Current = 0, LastWin = -1, Count = RequireConfig().levelCount };
         SaveLevelData();
@@ -219,8 +227,10 @@ public class GameManager : Component
 
     // Reading the configuration is the one thing start-up cannot do without: a scene that creates this
     // manager first is built wrong, and saying so beats guessing a level count.
-    private static GameConfig RequireConfig() =>
-        GameConfigManager.instance?.gameconfig
-        ?? throw new InvalidOperationException(
+    private static GameConfig RequireConfig()
+    {
+        var config = GameConfigManager.instance == null ? null : GameConfigManager.instance.gameconfig;
+        return config ?? throw new InvalidOperationException(
             "GameManager was created before GameConfigManager: put GameConfigManager first in the scene.");
+    }
 }

@@ -57,7 +57,7 @@ public class GamePlayController : Component
         var template = Utils.LoadLevelPrefab(levelId);
         if (template == null)
         {
-            var comingSoon = Menu.instance?.comingSoonPopup;
+            var comingSoon = Menu.instance == null ? null : Menu.instance.comingSoonPopup;
             if (comingSoon != null)
                 comingSoon.OnOpen();
             return false;
@@ -68,7 +68,8 @@ public class GamePlayController : Component
 
     public void StartLevelWithGameObject(GameObject levelGoResource, int levelId)
     {
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         RemoveLevel();
         var parent = transParentLevel != null ? transParentLevel.GameObject : null;
         var level = GameObject.World!.Instantiate(levelGoResource, parent);
@@ -111,7 +112,8 @@ public class GamePlayController : Component
             return false;
         if (GameManager.instance != null)
             GameManager.instance.currentState = GameState.GamePlay;
-        Menu.instance?.OnShowGame();
+        if (Menu.instance != null)
+            Menu.instance.OnShowGame();
         return true;
     }
 
@@ -148,10 +150,11 @@ public class GamePlayController : Component
     private bool ShouldShowIntersAds(Navigation navigation)
     {
         var manager = GameManager.instance;
-        var config = GameConfigManager.instance?.gameconfig;
+        var config = GameConfigManager.instance == null ? null : GameConfigManager.instance.gameconfig;
         if (navigation != Navigation.NoWhere || manager == null || config == null || manager.IsTestApp)
             return false;
-        var clock = (double)GameObject.World!.Clock.Time;
+        // The same clock as the mark the game manager takes when an interstitial closes.
+        var clock = GameObject.World!.Clock.TimeAsDouble;
         if (clock < config.timeStartShowInter)
             return false;
         if (manager.lastTimeShowInters < config.timeStartShowInter)
@@ -186,10 +189,10 @@ public class GamePlayController : Component
         if (GameManager.instance == null || GameManager.instance.currentState != GameState.GamePlay || gameStatus == GameStatus.Win)
             return;
         gameStatus = GameStatus.Win;
-        var record = LevelManager.instance?.CurrentLevel;
+        var record = LevelManager.instance == null ? null : LevelManager.instance.CurrentLevel;
         if (record != null)
         {
-            var popup = Menu.instance?.winPopup;
+            var popup = Menu.instance == null ? null : Menu.instance.winPopup;
             if (popup != null)
             {
                 popup.SetLevelId(record.id);
@@ -212,7 +215,8 @@ public class GamePlayController : Component
         if (data.LastProcessing < level.id + 1)
         {
             data.LastProcessing = level.id + 1;
-            LevelManager.instance?.UnlockLevel(level.id + 1);
+            if (LevelManager.instance != null)
+                LevelManager.instance.UnlockLevel(level.id + 1);
         }
         GameManager.instance.SaveLevelData();
     }
@@ -223,7 +227,7 @@ public class GamePlayController : Component
             return;
         gameStatus = GameStatus.Lose;
         GameManager.instance.HandleUserFailCountChange();
-        var popup = Menu.instance?.failPopup;
+        var popup = Menu.instance == null ? null : Menu.instance.failPopup;
         if (popup != null)
         {
             if (currentLevel == null || currentLevel.currentStage <= 0)

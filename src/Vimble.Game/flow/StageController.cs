@@ -14,7 +14,8 @@ public class StageController : Component
 
     protected override void Awake()
     {
-        levelController = GameObject.Parent?.GetComponent<LevelController>();
+        var parent = GameObject.Parent;
+        levelController = parent == null ? null : parent.GetComponent<LevelController>();
         if (levelController != null)
             levelController.lstStageController.Add(this);
         // A result names its item by the clip's id, so the clips are numbered in button order.

@@ -13,7 +13,8 @@ public class StoryStageController : Component
     protected override void Awake()
     {
         id = Utils.STORY_STAGE_ID;
-        levelController = GameObject.Parent?.GetComponent<LevelController>();
+        var parent = GameObject.Parent;
+        levelController = parent == null ? null : parent.GetComponent<LevelController>();
     }
 
     public void OnStartStage()

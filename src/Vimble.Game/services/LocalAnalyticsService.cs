@@ -5,7 +5,8 @@ namespace Tarvane.Analytics;
 /// <summary>
 /// The analytics SDK's stand-in: every event logged while collection is enabled becomes one JSON line of
 /// <see cref="FileName"/> in the data folder, with the game time and the user id. Its dependency check
-/// runs on a worker thread and finds the SDK unavailable when that file cannot be opened for writing.
+/// answers on the next frame, through the world's scheduler, and finds the SDK unavailable when that file
+/// cannot be opened for writing.
 /// At the debug log level each event is echoed to the world's log as well.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
@@ -13,18 +14,15 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public const string FileName = "analytics.jsonl";
 
     private readonly EventLog events;
-    private readonly Clock clock;
-    private readonly Log log;
+    private readonly World world;
+    private bool collectionEnabled;
+    private string userId = "";
 
-    // Written by the dependency check's completion on a worker thread, read on the main thread.
-    private volatile bool collectionEnabled;
-    private volatile string userId = "";
-
-    public LocalAnalyticsService(string dataFolder, Clock clock, Log log)
+    public LocalAnalyticsService(string dataFolder, World world)
     {
-        events = new EventLog(Path.Join(dataFolder, FileName), log);
-        this.clock = clock;
-        this.log = log;
+        ArgumentNullException.ThrowIfNull(world);
+        events = new EventLog(Path.Join(dataFolder, FileName), world.Log);
+        this.world = world;
     }
 
     public string FilePath => events.FilePath;
@@ -40,7 +38,11 @@ public sealed class LocalAnalyticsService : IAnalyticsService
 
     public void SetLogLevel(AnalyticsLogLevel level) => LogLevel = level;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckDependencies);
+    public void CheckAndFixDependencies(Action<DependencyStatus> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        world.RunLater(() => completed(CheckDependencies()));
+    }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => collectionEnabled = enabled;
 
@@ -63,9 +65,9 @@ public sealed class LocalAnalyticsService : IAnalyticsService
             DroppedEvents++;
             return;
         }
-        var line = events.Append(new Line { time = clock.TimeAsDouble, @event = name, userId = userId, parameters = parameters });
+        var line = events.Append(new Line { time = world.Clock.TimeAsDouble, @event = name, userId = userId, parameters = parameters });
         if (line != null && LogLevel == AnalyticsLogLevel.Debug)
-            log.Info($"Analytics: {line}");
+            world.Log.Info($"Analytics: {line}");
     }
 
     private DependencyStatus CheckDependencies()

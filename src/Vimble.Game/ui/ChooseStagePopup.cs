@@ -70,13 +70,17 @@ public class ChooseStagePopup : Popup
 
     public void OnChooseFailItem(int id)
     {
-        FindButton(id)?.OnChooseFail();
+        var button = FindButton(id);
+        if (button != null)
+            button.OnChooseFail();
         TaskUtil.Schedule(this, OnClose, CloseDelay);
     }
 
     public void OnChooseSuccessItem(int id)
     {
-        FindButton(id)?.OnChooseSuccess();
+        var button = FindButton(id);
+        if (button != null)
+            button.OnChooseSuccess();
         TaskUtil.Schedule(this, OnClose, CloseDelay);
     }
 

@@ -20,10 +20,14 @@ public class ComingSoonPopup : Popup
             if (content != null)
                 content.Alpha = 0f;
             ContentGO.Transform.TweenScale(Vector3.One, 0.75f).SetEase(Ease.OutExpo);
-            content?.TweenFade(1f, 0.5f).SetDelay(0.25f);
+            if (content != null)
+                content.TweenFade(1f, 0.5f).SetDelay(0.25f);
         }
-        GetComponent<FadeGroup>()?.TweenFade(1f, 0.5f);
-        if (GetComponent<Canvas>() is { } canvas)
+        var fade = GetComponent<FadeGroup>();
+        if (fade != null)
+            fade.TweenFade(1f, 0.5f);
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null)
             canvas.SortingOrder = DrawingOrder;
     }
 
@@ -44,6 +48,7 @@ public class ComingSoonPopup : Popup
     {
         base.OnClose();
         if (GameManager.instance != null && GameManager.instance.currentState == GameState.GamePlay)
-            Menu.instance?.LoadTheFirstLevel();
+            if (Menu.instance != null)
+                Menu.instance.LoadTheFirstLevel();
     }
 }

@@ -12,8 +12,6 @@ namespace Tarvane.Vimble;
 public class FailPopup : Popup
 {
     private const float GameOverPause = 2.0f;
-    public const string SaveHimCaption = "救他";
-    public const string SaveHerCaption = "救她";
 
     public GameObject? ParentContinue;
     public Image? ContinueImage;
@@ -32,6 +30,7 @@ public class FailPopup : Popup
 
     private Tween? tweener;
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
+    private bool isRestarting;
 
     protected override void OnEnable()
     {
@@ -58,9 +57,11 @@ public class FailPopup : Popup
     public override void OnOpen()
     {
         base.OnOpen();
+        isRestarting = false;
         navigation = Navigation.NoWhere;
         shouldShowContinue = false;
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         PlayFailSound();
         ParentContinue.SetActiveIfPresent(false);
         ShowGameOver();
@@ -70,14 +71,18 @@ public class FailPopup : Popup
     public void OnOpenContinue(bool isSaveHim)
     {
         base.OnOpen();
+        isRestarting = false;
         navigation = Navigation.NoWhere;
         shouldShowContinue = true;
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         ParentContinue.SetActiveIfPresent(false);
-        continueButton?.GameObject.SetActiveIfPresent(false);
-        noButton?.GameObject.SetActiveIfPresent(false);
+        if (continueButton != null)
+            continueButton.GameObject.SetActiveIfPresent(false);
+        if (noButton != null)
+            noButton.GameObject.SetActiveIfPresent(false);
         if (videoText != null)
-            videoText.Content = isSaveHim ? SaveHimCaption : SaveHerCaption;
+            videoText.ShowCaption(isSaveHim ? CaptionKeys.SaveHim : CaptionKeys.SaveHer);
         PlayFailSound();
         ShowGameOver();
     }
@@ -115,11 +120,16 @@ public class FailPopup : Popup
             tweener = button.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(0.25f)
                 .OnComplete(() => tweener = button.Transform.TweenScale(1.1f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo));
         }
-        TaskUtil.Schedule(this, () => noButton?.GameObject.SetActiveIfPresent(true), 3.0f);
+        TaskUtil.Schedule(this, () =>
+        {
+            if (noButton != null)
+                noButton.GameObject.SetActive(true);
+        }, 3.0f);
         if (ParentContinue != null)
         {
             ParentContinue.SetActive(true);
-            if (ParentContinue.GetComponent<FadeGroup>() is { } group)
+            var group = ParentContinue.GetComponent<FadeGroup>();
+            if (group != null)
             {
                 group.Alpha = 0f;
                 group.TweenFade(1f, 0.25f);
@@ -158,7 +168,7 @@ public class FailPopup : Popup
 
     public void OnWatchVideoContinueButtonClick()
     {
-        if (isClickReward)
+        if (isClickReward || isRestarting)
             return;
         isClickReward = true;
         CancelInvoke(nameof(InvokeTimer));
@@ -178,7 +188,8 @@ public class FailPopup : Popup
 
     private void OnRewardAdsContinue(object? sender, EventArgs e)
     {
-        GameManager.instance?.SetLastTimeShowIntersAds();
+        if (GameManager.instance != null)
+            GameManager.instance.SetLastTimeShowIntersAds();
         ContinueCurrentStage();
         if (GameManager.instance != null)
             GameAnalytics.SendRewaredAdViewToAppsFlyer(GameManager.instance.GetCurrentLevelId());
@@ -220,14 +231,29 @@ public class FailPopup : Popup
 
     private void RestartLevel()
     {
-        Menu.instance?.RestartCurrentLevel();
-        OnClose();
+        if (isRestarting)
+            return;
+        var menu = Menu.instance;
+        if (menu == null)
+        {
+            OnClose();
+            return;
+        }
+        isRestarting = true;
+        CancelInvoke(nameof(InvokeTimer));
+        menu.RestartCurrentLevel();
+        // The popup stays over the lost scene until the level starts again behind the fade, so that no
+        // frame shows the lost scene undimmed.
+        TaskUtil.Schedule(this, OnClose, Menu.RestartDelay);
     }
 
     private void ContinueCurrentStage()
     {
+        if (isRestarting)
+            return;
         OnClose();
-        Menu.instance?.OnShowGame();
+        if (Menu.instance != null)
+            Menu.instance.OnShowGame();
         Signals.Get<StartAnimationEvent>().Dispatch();
         Signals.Get<StartCurrentStageEvent>().Dispatch();
     }

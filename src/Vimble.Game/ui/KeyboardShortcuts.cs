@@ -126,8 +126,11 @@ public class KeyboardShortcuts : Component
     private static int DrawingOrder(GameObject popup)
     {
         for (var o = popup; o != null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is { } canvas)
+        {
+            var canvas = o.GetComponent<Canvas>();
+            if (canvas != null)
                 return canvas.SortingOrder;
+        }
         return 0;
     }
 
@@ -145,18 +148,26 @@ public class KeyboardShortcuts : Component
         return only;
     }
 
-    /// <summary>The button of the popup whose click closes it.</summary>
+    /// <summary>The button of the popup whose click closes it, at once or at the end of its press.</summary>
     private static Button? CloseButton(Popup popup)
     {
         foreach (var button in popup.GameObject.GetComponentsInChildren<Button>())
         {
-            if (button.ClickCalls == null)
-                continue;
-            foreach (var call in button.ClickCalls.Calls)
-                if (call.Target == popup && Array.IndexOf(CloseOperations, call.Operation) >= 0)
-                    return button;
+            var press = button.GetComponent<BaseButton>();
+            if (Closes(button.ClickCalls, popup) || (press != null && Closes(press.completedAnimCallback, popup)))
+                return button;
         }
         return null;
+    }
+
+    private static bool Closes(CallbackList? calls, Popup popup)
+    {
+        if (calls == null)
+            return false;
+        foreach (var call in calls.Calls)
+            if (call.Target == popup && Array.IndexOf(CloseOperations, call.Operation) >= 0)
+                return true;
+        return false;
     }
 
     /// <summary>The main screen's tap-anywhere area: its largest button.</summary>

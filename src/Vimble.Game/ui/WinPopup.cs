@@ -32,14 +32,16 @@ public class WinPopup : Popup
     public override void OnOpen()
     {
         base.OnOpen();
-        Menu.instance?.HideAllUI();
+        if (Menu.instance != null)
+            Menu.instance.HideAllUI();
         isClickEnabled = false;
         var own = GetComponent<FadeGroup>();
         if (own != null)
             own.Alpha = 0f;
         Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
         Transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
-        own?.TweenFade(1f, 0.25f);
+        if (own != null)
+            own.TweenFade(1f, 0.25f);
         fireWork.SetActiveIfPresent(false);
         btnNextGO.SetActiveIfPresent(false);
         navigation = Navigation.NoWhere;
@@ -53,7 +55,8 @@ public class WinPopup : Popup
         if (ParentContinue != null)
         {
             ParentContinue.SetActive(true);
-            if (ParentContinue.GetComponent<FadeGroup>() is { } group)
+            var group = ParentContinue.GetComponent<FadeGroup>();
+            if (group != null)
             {
                 group.Alpha = 0f;
                 group.TweenFade(1f, 0.25f);
@@ -62,8 +65,20 @@ public class WinPopup : Popup
         var sound = SoundController.instance;
         if (sound != null && sound.LevelSuccess != null)
             sound.PlaySfxFromList(sound.LevelSuccess, 1.3f);
+        TaskUtil.Schedule(this, OfferRating, 1.0f);
         TaskUtil.Schedule(this, ShowNextButton, 1.0f);
         isClickEnabled = true;
+    }
+
+    /// <summary>The rating is asked for once, after the win of the level the configuration names.</summary>
+    private void OfferRating()
+    {
+        var config = GameConfigManager.instance != null ? GameConfigManager.instance.gameconfig : null;
+        if (config == null || levelId + 1 != config.androidRateLevel || SectionSettings.HasRate)
+            return;
+        var menu = Menu.instance;
+        if (menu != null && menu.ratingPopup != null)
+            menu.ratingPopup.OnOpen();
     }
 
     private void ShowNextButton()
@@ -102,7 +117,8 @@ public class WinPopup : Popup
     private void ProcessNextLevel()
     {
         if (GamePlayController.instance != null && GamePlayController.instance.SelectLevel(levelId + 1))
-            LevelManager.instance?.UpdateCurrentLevel(levelId + 1);
+            if (LevelManager.instance != null)
+                LevelManager.instance.UpdateCurrentLevel(levelId + 1);
         OnClose();
     }
 

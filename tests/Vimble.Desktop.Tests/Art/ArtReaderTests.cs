@@ -74,7 +74,7 @@ public sealed class ArtReaderTests : IDisposable
     [Theory]
     [InlineData("missing.svg", "no such file")]
     [InlineData("missing.png", "no such file")]
-    [InlineData("broken.svg", "could not be read")]
+    [InlineData("broken.svg", "not well-formed XML")]
     [InlineData("sizeless.svg", "has no size")]
     public void An_unusable_svg_gives_none_and_names_the_file(string name, string expectedProblem)
     {
@@ -95,6 +95,45 @@ public sealed class ArtReaderTests : IDisposable
 
         Assert.Null(ArtReader.Open(path, out var problem));
         Assert.Equal($"art '{path}': {expectedProblem}", problem);
+    }
+
+    [Fact]
+    public void An_svg_naming_another_file_is_never_drawn()
+    {
+        var secret = scratch.Write("secret.png", File.ReadAllBytes(Fixture.File("sprite.svg")));
+        var path = scratch.Write("thief.svg", System.Text.Encoding.UTF8.GetBytes(
+            $"""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><image href="file://{secret}" width="4" height="4"/></svg>"""));
+
+        Assert.Null(ArtReader.Open(path, out var problem));
+        Assert.Contains("<image> refers to 'file://", problem);
+    }
+
+    [Fact]
+    public void A_png_too_large_to_decode_is_refused_from_its_header()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(2, 2));
+        using var encoded = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
+        var bytes = encoded.ToArray();
+        // The header's width and height, as a picture of 40000 by 40000 pixels would have them.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), 40_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), 40_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(29), Crc32(bytes.AsSpan(12, 17)));
+        var path = scratch.Write("huge.png", bytes);
+
+        Assert.Null(ArtReader.Open(path, out var problem));
+        Assert.Contains("40000x40000", problem);
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var bit = 0; bit < 8; bit++)
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+        }
+        return ~crc;
     }
 
     private static ArtSource Open(string path)

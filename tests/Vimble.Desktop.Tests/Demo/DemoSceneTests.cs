@@ -9,7 +9,12 @@ public sealed class DemoSceneTests : IDisposable
 {
     private readonly World world = new();
 
-    public DemoSceneTests() => DemoScene.Build(world);
+    public DemoSceneTests()
+    {
+        DemoScene.Build(world);
+        // The first frame shows the demo; taps land on what it drew.
+        world.Step(1f / 60f);
+    }
 
     public void Dispose() => world.Dispose();
 

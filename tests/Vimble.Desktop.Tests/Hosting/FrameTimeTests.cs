@@ -8,11 +8,11 @@ public sealed class FrameTimeTests
     [InlineData(1f / 60f, 1f / 60f)]
     [InlineData(0f, 0f)] // the first frame has no measured time yet
     [InlineData(0.1f, 0.1f)]
-    [InlineData(2.5f, FrameTime.MaxStepSeconds)] // a stall does not jump the game ahead
+    [InlineData(2.5f, 2.5f)] // a stall is real time; the world's clock caps the game time it gives
     [InlineData(-0.01f, 0f)]
     [InlineData(float.NaN, FrameTime.MaxStepSeconds)]
     [InlineData(float.PositiveInfinity, FrameTime.MaxStepSeconds)]
-    public void A_frame_steps_the_world_by_its_measured_time_within_the_cap(float measured, float expected)
+    public void A_frame_steps_the_world_by_its_measured_time(float measured, float expected)
     {
         Assert.Equal(expected, FrameTime.Step(measured));
     }

@@ -31,6 +31,8 @@ public sealed class PointerForwarderTests : IDisposable
         button.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         button.GameObject.AddComponent<WheelRecorder>().Turns = wheelTurns;
         forwarder = new PointerForwarder(InputSystem.Of(world));
+        // The first frame shows the button; taps land on what it drew.
+        world.Step(1f / 60f);
     }
 
     public void Dispose() => world.Dispose();

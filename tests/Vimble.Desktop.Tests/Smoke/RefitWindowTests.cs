@@ -50,18 +50,18 @@ public sealed class RefitWindowTests : IDisposable
         return data;
     }
 
-    private Screenshot Launched(string name, int width, int height)
+    private Screenshot Launched(string name, int width, int height, int frames = ShotFrame)
     {
         var png = Path.Combine(folder.Path, $"{name}.png");
-        GameRun.Run(display.Value, Data(), "--window", $"{width}x{height}", "--frames", $"{ShotFrame}", "--screenshot", png);
+        GameRun.Run(display.Value, Data(), "--window", $"{width}x{height}", "--frames", $"{frames}", "--screenshot", png);
         return new Screenshot(png);
     }
 
-    private Screenshot Scripted(string name, string script)
+    private Screenshot Scripted(string name, string script, int frames = ShotFrame)
     {
         var png = Path.Combine(folder.Path, $"{name}.png");
         var file = folder.Write($"{name}.txt", System.Text.Encoding.UTF8.GetBytes(script));
-        GameRun.Run(display.Value, Data(), "--script", file, "--frames", $"{ShotFrame}", "--screenshot", png);
+        GameRun.Run(display.Value, Data(), "--script", file, "--frames", $"{frames}", "--screenshot", png);
         return new Screenshot(png);
     }
 
@@ -82,10 +82,12 @@ public sealed class RefitWindowTests : IDisposable
     [SmokeFact]
     public void F11_twice_fills_the_screen_as_if_launched_full_size_and_comes_back_as_it_was()
     {
-        using var before = Launched("plain", 540, 960);
+        // Full screen from early in the intro until the main screen has settled, then back for as long again.
+        const int backFrame = ShotFrame + 120;
+        using var before = Launched("plain", 540, 960, backFrame);
         var full = Path.Combine(folder.Path, "full.png");
         using var back = Scripted("f11-twice",
-            $"150 keydown F11\n153 keyup F11\n{ShotFrame - 100} screenshot {full}\n{ShotFrame - 60} keydown F11\n{ShotFrame - 57} keyup F11");
+            $"100 keydown F11\n103 keyup F11\n{ShotFrame} screenshot {full}\n{ShotFrame + 5} keydown F11\n{ShotFrame + 8} keyup F11", backFrame);
         using var fullShot = new Screenshot(full);
         using var launchedFull = Launched("launched-full", fullShot.Width, fullShot.Height);
 

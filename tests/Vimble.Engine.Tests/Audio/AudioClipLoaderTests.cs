@@ -68,7 +68,8 @@ public sealed class AudioClipLoaderTests : IDisposable
 
     public static TheoryData<string, WavBuilder, string> DamagedFiles => new()
     {
-        { "too short", new WavBuilder { CutBytes = 1000 }, "too short" },
+        { "too short", new WavBuilder { CutBytes = 50 }, "too short" },
+        { "empty", new WavBuilder { CutBytes = 1000 }, "empty" },
         { "cut off", new WavBuilder { CutBytes = 3 }, "truncated" },
         { "overlong chunk", new WavBuilder { RiffSizeDelta = 8 }, "truncated" },
         { "float samples", new WavBuilder { Format = 3, Bits = 32 }, "sample format is 3" },

@@ -58,7 +58,7 @@ public sealed class SpriteLoaderTests : IDisposable
     [InlineData("cup.svg", """<svg xmlns="http://www.w3.org/2000/svg"/>""", "cup.svg", "the SVG has no size")]
     [InlineData("cup.svg", """<svg width="0" height="10"/>""", "cup.svg", "the SVG has no size")]
     [InlineData("cup.svg", """<html width="4" height="4"/>""", "cup.svg", "not an SVG file")]
-    [InlineData("cup.svg", "a cup", "cup.svg", "could not be read")]
+    [InlineData("cup.svg", "a cup", "cup.svg", "not well-formed XML")]
     [InlineData("cup.png", "not a png at all, but long enough", "cup.png", "not a PNG file")]
     [InlineData("cup.sprite.json", """{ "pixelsPerUnit": 0 }""", "cup.sprite.json", "$.pixelsPerUnit: expected a number above 0")]
     [InlineData("cup.sprite.json", """{ "pivot": [1] }""", "cup.sprite.json", "$.pivot: expected [x, y]")]
@@ -89,7 +89,7 @@ public sealed class SpriteLoaderTests : IDisposable
             <svg xmlns="http://www.w3.org/2000/svg" width="&size;" height="20"/>
             """);
 
-        Assert.Contains("could not be read", Assert.Single(Faults("cup")).Message);
+        Assert.Contains("DOCTYPE", Assert.Single(Faults("cup")).Message);
     }
 
     [Fact]

@@ -142,8 +142,8 @@ public sealed class TemplateRefusalTests : IDisposable
         { """{ "name": "L", "template": "Parts/Nope" }""", "$.template", "no template 'Parts/Nope'" },
         { """{ "name": "L", "template": "../Level" }""", "$.template", "is neither a path in this template" },
         { """{ "name": "L", "template": "LevelNormal/Broken" }""", "$.template", "the template 'LevelNormal/Broken' is being loaded already" },
-        { "{ \"name\": \"L\", }}", null, "not valid JSON at column 17" },
-        { "{ \"name\": \"L\" \"children\": [] }", null, "not valid JSON at column 15" },
+        { "{ \"name\": \"L\", }}", "$.name", "not valid JSON at column 17, after this value" },
+        { "{ \"name\": \"L\" \"children\": [] }", "$.name", "not valid JSON at column 15, after this value" },
     };
 
     [Theory]

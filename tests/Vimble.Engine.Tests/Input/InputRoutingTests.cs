@@ -26,8 +26,10 @@ public sealed class InputRoutingTests : IDisposable
 
     private void Tap(Vector2 at) => Tap(at, at);
 
+    /// <summary>The player sees the screen as it stands, then presses and releases over two frames.</summary>
     private void Tap(Vector2 press, Vector2 release)
     {
+        scene.Draw();
         Input.QueuePointerPress(press);
         scene.World.Step(1f / 60f);
         Input.QueuePointerMove(release);
@@ -50,6 +52,7 @@ public sealed class InputRoutingTests : IDisposable
     public void The_click_runs_in_the_input_phase_of_the_next_frame()
     {
         Button("Play");
+        scene.Draw();
         Input.QueuePointerPress(Centre);
         Input.QueuePointerRelease(Centre);
         Assert.Empty(clicks);
@@ -181,6 +184,7 @@ public sealed class InputRoutingTests : IDisposable
     {
         var button = Button("Play");
         var image = button.GetComponent<Image>()!;
+        scene.Draw();
         Input.QueuePointerPress(Centre);
         scene.World.Step(1f / 60f);
         Assert.True(button.IsPressed);
@@ -199,6 +203,7 @@ public sealed class InputRoutingTests : IDisposable
     public void A_press_that_wanders_and_comes_back_still_clicks_when_nothing_drags()
     {
         Button("Play");
+        scene.Draw();
         Input.QueuePointerPress(Centre);
         Input.QueuePointerMove(new Vector2(900f, 960f));
         Input.QueuePointerMove(Centre + new Vector2(20f, 0f));
@@ -232,6 +237,7 @@ public sealed class InputRoutingTests : IDisposable
         var (scroll, entry) = ListWithButton();
         var at = new Vector2(50f, 90f);
 
+        scene.Draw();
         Input.QueuePointerPress(at);
         scene.World.Step(1f / 60f);
         Input.QueuePointerMove(at - new Vector2(0f, distance));

@@ -20,6 +20,8 @@ public sealed class KeyboardFocusTests : IDisposable
         Button("B", Vector2.Zero);
         Button("C", new Vector2(300f, 0f));
         Button("D", new Vector2(0f, -300f));
+        // Keys find the buttons where the last frame laid them out.
+        scene.World.Step(1f / 60f);
     }
 
     public void Dispose() => scene.Dispose();
@@ -107,6 +109,8 @@ public sealed class KeyboardFocusTests : IDisposable
         popup.GameObject.AddComponent<Canvas>().SortingOrder = 5;
         popup.GameObject.AddComponent<Image>();
         Button("Next", new Vector2(0f, 400f), popup);
+        // Drawn at the end of one frame, the popup takes over the focus in the next.
+        scene.World.Step(1f / 60f);
         scene.World.Step(1f / 60f);
         Assert.Null(Focused);
 
@@ -116,6 +120,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal("Next", Focused);
 
         popup.GameObject.SetActive(false);
+        scene.World.Step(1f / 60f);
         scene.World.Step(1f / 60f);
         Assert.Null(Focused);
     }
@@ -129,6 +134,16 @@ public sealed class KeyboardFocusTests : IDisposable
 
         Keys(Key.Tab);
         Assert.Equal("B", Focused);
+    }
+
+    [Fact]
+    public void Only_the_focused_button_is_raised_and_the_raise_follows_the_focus()
+    {
+        Keys(Key.Tab);
+        Assert.True(buttons["A"].IsHighlighted);
+        Keys(Key.Tab);
+        Assert.False(buttons["A"].IsHighlighted);
+        Assert.True(buttons["B"].IsHighlighted);
     }
 
     [Fact]

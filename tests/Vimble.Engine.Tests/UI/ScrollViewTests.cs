@@ -117,6 +117,7 @@ public sealed class ScrollViewTests : IDisposable
     [Fact]
     public void Dragging_up_moves_the_content_with_the_pointer()
     {
+        scene.Draw();
         Input.QueuePointerPress(new Vector2(150f, 300f));
         Input.QueuePointerMove(new Vector2(150f, 250f));
         scene.World.Step(1f / 60f);
@@ -133,6 +134,7 @@ public sealed class ScrollViewTests : IDisposable
     [Fact]
     public void Dragging_past_the_ends_stops_at_them()
     {
+        scene.Draw();
         Input.QueuePointerPress(new Vector2(150f, 100f));
         Input.QueuePointerMove(new Vector2(150f, 380f));
         Input.QueuePointerRelease(new Vector2(150f, 380f));

@@ -18,7 +18,8 @@ public sealed class UIScene : IDisposable
 
     public World World { get; } = new();
     public RectTransform Canvas { get; }
-    public UIDrawList DrawList { get; } = new();
+    /// <summary>The world's one layout, which the input hit-tests.</summary>
+    public UIDrawList DrawList => UILayout.Of(World).DrawList;
 
     /// <summary>An element with its anchors and pivot at the centre, <paramref name="size"/> big, <paramref name="position"/> from the parent's centre.</summary>
     public RectTransform Element(string name, RectTransform? parent = null, Vector2? size = null, Vector2? position = null)
@@ -32,7 +33,7 @@ public sealed class UIScene : IDisposable
     public Image Image(string name, RectTransform? parent = null, Vector2? size = null, Vector2? position = null) =>
         Element(name, parent, size, position).GameObject.AddComponent<Image>();
 
-    /// <summary>Lays out and lists the interface as the renderer would see it now.</summary>
+    /// <summary>Lays out and lists the interface as the frame's layout phase would now: what the player sees and taps.</summary>
     public ReadOnlySpan<UIDrawItem> Draw()
     {
         DrawList.Build(World);

@@ -121,7 +121,7 @@ public sealed class ActionStopTests : ActionScene
     }
 
     [Fact]
-    public void A_sequence_started_again_runs_beside_the_first_and_the_second_stays_stoppable()
+    public void A_sequence_started_again_runs_beside_the_first_and_once_the_first_ends_a_stop_no_longer_reaches_the_second()
     {
         var action = Action(ActionType.MoveBy, setup: m =>
         {
@@ -136,10 +136,36 @@ public sealed class ActionStopTests : ActionScene
         RunUntil(1.25f);
         Assert.Equal(["Action@1"], Completions);
 
+        // The first run's end let go of the held sequence, so the stop finds nothing to complete.
         action.StopAction();
+        Assert.Equal(["Action@1"], Completions);
 
-        Assert.Equal(["Action@1", "Action@1.25"], Completions);
+        RunUntil(2f);
+        Assert.Equal(["Action@1", "Action@1.5"], Completions);
         Assert.Equal("1.5,0,0", Show(a.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void A_sequence_started_again_before_the_first_ends_is_the_one_a_stop_completes()
+    {
+        var action = Action(ActionType.MoveBy, setup: m =>
+        {
+            m.goTarget = [a];
+            m.timeAction = 1f;
+            m.valueVectorTo = new Vector3(1f, 0f, 0f);
+        });
+        Start(action);
+        RunUntil(0.5f);
+        action.OnAction();
+        RunUntil(0.75f);
+
+        action.StopAction();
+        Assert.Equal(["Action@0.75"], Completions);
+        Assert.Equal("1.5,0,0", Show(a.Transform.LocalPosition));
+
+        // The first run is held by nobody and ends on its own.
+        RunUntil(2f);
+        Assert.Equal(["Action@0.75", "Action@1"], Completions);
     }
 
     [Fact]

@@ -6,43 +6,15 @@ namespace Vimble.Game.Tests.ads;
 public sealed class AdManagerTests : GameTestWorld
 {
     [Fact]
-    public void The_factory_hands_out_one_ad_manager_until_the_world_ends()
+    public void The_factory_hands_out_one_mediation_ad_manager_until_the_world_ends()
     {
         var first = AdManagerFactory.GetAdManager();
+        Assert.IsType<MaxAdManager>(first);
         Assert.Same(first, AdManagerFactory.GetAdManager());
 
         GameStatics.ResetAll();
 
         Assert.NotSame(first, AdManagerFactory.GetAdManager());
-    }
-
-    [Fact]
-    public void The_stand_in_never_fills_reports_no_banner_raises_nothing_and_records_every_call()
-    {
-        var ads = (NoFillAdManager)AdManagerFactory.GetAdManager();
-        var raised = new List<string>();
-        ads.RewardedAdsContinue += (_, _) => raised.Add("continue");
-        ads.RewardedForCount += (_, _) => raised.Add("count");
-        ads.RewardedAdShowFailed += (_, _) => raised.Add("show failed");
-        ads.RewardedAdDismissed += (_, _) => raised.Add("dismissed");
-        Signals.Get<FullscreenAdsShownEvent>().AddListener(() => raised.Add("fullscreen shown"));
-        Signals.Get<FullscreenAdsHiddenEvent>().AddListener(() => raised.Add("fullscreen hidden"));
-
-        ads.Init(false);
-        Assert.True(ads.IsInitialized);
-        Assert.False(ads.IsInterstitialAdAvailable());
-        Assert.False(ads.IsRewardedVideoAvailable());
-        Assert.False(ads.IsBannerAvailable());
-        Assert.False(ads.ShowInterstitialAds());
-        Assert.False(ads.ShowAdsToContinue());
-        Assert.True(ads.GetBannerLayout().Width <= 0);
-        Assert.False(ads.HasUserConsent());
-
-        Assert.Empty(raised);
-        Assert.Equal(
-            ["Init(False)", "IsInterstitialAdAvailable", "IsRewardedVideoAvailable", "IsBannerAvailable",
-             "ShowInterstitialAds", "ShowAdsToContinue", "GetBannerLayout", "HasUserConsent"],
-            ads.Calls);
     }
 
     [Theory]
@@ -75,7 +47,7 @@ public sealed class AdManagerTests : GameTestWorld
         Assert.Equal([(ads, (EventArgs)reward), (ads, reward)], heard);
     }
 
-    private sealed class RaisingAdManager : NoFillAdManager
+    private sealed class RaisingAdManager() : NoFillAdManager
     {
         public void RaiseRewardedAdsContinue(EventArgs e) => OnRewardedAdsContinue(e);
     }

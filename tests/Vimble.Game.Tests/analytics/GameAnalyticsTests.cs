@@ -14,10 +14,11 @@ public sealed class GameAnalyticsTests : StoredWorld
 
     private static string[] Lines(string file) => File.Exists(file) ? File.ReadAllLines(file) : [];
 
+    /// <summary>Starts the game and lets the readiness check answer, on the next frame (of no length, so the clock stays at 0).</summary>
     private GameManager StartReady()
     {
         var manager = StartUp();
-        WaitForAnalytics();
+        world.Step(0f);
         Assert.True(manager.FirebaseAppIsReady);
         return manager;
     }
@@ -56,14 +57,14 @@ public sealed class GameAnalyticsTests : StoredWorld
     }
 
     [Fact]
-    public void Events_asked_for_while_not_ready_are_dropped_and_never_sent_later()
+    public void Events_asked_for_before_the_readiness_check_answers_are_dropped_and_never_sent_later()
     {
-        var manager = StartReady();
-        manager.FirebaseAppIsReady = false;
-
+        var manager = StartUp();
         GameAnalytics.LogNextStage(1, 1);
         GameAnalytics.LogCompleteLevel(0);
-        manager.FirebaseAppIsReady = true;
+        Assert.False(manager.FirebaseAppIsReady);
+
+        world.Step(0f);
         GameAnalytics.LogNextStage(1, 2);
 
         var line = Assert.Single(Lines(AnalyticsLog));
@@ -75,7 +76,7 @@ public sealed class GameAnalyticsTests : StoredWorld
     {
         Directory.CreateDirectory(AnalyticsLog); // a folder where the log file should be: it cannot be opened
         var manager = StartUp();
-        WaitForAnalytics();
+        Steps(3, 0.1f);
 
         GameAnalytics.LogNextStage(1, 1);
         GameAnalytics.SendIntersAdEligibleToAppsFlyer();

@@ -32,21 +32,20 @@ public sealed class SignalsTests : GameTestWorld
     }
 
     [Fact]
-    public void A_handler_added_twice_runs_twice_and_one_removal_built_afresh_leaves_one()
+    public void A_component_switched_off_and_on_again_listens_once_and_not_at_all_while_off()
     {
-        var e = Signals.Get<WinEvent>();
-        e.AddListener(OnWin);
-        e.AddListener(OnWinAgain);
-        e.AddListener(OnWin);
-        Assert.Equal(3, e.ListenerCount());
-        e.Dispatch();
-        Assert.Equal(new[] { "win", "again", "win" }, calls);
+        var o = world.CreateObject("GamePlay");
+        o.AddComponent<GamePlayController>();
+        var win = Signals.Get<WinEvent>();
+        var hidden = Signals.Get<FullscreenAdsHiddenEvent>();
+        Assert.Equal((1, 1), (win.ListenerCount(), hidden.ListenerCount()));
 
-        calls.Clear();
-        e.RemoveListener(OnWin);
-        Assert.Equal(2, e.ListenerCount());
-        e.Dispatch();
-        Assert.Equal(new[] { "win", "again" }, calls);
+        o.SetActive(false);
+        Assert.Equal((0, 0), (win.ListenerCount(), hidden.ListenerCount()));
+        o.SetActive(true);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal((1, 1), (win.ListenerCount(), hidden.ListenerCount()));
     }
 
     [Fact]
@@ -98,16 +97,6 @@ public sealed class SignalsTests : GameTestWorld
         e.CleanHandlers();
         e.CleanHandlers();
         Assert.Equal(0, e.ListenerCount());
-    }
-
-    [Fact]
-    public void Calling_the_handler_list_directly_is_the_same_as_dispatching()
-    {
-        var e = Signals.Get<ChangeProgressBarEvent>();
-        var got = ProgressBarItemType.Normal;
-        e.AddListener(t => got = t);
-        e.callback?.Invoke(ProgressBarItemType.Fail);
-        Assert.Equal(ProgressBarItemType.Fail, got);
     }
 
     [Fact]

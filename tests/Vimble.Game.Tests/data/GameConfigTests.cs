@@ -47,18 +47,21 @@ public sealed class GameConfigTests : StoredWorld
     }
 
     [Theory]
-    [InlineData("""{"levelcount":1}""", "$.levelcount (line 1, byte 15): 'levelcount' is not a field of GameConfig; its fields are runningMode, levelCount,")]
-    [InlineData("""{"levelCount":"1"}""", "$.levelCount (line 1, byte 18): expected a whole number")]
-    [InlineData("""{"levelCount":1.5}""", "$.levelCount (line 1, byte 18): expected a whole number")]
-    [InlineData("""{"runningMode":0}""", "$.runningMode (line 1, byte 17): expected one of the names Production, StageBuilding.")]
-    [InlineData("""{"runningMode":"Testing"}""", "$.runningMode (line 1, byte 25): expected one of the names Production, StageBuilding.")]
-    [InlineData("""{"levelCount":1,"levelCount":2}""", "$.levelCount (line 1, byte 31): 'levelCount' is given more than once.")]
-    [InlineData("""{"levelCount":0}""", "$.levelCount is 0; it must be at least 1")]
-    [InlineData("""{"timeStepShowInter":-1}""", "$.timeStepShowInter is -1; it must be at least 0")]
-    [InlineData("{\n  \"levelCount\": 1,\n}", "$ (line 3, byte 1): ")]
-    [InlineData("null", "$: expected an object, found null.")]
-    [InlineData("[]", "$ (line 1, byte 2): expected one object holding the fields of GameConfig.")]
-    [InlineData("", "$ (line 1, byte 1): the text is empty.")]
+    [InlineData("""{"levelcount":1}""", ":1: $.levelcount: 'levelcount' is not a field of GameConfig; its fields are runningMode, levelCount,")]
+    [InlineData("""{"levelCount":"1"}""", ":1: $.levelCount: expected a whole number")]
+    [InlineData("""{"levelCount":1.5}""", ":1: $.levelCount: expected a whole number")]
+    [InlineData("""{"runningMode":0}""", ":1: $.runningMode: expected one of the names Production, StageBuilding.")]
+    [InlineData("""{"runningMode":"Testing"}""", ":1: $.runningMode: expected one of the names Production, StageBuilding.")]
+    [InlineData("""{"levelCount":1,"levelCount":2}""", ":1: $.levelCount: 'levelCount' is given more than once.")]
+    [InlineData("""{"levelCount":0}""", ":1: $.levelCount: 0 is too small; it must be at least 1")]
+    [InlineData("""{"timeStepShowInter":-1}""", ":1: $.timeStepShowInter: -1 is too small; it must be at least 0")]
+    [InlineData("{\n  \"levelCount\": 1,\n}", ":3: $: ")]
+    [InlineData("null", ":1: $: expected an object, found null.")]
+    [InlineData("[]", ":1: $: expected one object holding the fields of GameConfig.")]
+    [InlineData("", "it is empty, or not an ordinary file")]
+    [InlineData(" ", ":1: $: the text is empty.")]
+    [InlineData("""{"levelCount":1000000000}""", ":1: $.levelCount: 1000000000 is too large; it may be at most 10000")]
+    [InlineData("""{"runningMode":"\ud800"}""", ":1: $.runningMode: expected one of the names")]
     public void A_bad_configuration_file_is_refused_with_a_warning_naming_the_file_and_the_place(string json, string place)
     {
         WriteConfig(json);

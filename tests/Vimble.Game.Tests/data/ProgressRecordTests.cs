@@ -33,21 +33,36 @@ public sealed class ProgressRecordTests
     }
 
     [Theory]
-    [InlineData("", "")]
-    [InlineData("   ", "")]
-    [InlineData("not json", "")]
-    [InlineData("""{"FailCount":""", "")]
-    [InlineData("null", "")]
-    [InlineData("0", "")]
-    [InlineData("[0]", "")]
-    [InlineData("""{"FailCount":"2"}""", "$.FailCount")]
-    [InlineData("""{"FailCount":1.5}""", "$.FailCount")]
-    [InlineData("""{"FailCount":3000000000}""", "$.FailCount")]
-    public void Damaged_text_is_refused_with_a_reason_naming_the_place(string json, string place)
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("not json")]
+    [InlineData("""{"FailCount":""")]
+    [InlineData("null")]
+    [InlineData("0")]
+    [InlineData("[0]")]
+    public void Text_that_is_no_record_is_refused_with_a_reason(string json)
     {
         Assert.False(UserData.TryParse(json, out var data, out var problem));
         Assert.Null(data);
         Assert.NotEmpty(problem);
-        Assert.Contains(place, problem);
+    }
+
+    [Theory]
+    [InlineData("""{"LastProcessing":"0","Current":2,"LastWin":5,"Count":40}""", 0, "$.LastProcessing")]
+    [InlineData("""{"LastProcessing":null,"Current":2,"LastWin":5,"Count":40}""", 0, "$.LastProcessing")]
+    [InlineData("""{"LastProcessing":1.5,"Current":2,"LastWin":5,"Count":40}""", 0, "$.LastProcessing")]
+    [InlineData("""{"LastProcessing":3000000000,"Current":2,"LastWin":5,"Count":40}""", 0, "$.LastProcessing")]
+    [InlineData("""{"LastProcessing":"\ud800","Current":2,"LastWin":5,"Count":40}""", 0, "$.LastProcessing")]
+    [InlineData("""{"LastProcessing":[6],"Current":2,"LastWin":5,"Count":40}""", 0, "$.LastProcessing")]
+    [InlineData("""{"LastProcessing":6.0,"Current":2,"LastWin":5,"Count":40}""", 6, "")]
+    [InlineData("""{"LastProcessing":6e0,"Current":2,"LastWin":5,"Count":40}""", 6, "")]
+    public void A_damaged_field_keeps_its_default_and_the_good_fields_are_read(string json, int lastProcessing, string place)
+    {
+        Assert.True(LevelData.TryParse(json, out var data, out var problem));
+        Assert.Equal((lastProcessing, 2, 5, 40), (data.LastProcessing, data.Current, data.LastWin, data.Count));
+        if (place.Length == 0)
+            Assert.Empty(problem);
+        else
+            Assert.StartsWith(place, problem);
     }
 }

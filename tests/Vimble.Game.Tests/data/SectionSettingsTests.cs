@@ -77,11 +77,11 @@ public sealed class SectionSettingsTests : StoredWorld
     public void Keeping_a_damaged_record_aside_copies_it_to_the_next_free_numbered_key()
     {
         SectionSettings.UserData = "broken one";
-        Assert.Equal("Data.damaged-1", SectionSettings.KeepDamagedUserData());
+        Assert.Equal("Data.damaged-1", SectionSettings.KeepDamagedUserData("unreadable"));
         SectionSettings.UserData = "broken two";
-        Assert.Equal("Data.damaged-2", SectionSettings.KeepDamagedUserData());
+        Assert.Equal("Data.damaged-2", SectionSettings.KeepDamagedUserData("unreadable"));
         SectionSettings.LevelData = "broken levels";
-        Assert.Equal("DataLevelNormal.damaged-1", SectionSettings.KeepDamagedLevelData());
+        Assert.Equal("DataLevelNormal.damaged-1", SectionSettings.KeepDamagedLevelData("unreadable"));
 
         Assert.Equal("broken one", Store.GetString("Data.damaged-1"));
         Assert.Equal("broken two", Store.GetString("Data.damaged-2"));

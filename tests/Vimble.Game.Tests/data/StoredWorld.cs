@@ -1,4 +1,3 @@
-using Tarvane.Analytics;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
@@ -62,7 +61,6 @@ public abstract class StoredWorld : GameTestWorld
     /// <summary>Ends this run of the game and starts a new one over the same content and data folders.</summary>
     protected World Restart()
     {
-        WaitForAnalytics();
         World.Require().Dispose();
         var next = new World(ContentFolder, seed: 1);
         GameStatics.ResetWith(next);
@@ -71,12 +69,8 @@ public abstract class StoredWorld : GameTestWorld
         return next;
     }
 
-    /// <summary>Waits for the analytics readiness check, which completes on a worker thread.</summary>
-    protected static void WaitForAnalytics() => GameAnalytics.Readiness?.Wait();
-
     public override void Dispose()
     {
-        WaitForAnalytics();
         foreach (var run in laterRuns)
             run.Dispose();
         base.Dispose();

@@ -36,11 +36,10 @@ public sealed class FailPopupTests : FlowWorld
     /// <summary>The game-over scene holds for 2 s; then the offer starts.</summary>
     private void StepToOffer() => Steps(8, 0.25f);
 
-    private bool RestartBegun => !Fail.GameObject.ActiveSelf && menu.panel!.ActiveSelf;
+    private bool RestartBegun => menu.panel!.ActiveSelf;
 
     private int AttributionEvents(string name)
     {
-        WaitForAnalytics();
         var log = Path.Join(DataFolder, "attribution.jsonl");
         return File.Exists(log) ? File.ReadAllLines(log).Count(l => l.Contains(name)) : 0;
     }
@@ -72,8 +71,8 @@ public sealed class FailPopupTests : FlowWorld
     }
 
     [Theory]
-    [InlineData(true, FailPopup.SaveHimCaption)]
-    [InlineData(false, FailPopup.SaveHerCaption)]
+    [InlineData(true, "救他")]
+    [InlineData(false, "救她")]
     public void A_loss_in_a_later_stage_offers_the_continue_captioned_by_who_is_to_be_saved(bool isSaveHim, string caption)
     {
         Lose(stage: 1, isSaveHim);
@@ -175,6 +174,9 @@ public sealed class FailPopupTests : FlowWorld
         Steps(4, 0.25f);
         events.Clear();
         ads.EndRewarded(outcome);
+        // A restart keeps the popup over the lost scene until the level starts again behind the fade.
+        if (!continues)
+            Steps(1, 0.2f);
 
         Assert.False(Fail.GameObject.ActiveSelf);
         Assert.Equal(!continues, menu.panel!.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Engine;
@@ -25,13 +26,25 @@ public abstract class FlowWorld : StoredWorld
     {
         WriteConfig($$"""{"runningMode":"Production","levelCount":{{levelCount}},"timeStartShowInter":30,"timeStepShowInter":30}""");
         world.Resources.Register(new Templates(templates));
+        world.Resources.Register(new StringTableLoader());
+        CopyShippedLanguages();
         AdManagerFactory.Use(ads);
+    }
+
+    /// <summary>The game's own string tables, so that screens show the captions a player would read.</summary>
+    private void CopyShippedLanguages([CallerFilePath] string here = "")
+    {
+        var shipped = Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", "..", "..", "content", "Languages"));
+        var copy = Directory.CreateDirectory(Path.Join(ContentFolder, "Languages")).FullName;
+        foreach (var file in Directory.GetFiles(shipped))
+            File.Copy(file, Path.Join(copy, Path.GetFileName(file)));
     }
 
     /// <summary>Starts the scene and steps past the start-up, which opens level 0 (the player then sees its intro).</summary>
     protected void StartGame(Action? beforeWake = null)
     {
         manager = StartUp();
+        GameLanguage.LoadStored();
         var root = world.CreateObject("Scene");
         root.SetActive(false);
         levels = world.CreateObject("LevelManager", root).AddComponent<LevelManager>();

@@ -2,13 +2,18 @@ using Tarvane.Ads;
 using Tarvane.Analytics;
 using Tarvane.Vimble;
 using Vimble.Engine;
+using Vimble.Game.Tests.ads;
 using Vimble.Game.Tests.data;
 
 namespace Vimble.Game.Tests.flow;
 
 public sealed class GameManagerTests : StoredWorld
 {
-    public GameManagerTests() => WriteConfig(40);
+    public GameManagerTests()
+    {
+        WriteConfig(40);
+        AdManagerFactory.Use(new NoFillAdManager());
+    }
 
     private static NoFillAdManager Ads => (NoFillAdManager)AdManagerFactory.GetAdManager();
 
@@ -75,11 +80,9 @@ public sealed class GameManagerTests : StoredWorld
     [Theory]
     [InlineData("Data", "")]
     [InlineData("Data", "{\"FailCount\":")]
-    [InlineData("Data", "{\"FailCount\":\"many\"}")]
     [InlineData("Data", "null")]
     [InlineData("DataLevelNormal", "garbage")]
     [InlineData("DataLevelNormal", "[1,2]")]
-    [InlineData("DataLevelNormal", "{\"LastWin\":1e99}")]
     public void A_damaged_stored_record_is_kept_aside_and_replaced_by_a_new_one(string key, string damaged)
     {
         Store.SetString(key, damaged);
@@ -90,6 +93,27 @@ public sealed class GameManagerTests : StoredWorld
         Assert.Equal("""{"FailCount":0}""", Store.GetString("Data"));
         Assert.Equal("""{"LastProcessing":0,"Current":0,"LastWin":-1,"Count":40}""", Store.GetString("DataLevelNormal"));
         Assert.Equal((0, -1), (manager.userData.FailCount, manager.levelData.LastWin));
+    }
+
+    [Fact]
+    public void A_record_with_a_damaged_field_keeps_its_good_fields_and_is_kept_aside_once()
+    {
+        const string damaged = """{"LastProcessing":"0","Current":2,"LastWin":5,"Count":40}""";
+        Store.SetString("DataLevelNormal", damaged);
+        Store.SetInt("Data", 5);
+
+        var manager = StartUp();
+
+        Assert.Equal((0, 2, 5, 40), (manager.levelData.LastProcessing, manager.levelData.Current, manager.levelData.LastWin, manager.levelData.Count));
+        Assert.Equal(damaged, Store.GetString("DataLevelNormal.damaged-1"));
+        Assert.Equal("""{"LastProcessing":0,"Current":2,"LastWin":5,"Count":40}""", Store.GetString("DataLevelNormal"));
+        // An integer where the record's text belongs is kept as the integer it was.
+        Assert.Equal(5, Store.GetInt("Data.damaged-1"));
+        Assert.Equal("""{"FailCount":0}""", Store.GetString("Data"));
+
+        Restart();
+        StartUp();
+        Assert.False(Store.HasKey("DataLevelNormal.damaged-2"));
     }
 
     [Fact]

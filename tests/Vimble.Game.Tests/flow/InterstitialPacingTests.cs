@@ -46,6 +46,23 @@ public sealed class InterstitialPacingTests : FlowWorld
     }
 
     [Theory]
+    [InlineData(50)]
+    [InlineData(77)]
+    [InlineData(123)]
+    public void At_60_frames_a_second_the_frame_30_seconds_after_a_close_is_the_first_eligible_one(int closeAt)
+    {
+        ads.HasInterstitial = true;
+        while (world.Clock.TimeAsDouble < closeAt)
+            world.Step(1f / 60f);
+        ads.CloseInterstitial();
+
+        Steps(1799, 1f / 60f);
+        Assert.False(play.IsIntersAdsEligible(Navigation.NoWhere));
+        world.Step(1f / 60f);
+        Assert.True(play.IsIntersAdsEligible(Navigation.NoWhere));
+    }
+
+    [Theory]
     [InlineData(Navigation.RestartLevel, false)]
     [InlineData(Navigation.NextLevel, false)]
     [InlineData(Navigation.NoWhere, true)]
@@ -55,7 +72,6 @@ public sealed class InterstitialPacingTests : FlowWorld
         manager.IsTestApp = testApp;
         At(40f);
         Assert.False(play.IsIntersAdsEligible(navigation));
-        WaitForAnalytics();
         Assert.Equal(0, EligibleReports());
     }
 
@@ -68,7 +84,6 @@ public sealed class InterstitialPacingTests : FlowWorld
         play.HandleFinishStage(1);
         Assert.Equal(new[] { "next stage 1" }, events.Where(e => e.StartsWith("next")));
         Assert.Equal(GameStatus.Playing, play.gameStatus);
-        WaitForAnalytics();
         Assert.Equal(1, EligibleReports());
     }
 

@@ -144,9 +144,10 @@ public sealed class MenuTests : FlowWorld
         StartGame(() =>
         {
             CountLevelStarts();
+            // A boot screen without a bar of its own, whose end comes when the test says.
             loading = world.CreateObject("Loading");
+            menu.gameLoadingPopup = loading.AddComponent<UILoading>();
             loading.AddComponent<LoadingBar>().FullAt = barFullAt;
-            menu.gameLoadingPopup = loading;
         });
         for (var i = 0; i < 100 && levelStarts == 0; i++)
             world.Step(0.05f);

@@ -63,7 +63,8 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         OnMainScreen();
         Key(global::Vimble.Engine.Key.Enter);
-        Assert.Equal(GameState.GamePlay, GameManager.instance!.currentState);
+        // A press swells the button first and acts when the swell is over.
+        Until(() => GameManager.instance!.currentState == GameState.GamePlay, "play to start", seconds: 0.5f);
 
         Until(() => ChoiceShown(3), "the first stage's three items");
         Key(global::Vimble.Engine.Key.Digit1);
@@ -72,7 +73,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Until(() => ChoiceShown(3), "the third stage's three items");
         Key(global::Vimble.Engine.Key.Keypad3);
         Until(() => Menu.winPopup!.IsOpening(), "the win popup");
-        Assert.Equal(0, GameManager.instance.levelData.LastWin);
+        Assert.Equal(0, GameManager.instance!.levelData.LastWin);
     }
 
     [Fact]
@@ -86,12 +87,12 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.False(world.Application.QuitRequested);
 
         Key(global::Vimble.Engine.Key.Escape);
-        Assert.False(quit.IsOpening());
+        Until(() => !quit.IsOpening(), "the question to close", seconds: 0.5f);
         Assert.False(world.Application.QuitRequested);
 
         Key(global::Vimble.Engine.Key.Escape);
         Key(global::Vimble.Engine.Key.Enter);
-        Assert.True(world.Application.QuitRequested);
+        Until(() => world.Application.QuitRequested, "the game to quit", seconds: 0.5f);
     }
 
     [Fact]
@@ -99,6 +100,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         OnMainScreen();
         Key(global::Vimble.Engine.Key.Digit1);
+        world.Run(0.5f);
         Assert.NotEqual(GameState.GamePlay, GameManager.instance!.currentState);
         Assert.True(Menu.UIMenu!.ActiveInHierarchy);
     }

@@ -80,4 +80,20 @@ public sealed class ScreenRefitTests : IDisposable
 
         Assert.Equal(GameManager.instance.mainCameraOthorSize * 0.8f, camera.OrthographicSize, 3);
     }
+
+    [Fact]
+    public void A_zoom_under_way_ends_where_it_was_going_and_is_fitted_from_there()
+    {
+        var world = Started(540, 960);
+        var camera = world.EnabledCameras[0];
+        var before = GameManager.instance!.mainCameraOthorSize;
+        camera.TweenOrthographicSize(before, 1f);
+        camera.OrthographicSize = before - 3f;
+        world.Step(Frame);
+
+        world.Screen.Resize(720, 960);
+        world.Run(2f);
+
+        Assert.Equal(GameManager.instance.mainCameraOthorSize, camera.OrthographicSize);
+    }
 }

@@ -1,9 +1,10 @@
+using Tarvane.Ads;
 using Vimble.Engine;
 
-namespace Tarvane.Ads;
+namespace Vimble.Game.Tests.ads;
 
 /// <summary>
-/// The ad manager until the advert network is wired in: it starts, but no interstitial or rewarded advert
+/// An ad manager for tests of its callers: it starts, but no interstitial or rewarded advert
 /// ever fills and no banner ever loads, so the game runs its no-advert paths. It records every call.
 /// </summary>
 public class NoFillAdManager : AAdManager

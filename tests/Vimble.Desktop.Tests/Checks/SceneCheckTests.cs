@@ -1,0 +1,53 @@
+namespace Vimble.Desktop.Tests.Checks;
+
+/// <summary>The shipped scene with pieces of the menu left out, checked as the game's content.</summary>
+public sealed class SceneCheckTests : IDisposable
+{
+    private readonly ScratchFolder scratch = new();
+    private readonly string root;
+
+    public SceneCheckTests()
+    {
+        root = Path.Combine(scratch.Path, "content");
+        var shipped = Fixture.Content("");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => scratch.Dispose();
+
+    [Theory]
+    [InlineData("\"infoNotice\": \"@Canvas/InfoNotice\",", "infoNotice", "Should assign Info Notice game object!")]
+    [InlineData("\"progressBarPrefab\": \"UI/ProgressBarItem\",", "progressBarPrefab", "the stage progress bar needs the template of one marker")]
+    public void A_scene_whose_menu_lacks_the_notice_or_the_marker_template_is_refused_naming_the_field(string line, string field, string message)
+    {
+        var scene = Path.Combine(root, "Scenes", "Game.json");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace(line, "", StringComparison.Ordinal));
+
+        var errors = ContentCheck.Validate(root, ContentCheck.GameCatalog()).Errors.Select(e => e.ToString()).ToList();
+
+        var error = Assert.Single(errors);
+        Assert.StartsWith("Scenes/Game.json:", error);
+        Assert.Contains(field, error);
+        Assert.EndsWith(message, error);
+    }
+
+    [Fact]
+    public void A_caption_no_table_has_is_refused_in_its_template_and_in_the_scene_that_holds_it()
+    {
+        var popup = Path.Combine(root, "UI", "FailPopup.json");
+        File.WriteAllText(popup, File.ReadAllText(popup).Replace("\"Key\": \"fail_title\"", "\"Key\": \"fial_title\"", StringComparison.Ordinal));
+
+        var errors = ContentCheck.Validate(root, ContentCheck.GameCatalog()).Errors.Select(e => e.ToString()).ToList();
+
+        Assert.Equal(
+        [
+            "Scenes/Game.json: 'Canvas/FailPopup/Card/Title' shows the caption 'fial_title', which Languages/zh.json does not have",
+            "UI/FailPopup.json: 'Card/Title' shows the caption 'fial_title', which Languages/zh.json does not have",
+        ], errors);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tarvane.Vimble;
+using Vimble.Engine;
+using Vimble.Game.Tests.flow;
+
+namespace Vimble.Game.Tests.ui;
+
+public sealed class LevelListTests : FlowWorld
+{
+    private UILevelsPopup list = null!;
+    private int levelStarts;
+
+    private LevelListTests(int levelCount) : base(levelCount) { }
+
+    public LevelListTests() : this(3) { }
+
+    /// <summary>Starts the game with <paramref name="templates"/> level templates and the list in the menu, stepping past the main screen's entrance.</summary>
+    private void StartWithList(int templates = 3, int columns = 3)
+    {
+        for (var n = 1; n <= templates; n++)
+            AddLevel(n, "p");
+        StartGame(() =>
+        {
+            list = ListPopups.LevelList(world, menu.GameObject, columns);
+            menu.levelPopup = list;
+        });
+        Signals.Get<ShowProgressBarEvent>().AddListener((_, _) => levelStarts++);
+        Steps(60, 0.05f);
+        levelStarts = 0;
+    }
+
+    private void OpenList()
+    {
+        menu.OnLevelButtonClick();
+        Steps(20, 0.05f);
+    }
+
+    private UILevelItem Entry(int index) => list.contentContainer!.GetChild(index).GetComponent<UILevelItem>()!;
+
+    private static string Look(UILevelItem item) =>
+        item.inProgressComponent!.ActiveSelf ? "current" : item.doneComponent!.ActiveSelf ? "unlocked" : item.lockedComponent!.ActiveSelf ? "locked" : "none";
+
+    private bool Pulsing(UILevelItem item)
+    {
+        var before = item.inProgressComponent!.Transform.LocalScale;
+        world.Step(0.1f);
+        return item.inProgressComponent.Transform.LocalScale != before;
+    }
+
+    [Theory]
+    [InlineData(0, "01")]
+    [InlineData(9, "10")]
+    [InlineData(99, "100")]
+    public void An_entry_shows_the_level_number_with_at_least_two_digits(int id, string shown)
+    {
+        StartWithList();
+        list.InitData([new Level { id = id, unlocked = true }, new Level { id = id, unlocked = true, inProgress = true }]);
+
+        Assert.Equal(shown, Entry(0).doneTitle!.Content);
+        Assert.Equal(shown, Entry(1).inProgressTitle!.Content);
+    }
+
+    [Fact]
+    public void The_list_shows_the_current_level_pulsing_and_after_a_win_and_the_next_level_the_new_one()
+    {
+        StartWithList();
+        OpenList();
+        Assert.Equal(new[] { "current", "locked", "locked" }, Enumerable.Range(0, 3).Select(i => Look(Entry(i))));
+        Assert.True(Pulsing(Entry(0)));
+        list.OnClose();
+        Steps(10, 0.05f);
+        Assert.False(list.GameObject.ActiveSelf);
+
+        TapToStart();
+        Tap(0);
+        for (var i = 0; i < 100 && !menu.winPopup!.GameObject.ActiveSelf; i++)
+            world.Step(0.05f);
+        Steps(50, 0.05f);
+        menu.winPopup!.OnNextLevelButtonClick();
+        Assert.False(list.IsInitiated);
+        Steps(60, 0.05f);
+
+        OpenList();
+        Assert.Equal(3, list.contentContainer!.ChildCount);
+        Assert.Equal(new[] { "unlocked", "current", "locked" }, Enumerable.Range(0, 3).Select(i => Look(Entry(i))));
+        Assert.True(Pulsing(Entry(1)));
+    }
+
+    [Fact]
+    public void Tapping_the_current_level_closes_the_list_and_reloads_nothing()
+    {
+        StartWithList();
+        OpenList();
+        Entry(0).OnLevelSelected();
+
+        Assert.False(list.GameObject.ActiveSelf);
+        Steps(10, 0.05f);
+        Assert.Equal(0, levelStarts);
+        Assert.True(list.IsInitiated);
+        Assert.Equal(3, list.contentContainer!.ChildCount);
+    }
+
+    [Fact]
+    public void Tapping_a_locked_level_leaves_the_list_open()
+    {
+        StartWithList();
+        OpenList();
+        Entry(2).OnLevelSelected();
+
+        Assert.True(list.GameObject.ActiveSelf);
+        Steps(10, 0.05f);
+        Assert.Equal(0, levelStarts);
+        Assert.Equal(0, manager.levelData.Current);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void Tapping_another_unlocked_level_plays_it_or_else_says_more_are_coming(int templates, bool plays)
+    {
+        StartWithList(templates);
+        manager.levelData.LastProcessing = 2;
+        levels.Load();
+        levels.UpdateCurrentLevel(0);
+        OpenList();
+        Entry(1).OnLevelSelected();
+
+        Assert.False(list.GameObject.ActiveSelf);
+        Assert.Equal(plays ? 1 : 0, levelStarts);
+        Assert.Equal(plays ? 1 : 0, manager.levelData.Current);
+        Assert.Equal(!plays, menu.comingSoonPopup!.GameObject.ActiveSelf);
+        Assert.Equal(!plays, list.IsInitiated);
+    }
+
+    [Fact]
+    public void A_drag_over_the_entries_scrolls_the_list_without_choosing_a_level()
+    {
+        StartWithList();
+        manager.levelData.LastProcessing = 2;
+        list.InitData(Enumerable.Range(0, 30).Select(i => new Level { id = i, unlocked = i < 3 }).ToList());
+        list.IsInitiated = true;
+        menu.OnLevelButtonClick();
+        Steps(20, 0.05f);
+        Assert.Equal(1f, list.scrollRect!.VerticalNormalizedPosition);
+
+        var input = InputSystem.Of(world);
+        var onSecondEntry = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f - 125f);
+        input.QueuePointerPress(onSecondEntry);
+        world.Step(0.05f);
+        input.QueuePointerMove(onSecondEntry - new Vector2(0f, 100f));
+        world.Step(0.05f);
+        input.QueuePointerRelease(onSecondEntry - new Vector2(0f, 200f));
+        world.Step(0.05f);
+
+        Assert.True(list.GameObject.ActiveSelf);
+        Assert.Equal(0, levelStarts);
+        Assert.InRange(list.scrollRect.VerticalNormalizedPosition, 0.01f, 0.99f);
+
+        var before = list.scrollRect.VerticalNormalizedPosition;
+        input.QueueWheel(onSecondEntry, 1f);
+        world.Step(0.05f);
+        Assert.True(list.scrollRect.VerticalNormalizedPosition > before);
+    }
+
+    [Fact]
+    public void Closing_during_the_list_going_away_does_not_shut_a_new_opening()
+    {
+        StartWithList();
+        OpenList();
+        list.OnClose();
+        world.Step(0.1f);
+        menu.OnLevelButtonClick();
+        Steps(20, 0.05f);
+
+        Assert.True(list.GameObject.ActiveSelf);
+    }
+}
+
+/// <summary>Where the list scrolls to on opening, for lists of various lengths and current levels.</summary>
+public sealed class LevelListScrollTests : FlowWorld
+{
+    public LevelListScrollTests() : base(levelCount: 300) { }
+
+    public static TheoryData<int, int, int, float> Cases => new()
+    {
+        { 20, 3, 19, 1f - 6f / 7f },
+        { 30, 3, 0, 1f },
+        { 2, 3, 1, 1f },
+        { 1, 3, 0, 1f },
+        { 300, 3, 150, 0.5f },
+        // A stored current level past the end of the list: the bottom, and nothing shown as current.
+        { 20, 3, 50, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Opening_scrolls_to_the_row_of_the_current_level(int count, int columns, int current, float position)
+    {
+        var list = Open(count, columns, current);
+
+        Assert.Equal(position, list.scrollRect!.VerticalNormalizedPosition, 5);
+        Assert.Equal(count, list.contentContainer!.ChildCount);
+        Assert.Equal(current < count ? 1 : 0,
+            list.contentContainer.Children.Count(c => c.GetComponent<UILevelItem>()!.inProgressComponent!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_list_built_from_no_levels_shows_an_empty_panel_and_keeps_its_position()
+    {
+        var list = Open(0, 3, 0, startAt: 0.4f);
+
+        Assert.True(list.GameObject.ActiveSelf);
+        Assert.Equal(0, list.contentContainer!.ChildCount);
+        Assert.Equal(0.4f, list.scrollRect!.VerticalNormalizedPosition);
+    }
+
+    private UILevelsPopup Open(int count, int columns, int current, float startAt = 0.3f)
+    {
+        AddLevel(1, "p");
+        UILevelsPopup list = null!;
+        StartGame(() =>
+        {
+            list = ListPopups.LevelList(world, menu.GameObject, columns);
+            menu.levelPopup = list;
+        });
+        Steps(60, 0.05f);
+        manager.levelData.Current = current;
+        var levelsShown = Enumerable.Range(0, count)
+            .Select(i => new Level { id = i, unlocked = i <= current, inProgress = i == current }).ToList();
+        list.IsInitiated = true;
+        list.InitData(levelsShown);
+        list.scrollRect!.VerticalNormalizedPosition = startAt;
+        menu.OnLevelButtonClick();
+        Steps(20, 0.05f);
+        return list;
+    }
+}
