@@ -18,6 +18,7 @@ internal sealed class AudioDevice : IDisposable
     private const int CloseFadeSteps = 10;
 
     private bool open;
+    private bool faded;
 
     private AudioDevice(bool open) => this.open = open;
 
@@ -28,7 +29,7 @@ internal sealed class AudioDevice : IDisposable
     {
         set
         {
-            if (open)
+            if (open && !faded)
                 Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
         }
     }
@@ -50,18 +51,28 @@ internal sealed class AudioDevice : IDisposable
         return new AudioDevice(ready);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Brings the sound down to silence over <see cref="CloseFadeSeconds"/>: a sound cut off mid-wave clicks,
+    /// and a few milliseconds of ramp round it off. Call it before the game's sounds are stopped and freed.
+    /// </summary>
+    public void FadeOut()
     {
-        if (!open)
+        if (!open || faded)
             return;
-        // A sound cut off mid-wave clicks; a few milliseconds of ramp is enough to round it off.
+        faded = true;
         var from = Raylib.GetMasterVolume();
         for (var step = 1; step <= CloseFadeSteps; step++)
         {
             Raylib.SetMasterVolume(from * (1f - ((float)step / CloseFadeSteps)));
             Thread.Sleep(TimeSpan.FromSeconds(CloseFadeSeconds / CloseFadeSteps));
         }
+    }
 
+    public void Dispose()
+    {
+        if (!open)
+            return;
+        FadeOut();
         open = false;
         Raylib.CloseAudioDevice();
     }

@@ -71,7 +71,15 @@ internal sealed class DesktopHost
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
-                return RunFrames(renderer, script, audio);
+                try
+                {
+                    return RunFrames(renderer, script, audio);
+                }
+                finally
+                {
+                    // Silent before the sounds are freed: a voice cut off mid-wave clicks.
+                    audio.FadeOut();
+                }
             }
             finally
             {
