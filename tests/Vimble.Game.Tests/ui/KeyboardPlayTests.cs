@@ -137,4 +137,20 @@ public sealed class KeyboardPlayTests : IDisposable
         Key(global::Vimble.Engine.Key.Tab);
         Until(() => !hint.ActiveSelf, "the hint to go", seconds: 1f);
     }
+
+    [Fact]
+    public void Esc_closes_a_popup_through_its_own_close_button_and_then_asks_about_quitting()
+    {
+        OnMainScreen();
+        Until(() => !Menu.isPlayingAnimShow, "the main screen's entrance");
+        Menu.OnSettingButtonClick();
+        Until(() => Menu.settingPopup!.IsOpening(), "the settings");
+
+        Key(global::Vimble.Engine.Key.Escape);
+        Until(() => !Menu.settingPopup!.IsOpening(), "the settings to close", seconds: 2f);
+        Assert.False(scene.Find("Canvas/QuitPopup")!.ActiveSelf);
+
+        Key(global::Vimble.Engine.Key.Escape);
+        Assert.True(scene.Find("Canvas/QuitPopup")!.ActiveSelf);
+    }
 }
