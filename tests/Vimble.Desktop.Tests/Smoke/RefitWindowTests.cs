@@ -99,4 +99,23 @@ public sealed class RefitWindowTests : IDisposable
         share = back.ShareDifferentFrom(before, Pulsing(540, 960));
         Assert.True(share < Tolerance, $"{share:P1} of {back.Path} differs from {before.Path}");
     }
+
+    [SmokeFact]
+    public void The_window_opens_as_big_as_it_was_left_and_a_damaged_record_of_it_is_ignored_with_one_line()
+    {
+        var data = Data();
+        var resize = folder.Write("resize.txt", "5 resize 600 900"u8.ToArray());
+        GameRun.Run(display.Value, data, "--demo", "--script", resize, "--frames", "20");
+        var next = Path.Combine(folder.Path, "reopened.png");
+        GameRun.Run(display.Value, data, "--demo", "--frames", "5", "--screenshot", next);
+        using (var reopened = new Screenshot(next))
+            Assert.Equal((600, 900), (reopened.Width, reopened.Height));
+
+        File.WriteAllText(Path.Combine(data, "vimble", WindowPlacement.FileName), "{ \"x\": 10, \"width\": ");
+        var damaged = Path.Combine(folder.Path, "damaged.png");
+        var output = GameRun.Run(display.Value, data, "--demo", "--frames", "5", "--screenshot", damaged);
+        using var usual = new Screenshot(damaged);
+        Assert.Equal((540, 960), (usual.Width, usual.Height));
+        Assert.Single(output.Split('\n'), line => line.Contains(WindowPlacement.FileName, StringComparison.Ordinal));
+    }
 }
