@@ -12,13 +12,15 @@ public sealed record CommandLine
     public const string Usage =
         """
         usage: Vimble [options]
-               Vimble check [--content DIR]
+               Vimble check [--content DIR] [--level N]
 
           check               validate all content and exit non-zero on any error
           --help              print this and exit
           --version           print the game's version and exit
+          check --level N     print level N's flow: stages, items, which pass, each clip's length
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
+          --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
@@ -55,9 +57,15 @@ public sealed record CommandLine
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; init; }
 
+    /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
+    public int? Level { get; init; }
+
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write a screenshot of each stage's choice screen.</summary>
+    public string? ShotsFolder { get; init; }
 
     public bool Headless { get; init; }
 
@@ -125,7 +133,13 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.Check && option is not ("--content" or "--help" or "--version"))
+            if (option == "--level" && !parsed.Check)
+            {
+                error = "--level: only goes with check (check --level N)";
+                return false;
+            }
+
+            if (parsed.Check && option is not ("--content" or "--level" or "--help" or "--version"))
             {
                 error = $"{option}: cannot be used with check";
                 return false;
@@ -164,6 +178,12 @@ public sealed record CommandLine
         if (parsed.Headless && parsed.ScreenshotPath is not null)
         {
             error = "--screenshot: needs a window, so it cannot be used with --headless";
+            return false;
+        }
+
+        if (parsed.Headless && parsed.ShotsFolder is not null)
+        {
+            error = "--shots: needs a window, so it cannot be used with --headless";
             return false;
         }
 
@@ -206,7 +226,9 @@ public sealed record CommandLine
         "--seed" or
         "--script" or
         "--window" or
-        "--ads";
+        "--ads" or
+        "--level" or
+        "--shots";
 
     /// <summary>Options that take no value.</summary>
     private static bool IsSwitch(string option) => option is
@@ -247,11 +269,23 @@ public sealed record CommandLine
             case "--screenshot":
                 updated = current with { ScreenshotPath = value };
                 return true;
+            case "--shots":
+                updated = current with { ShotsFolder = value };
+                return true;
             case "--content":
                 updated = current with { ContentRoot = value };
                 return true;
             case "--script":
                 updated = current with { ScriptPath = value };
+                return true;
+            case "--level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                {
+                    error = $"--level: '{value}' is not a level number of at least 1";
+                    return false;
+                }
+
+                updated = current with { Level = level };
                 return true;
             case "--window":
                 if (!TryParseSize(value, out var size))

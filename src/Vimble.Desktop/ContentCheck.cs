@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Desktop.Checks;
 using Vimble.Engine;
@@ -19,11 +20,14 @@ public static class ContentCheck
     [
         CheckLinks,
         CheckConfiguration,
+        CheckAdvertAccount,
         CheckTemplates,
+        CheckSceneOrder,
         CheckPictures,
         CheckSpriteSettings,
         CheckSounds,
         CheckLanguages,
+        CheckLevels,
     ];
 
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
@@ -36,6 +40,8 @@ public static class ContentCheck
     public static int Run(string contentFolder, TextWriter output, ComponentCatalog? catalog = null)
     {
         var report = Validate(contentFolder, catalog);
+        foreach (var warning in report.Warnings)
+            output.WriteLine($"warning: {warning}");
         foreach (var error in report.Errors)
             output.WriteLine(error);
         if (report.Errors.Count == 0)
@@ -61,7 +67,7 @@ public static class ContentCheck
         var context = new ContentCheckContext(world, ContentLoaders.Register(world, catalog ?? GameCatalog()));
         foreach (var check in Checks)
             check(context);
-        return new ContentCheckReport(context.Errors, context.FilesChecked);
+        return new ContentCheckReport(context.Errors, context.FilesChecked) { Warnings = context.Warnings };
     }
 
     /// <summary>Why <paramref name="contentFolder"/> cannot be content at all: missing, a file, or empty; none when it can.</summary>
@@ -83,6 +89,14 @@ public static class ContentCheck
         return null;
     }
 
+    // That every level can be played through and won; see LevelChecks.
+    private static void CheckLevels(ContentCheckContext context)
+    {
+        var warnings = new List<ContentError>();
+        context.AddRange(LevelChecks.Run(context.Templates, context.Content, warnings));
+        context.Warnings.AddRange(warnings);
+    }
+
     private static void CheckLinks(ContentCheckContext context)
     {
         foreach (var (path, reason) in context.Content.RefusedLinks())
@@ -99,10 +113,48 @@ public static class ContentCheck
         });
     }
 
+    // A game built without adverts ships no account; one that ships it must have it right.
+    private static void CheckAdvertAccount(ContentCheckContext context)
+    {
+        if (context.Content.FindFile(MaxSettings.PATH, AuthoredSettingsFile.Extension) == null)
+            return;
+        context.CheckFile(MaxSettings.PATH + AuthoredSettingsFile.Extension, () =>
+        {
+            MaxSettingsLoader.Read(context.Content, MaxSettings.PATH, out var errors);
+            context.AddRange(errors);
+        });
+    }
+
     private static void CheckTemplates(ContentCheckContext context)
     {
         foreach (var path in context.Listed(TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
             context.CheckFile(path + TemplateLoader.Extension, () => context.AddRange(context.Templates.Check(path)));
+    }
+
+    // Components come to life in tree order: the game manager reads the configuration as it is created.
+    private static void CheckSceneOrder(ContentCheckContext context)
+    {
+        var file = GameScene.ResourcePath + TemplateLoader.Extension;
+        if (!File.Exists(Path.Combine(context.Content.Folder, file)))
+            return;
+        var scene = context.Templates.Read(context.Content, GameScene.ResourcePath, out _);
+        if (scene == null)
+            return;
+        var order = new List<Component>();
+        var pending = new Stack<GameObject>();
+        pending.Push(scene);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            order.AddRange(o.Components);
+            for (var i = o.Children.Count - 1; i >= 0; i--)
+                pending.Push(o.Children[i]);
+        }
+        var manager = order.FindIndex(c => c is GameManager);
+        var config = order.FindIndex(c => c is GameConfigManager);
+        if (manager >= 0 && (config < 0 || config > manager))
+            context.Add(new ContentError(file, null, null,
+                $"the GameManager on '{order[manager].GameObject.PathInTree()}' comes before any GameConfigManager; put a GameConfigManager earlier in the scene, since the game manager reads the configuration as it is created"));
     }
 
     private static void CheckPictures(ContentCheckContext context)

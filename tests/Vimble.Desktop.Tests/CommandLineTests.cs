@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--content", "/srv/vimble content"], new CommandLine { ContentRoot = "/srv/vimble content" } },
         { ["check"], new CommandLine { Check = true } },
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
+        { ["check", "--level", "12"], new CommandLine { Check = true, Level = 12 } },
+        { ["--shots", "shots", "--autoplay", "pass"], new CommandLine { ShotsFolder = "shots", Autoplay = AutoplayPolicy.Pass } },
         { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
         { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },
         { ["--headless", "--demo"], new CommandLine { Headless = true, Demo = true } },
@@ -58,7 +60,10 @@ public sealed class CommandLineTests
     [InlineData("--headless: takes no value", "--headless=yes")]
     [InlineData("--content: needs a value", "--content=")]
     [InlineData("--screenshot: needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--shots: needs a window, so it cannot be used with --headless", "--headless", "--shots", "shots")]
     [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
+    [InlineData("--level: only goes with check (check --level N)", "--level", "2")]
+    [InlineData("--level: '0' is not a level number of at least 1", "check", "--level", "0")]
     [InlineData("--demo: takes no value", "--demo=yes")]
     [InlineData("--script: plays input into the window", "--headless", "--script", "taps.txt")]
     [InlineData("--window: sizes the window", "--window", "540x960", "--headless")]

@@ -31,13 +31,17 @@ internal sealed class DesktopHost
     private readonly CommandLine commandLine;
     private readonly string contentFolder;
     private readonly TextWriter errors;
+    private FaultScreen? faultScreen;
 
-    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors)
+    /// <param name="faults">Why the game cannot start, when it cannot: the window shows them in place of the game and the run fails.</param>
+    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors, IReadOnlyList<string> faults)
     {
         this.world = world;
         this.commandLine = commandLine;
         this.contentFolder = contentFolder;
         this.errors = errors;
+        if (faults.Count > 0)
+            faultScreen = new FaultScreen("Vimble cannot start: the content has faults", faults);
     }
 
     /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
@@ -104,6 +108,7 @@ internal sealed class DesktopHost
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
+        var choiceShots = commandLine.ShotsFolder is { } shotsFolder ? new ChoiceShots(shotsFolder) : null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -126,7 +131,7 @@ internal sealed class DesktopHost
             audio.Volume = volume.Advance(inBackground, Raylib.GetFrameTime());
             if (watcher != null && reloader != null && watcher.Changed(Raylib.GetFrameTime()))
                 reloader.ReloadLevel();
-            var running = !world.Application.IsPaused || world.Application.RunInBackground;
+            var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);
             if (adverts != null && adverts.Showing is { } advert)
             {
                 // As a phone holds the app behind an advert: neither the game's clock nor its input moves.
@@ -137,7 +142,7 @@ internal sealed class DesktopHost
             {
                 input.Forward(area);
                 if (running)
-                    world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+                    Step();
             }
 
             // Over a button the pointer becomes a hand, as over a link.
@@ -157,24 +162,26 @@ internal sealed class DesktopHost
 
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
-            renderer.Draw(world, area);
+            Draw(renderer, area);
             saveNotice.Draw(world, area);
+            if (choiceShots?.Due(world) is { } choiceShot && ScreenCapture.Save(choiceShot) is { } shotProblem)
+                errors.WriteLine($"Vimble: {shotProblem}");
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
             Raylib.EndDrawing();
             if (last)
-                return (screenshotProblem ?? script?.Problem) is not { } runProblem ? 0 : Fail(runProblem);
+                return (screenshotProblem ?? script?.Problem) is not { } runProblem ? Ended() : Fail(runProblem);
         }
 
         // Closed by the player: the last frame shown is drawn once more for the screenshot.
         if (commandLine.ScreenshotPath is null)
-            return 0;
+            return Ended();
         Raylib.BeginDrawing();
-        renderer.Draw(world, area);
+        Draw(renderer, area);
         var problem = TakeScreenshot();
         Raylib.EndDrawing();
-        return problem is null ? 0 : Fail(problem);
+        return problem is null ? Ended() : Fail(problem);
     }
 
     /// <summary>Where the window stood last while it was neither full screen nor minimised: what the next start opens.</summary>
@@ -244,6 +251,31 @@ internal sealed class DesktopHost
                 return reloader;
         return null;
     }
+
+    private void Draw(FrameRenderer renderer, GameArea area)
+    {
+        if (faultScreen != null)
+            faultScreen.Draw(area);
+        else
+            renderer.Draw(world, area);
+    }
+
+    // A game that failed stays on screen with its fault until the window closes, then the run fails.
+    private void Step()
+    {
+        try
+        {
+            world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var fault = $"the game stopped at {world.Clock.FrameCount} frames: {e.GetType().Name}: {e.Message}";
+            errors.WriteLine($"Vimble: {fault}");
+            faultScreen = new FaultScreen("Vimble stopped", [fault]);
+        }
+    }
+
+    private int Ended() => faultScreen == null ? 0 : 1;
 
     private string? TakeScreenshot() =>
         commandLine.ScreenshotPath is { } path ? ScreenCapture.Save(path) : null;

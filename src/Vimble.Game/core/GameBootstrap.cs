@@ -27,6 +27,7 @@ public static class GameBootstrap
         var world = new World(options.ContentFolder, options.Seed);
         world.Log.Sink = options.LogSink;
         world.Resources.Register(new GameConfigLoader());
+        world.Resources.Register(new MaxSettingsLoader());
         ContentLoaders.Register(world, ComponentCatalog.FromAssemblies(
             [typeof(World).Assembly, typeof(GameBootstrap).Assembly], operationAssemblies: [typeof(GameBootstrap).Assembly]));
         GameStatics.ResetWith(world);
@@ -62,8 +63,8 @@ public static class GameBootstrap
             diagnostics($"Data folder: {problem}; going on without it");
             return new KeyValueStore(storePath, diagnostics);
         }
-        var reason = $"another copy of Vimble is running on {dataFolder}; this copy saves nothing";
-        diagnostics($"Data folder: {problem}. {char.ToUpperInvariant(reason[0])}{reason[1..]} and leaves that copy's files alone.");
+        const string reason = "another copy of Vimble uses this data folder; this copy saves nothing";
+        diagnostics($"Data folder: {problem}. This copy plays on but saves nothing, and leaves that copy's files alone.");
         return KeyValueStore.WithoutSaving(storePath, reason, diagnostics);
     }
 }

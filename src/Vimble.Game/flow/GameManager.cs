@@ -148,14 +148,11 @@ public class GameManager : Component
     /// <returns>False when another manager was here first: this one's object is then destroyed.</returns>
     private bool MakeSingleton()
     {
-        if (instance != null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return false;
-        }
         // The game has one scene, so surviving scene changes asks for nothing more.
-        instance = this;
-        return true;
+        if (Singleton.TryPublish(ref instance, this))
+            return true;
+        GameObject.Destroy(GameObject);
+        return false;
     }
 
     private void InitThirdPartySdks()

@@ -82,7 +82,7 @@ public class Menu : Component, IContentChecked
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton.TryPublish(ref instance, this);
         GameObject.World!.Application.TargetFrameRate = 60;
         hasPlayed = false;
         isLoadingFinished = false;

@@ -64,7 +64,8 @@ public sealed class GameWindowTests : IDisposable
             1730 keydown Keypad3
             1733 keyup Keypad3
             """u8.ToArray());
-        GameRun.Run(display.Value, data, "--script", script, "--frames", "2230");
+        // No advert fills, so none comes between the stages to take a pick meant for the game.
+        GameRun.Run(display.Value, data, "--script", script, "--frames", "2230", "--ads", "none");
 
         var prefs = File.ReadAllText(Path.Combine(data, "vimble", "prefs.json"));
         Assert.Contains("\\\"LastWin\\\":0", prefs);
