@@ -174,7 +174,7 @@ public sealed class HostileContentTests : IDisposable
         var code = ContentCheck.Run(root, output, CheckFixtures.Catalog());
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 7 files checked", output.ToString());
+        Assert.StartsWith("content OK: 8 files checked", output.ToString());
     }
 
     public static TheoryData<string, string> NoContent => new()

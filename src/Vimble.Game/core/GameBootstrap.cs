@@ -27,6 +27,7 @@ public static class GameBootstrap
         var world = new World(options.ContentFolder, options.Seed);
         world.Log.Sink = options.LogSink;
         world.Resources.Register(new GameConfigLoader());
+        world.Resources.Register(new MaxSettingsLoader());
         ContentLoaders.Register(world, ComponentCatalog.FromAssemblies(
             [typeof(World).Assembly, typeof(GameBootstrap).Assembly], operationAssemblies: [typeof(GameBootstrap).Assembly]));
         GameStatics.ResetWith(world);
