@@ -200,8 +200,16 @@ public static class ContentCheck
 
     private static void CheckLanguages(ContentCheckContext context)
     {
-        context.AddRange(LanguageCheck.Validate(context.World, out var tables));
-        context.CountFiles(tables);
+        try
+        {
+            context.AddRange(LanguageCheck.Validate(context.World, out var tables));
+            context.CountFiles(tables);
+        }
+        catch (ContentRefusedException e)
+        {
+            // A table or the font that content may not read (a link out, a pipe, far too large).
+            context.Add(new ContentError(e.File, null, null, e.Reason));
+        }
     }
 
     private static void CheckSkeletons(ContentCheckContext context) =>

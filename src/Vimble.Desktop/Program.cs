@@ -9,6 +9,18 @@ if (!CommandLine.TryParse(args, out var commandLine, out var error))
     return 2;
 }
 
+if (commandLine.Help)
+{
+    Console.Out.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (commandLine.Version)
+{
+    Console.Out.WriteLine($"Vimble {CommandLine.GameVersion}");
+    return 0;
+}
+
 var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 if (commandLine.Check)
     return commandLine.Level is { } level

@@ -126,6 +126,9 @@ public sealed partial class UIDrawList
                 rect = rectTransform.Rect;
             }
             toScreen = o.Transform.LocalMatrix * parentToScreen;
+            // A highlighted button swells about its centre, and everything on it with it.
+            if (rectTransform != null && HighlightedButton(components) && context.Interactable)
+                toScreen = Matrix4x4.CreateScale(Button.HighlightScale, Button.HighlightScale, 1f, new Vector3(rect.Center, 0f)) * toScreen;
         }
         if (rectTransform != null)
             rectTransform.SetLocalToScreen(toScreen);
@@ -177,6 +180,14 @@ public sealed partial class UIDrawList
 
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), rect, toScreen, context);
+    }
+
+    private static bool HighlightedButton(IReadOnlyList<Component> components)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button { Enabled: true, IsHighlighted: true })
+                return true;
+        return false;
     }
 
     private void Add(Graphic graphic, in Rect rect, in Matrix4x4 toScreen, in Context context)

@@ -35,8 +35,8 @@ public static class GameBootstrap
         var sink = options.LogSink;
         var diagnostics = (Action<string>)(m => sink?.Invoke(LogLevel.Warning, m));
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();
-        world.Store = OpenStore(world, dataFolder, diagnostics);
-        world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics).Id;
+        world.Store = OpenStore(world, dataFolder, diagnostics, out var heldElsewhere);
+        world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics, writes: !heldElsewhere).Id;
         var adSettings = options.AdsProfile is { } profile
             ? AdNetworkSettings.For(profile)
             : AdNetworkSettingsFile.LoadOrCreate(dataFolder, world.Log);
@@ -48,10 +48,10 @@ public static class GameBootstrap
     }
 
     // One running copy per data folder: a second one would overwrite the first one's saves.
-    private static KeyValueStore OpenStore(World world, string dataFolder, Action<string> diagnostics)
+    private static KeyValueStore OpenStore(World world, string dataFolder, Action<string> diagnostics, out bool heldElsewhere)
     {
         var storePath = Path.Join(dataFolder, KeyValueStore.DefaultFileName);
-        var folderLock = DataFolderLock.TryTake(dataFolder, out var heldElsewhere, out var problem);
+        var folderLock = DataFolderLock.TryTake(dataFolder, out heldElsewhere, out var problem);
         if (folderLock != null)
         {
             world.Disposing += folderLock.Dispose;

@@ -86,11 +86,17 @@ public class GameManager : Component
     {
         if (instance != this)
             return;
+        mainCameraOthorSize = ComputeMainCameraOrthoSize();
+        reviewClient = GetComponent<ReviewClient>();
+    }
+
+    /// <summary>The camera size for the screen as it is now: the largest view of its aspect inside the background.</summary>
+    public float ComputeMainCameraOrthoSize()
+    {
         // The menu publishes itself when it is created, before any component's first frame.
         var scaler = Menu.instance != null ? Menu.instance.canvasScaler : null;
         var ppu = scaler != null ? scaler.ReferencePixelsPerUnit : referencePixelsPerUnit;
-        mainCameraOthorSize = Utils.Round(Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), ppu), 1);
-        reviewClient = GetComponent<ReviewClient>();
+        return Utils.Round(Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), ppu), 1);
     }
 
     protected override void OnDisable()
