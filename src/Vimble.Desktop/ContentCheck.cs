@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Desktop.Checks;
 using Vimble.Engine;
@@ -19,7 +20,9 @@ public static class ContentCheck
     [
         CheckLinks,
         CheckConfiguration,
+        CheckAdvertAccount,
         CheckTemplates,
+        CheckSceneOrder,
         CheckPictures,
         CheckSpriteSettings,
         CheckSounds,
@@ -110,10 +113,48 @@ public static class ContentCheck
         });
     }
 
+    // A game built without adverts ships no account; one that ships it must have it right.
+    private static void CheckAdvertAccount(ContentCheckContext context)
+    {
+        if (context.Content.FindFile(MaxSettings.PATH, AuthoredSettingsFile.Extension) == null)
+            return;
+        context.CheckFile(MaxSettings.PATH + AuthoredSettingsFile.Extension, () =>
+        {
+            MaxSettingsLoader.Read(context.Content, MaxSettings.PATH, out var errors);
+            context.AddRange(errors);
+        });
+    }
+
     private static void CheckTemplates(ContentCheckContext context)
     {
         foreach (var path in context.Listed(TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
             context.CheckFile(path + TemplateLoader.Extension, () => context.AddRange(context.Templates.Check(path)));
+    }
+
+    // Components come to life in tree order: the game manager reads the configuration as it is created.
+    private static void CheckSceneOrder(ContentCheckContext context)
+    {
+        var file = GameScene.ResourcePath + TemplateLoader.Extension;
+        if (!File.Exists(Path.Combine(context.Content.Folder, file)))
+            return;
+        var scene = context.Templates.Read(context.Content, GameScene.ResourcePath, out _);
+        if (scene == null)
+            return;
+        var order = new List<Component>();
+        var pending = new Stack<GameObject>();
+        pending.Push(scene);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            order.AddRange(o.Components);
+            for (var i = o.Children.Count - 1; i >= 0; i--)
+                pending.Push(o.Children[i]);
+        }
+        var manager = order.FindIndex(c => c is GameManager);
+        var config = order.FindIndex(c => c is GameConfigManager);
+        if (manager >= 0 && (config < 0 || config > manager))
+            context.Add(new ContentError(file, null, null,
+                $"the GameManager on '{order[manager].GameObject.PathInTree()}' comes before any GameConfigManager; put a GameConfigManager earlier in the scene, since the game manager reads the configuration as it is created"));
     }
 
     private static void CheckPictures(ContentCheckContext context)
@@ -158,7 +199,15 @@ public static class ContentCheck
 
     private static void CheckLanguages(ContentCheckContext context)
     {
-        context.AddRange(LanguageCheck.Validate(context.World, out var tables));
-        context.CountFiles(tables);
+        try
+        {
+            context.AddRange(LanguageCheck.Validate(context.World, out var tables));
+            context.CountFiles(tables);
+        }
+        catch (ContentRefusedException e)
+        {
+            // A table or the font that content may not read (a link out, a pipe, far too large).
+            context.Add(new ContentError(e.File, null, null, e.Reason));
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed class CommandLineTests
         { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
         { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },
         { ["--headless", "--demo"], new CommandLine { Headless = true, Demo = true } },
+        { ["--help"], new CommandLine { Help = true } },
+        { ["--frames", "3", "--version"], new CommandLine { Frames = 3, Version = true } },
+        { ["check", "--help"], new CommandLine { Check = true, Help = true } },
         { ["--ads", "fill"], new CommandLine { Ads = AdNetworkProfile.Fill } },
         { ["--ads=none", "--headless"], new CommandLine { Ads = AdNetworkProfile.None, Headless = true } },
         { ["--ads", "fail"], new CommandLine { Ads = AdNetworkProfile.Fail } },
@@ -70,6 +73,7 @@ public sealed class CommandLineTests
     [InlineData("--window: '540X960' is not WIDTHxHEIGHT", "--window", "540X960")]
     [InlineData("--window: '99999x960' is not WIDTHxHEIGHT", "--window", "99999x960")]
     [InlineData("--autoplay: cannot be used with check", "check", "--autoplay", "pass")]
+    [InlineData("--help: takes no value", "--help=all")]
     [InlineData("--ads: 'always' is not one of fill, none, fail, slow, random", "--ads", "always")]
     [InlineData("--ads: needs a value", "--ads")]
     public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)

@@ -141,6 +141,49 @@ public sealed class HostileContentTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_whose_game_manager_comes_before_the_configuration_manager_fails_the_check()
+    {
+        Write("Scenes/Game.json", """
+            { "name": "Game", "children": [
+              { "name": "Manager", "components": [{ "type": "GameManager" }] },
+              { "name": "Config", "components": [{ "type": "GameConfigManager" }] } ] }
+            """);
+
+        var report = ContentCheck.Validate(root);
+
+        Assert.Contains(report.Errors, e => e.ToString().StartsWith("Scenes/Game.json: the GameManager on 'Game/Manager' comes before any GameConfigManager", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_image_on_an_object_without_a_rect_fails_the_check()
+    {
+        Write("Scenes/Panel.json", """{ "name": "Panel", "components": [{ "type": "Image" }] }""");
+
+        var report = ContentCheck.Validate(root);
+
+        Assert.Contains(report.Errors, e => e.ToString() == "Scenes/Panel.json:1: $.components[0]: Image is drawn in a user interface, so its object needs a \"rect\"");
+    }
+
+    [Theory]
+    [InlineData("fonts/charset.txt")]
+    [InlineData("fonts/WenQuanYiMicroHei-Subset.ttf")]
+    public void A_pipe_in_place_of_the_font_or_its_charset_fails_the_check_instead_of_hanging_it(string file)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var folder in new[] { "fonts", "Languages" })
+            foreach (var source in Directory.GetFiles(Path.Combine(shipped, folder)))
+                Write(Path.Combine(folder, Path.GetFileName(source)), File.ReadAllBytes(source));
+        File.Delete(Path.Combine(root, file));
+        Assert.Equal(0, mkfifo(Path.Combine(root, file), 0x1B6));
+
+        var report = ContentCheck.Validate(root);
+
+        Assert.Contains(report.Errors, e => e.ToString() == $"{file}: it is empty, or not an ordinary file (a device, pipe or socket)");
+    }
+
+    [Fact]
     public void A_link_that_stays_inside_is_read_once_and_a_folder_linked_to_the_root_is_not_walked_again()
     {
         Link("LevelNormal/Again.json", Path.Combine(root, "LevelNormal/Level1.json"));
@@ -150,7 +193,7 @@ public sealed class HostileContentTests : IDisposable
         var code = ContentCheck.Run(root, output, CheckFixtures.Catalog());
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 7 files checked", output.ToString());
+        Assert.StartsWith("content OK: 8 files checked", output.ToString());
     }
 
     public static TheoryData<string, string> NoContent => new()

@@ -78,6 +78,23 @@ public sealed class ArtLibrary : IDisposable
             : null;
     }
 
+    /// <summary>Drops every texture and decoded file, so that art changed on disk is read again when next drawn.</summary>
+    public void Forget()
+    {
+        foreach (var texture in textures.Values)
+        {
+            unload(texture);
+        }
+
+        textures.Clear();
+        foreach (var source in sources.Values)
+        {
+            source?.Dispose();
+        }
+
+        sources.Clear();
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -22,4 +22,11 @@ internal sealed class SpriteTextures(ArtLibrary art, ArtResolution resolution, s
         var size = resolution.SizeFor(drawer, drawnSize);
         return art.Get(file, size.X, size.Y);
     }
+
+    /// <summary>Forgets the sprites seen and their art, for art changed on disk.</summary>
+    public void Forget()
+    {
+        files.Clear();
+        art.Forget();
+    }
 }

@@ -21,8 +21,7 @@ public class GamePlayController : Component
 
     protected override void Start()
     {
-        if (instance == null)
-            instance = this;
+        Singleton.TryPublish(ref instance, this);
     }
 
     protected override void OnEnable()
