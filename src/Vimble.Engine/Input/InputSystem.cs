@@ -17,6 +17,8 @@ namespace Vimble.Engine;
 /// that same handler clicks it. A move of more than <see cref="DragThreshold"/> pixels from the press
 /// hands the pointer to the first <see cref="IDragHandler"/> above the pressed element, which ends the
 /// press without a click. The wheel goes to the first <see cref="IScrollHandler"/> under the pointer.
+/// Keys move and press the keyboard's <see cref="Focus"/>; after each frame's events the usable button
+/// under the pointer is <see cref="Hovered"/>, and it and the focused button are drawn raised.
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {

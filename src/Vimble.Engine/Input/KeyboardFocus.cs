@@ -107,7 +107,7 @@ public sealed class KeyboardFocus
         handled[(int)Key.Tab] = true;
         var at = Focused == null ? -1 : IndexOf(Focused);
         var next = at < 0 ? (step > 0 ? 0 : candidates.Count - 1) : (at + step + candidates.Count) % candidates.Count;
-        Focused = candidates[next].Button;
+        FocusOn(candidates[next].Button);
     }
 
     private void Move(World world, Vector2 direction)
@@ -119,7 +119,7 @@ public sealed class KeyboardFocus
         var at = Focused == null ? -1 : IndexOf(Focused);
         if (at < 0)
         {
-            Focused = candidates[0].Button;
+            FocusOn(candidates[0].Button);
             return;
         }
 
@@ -143,7 +143,29 @@ public sealed class KeyboardFocus
         }
 
         if (best >= 0)
-            Focused = candidates[best].Button;
+            FocusOn(candidates[best].Button);
+    }
+
+    /// <summary>Focuses <paramref name="button"/>, scrolling the list it is in so that it shows whole.</summary>
+    private void FocusOn(Button button)
+    {
+        Focused = button;
+        if (button.Transform is not RectTransform rect || InputSystem.FindAbove<ScrollView>(button.GameObject) is not ScrollView scroll)
+            return;
+        var viewport = scroll.ViewportOrSelf;
+        if (viewport == null)
+            return;
+        var shown = ScreenBounds(rect);
+        var view = ScreenBounds(viewport);
+        var pixelsPerUnit = new Vector2(viewport.LocalToScreenMatrix.M21, viewport.LocalToScreenMatrix.M22).Length();
+        if (!(pixelsPerUnit > 0f))
+            return;
+        // Screen y grows down the list, as the scroll distance does; a little room keeps the ring in view.
+        var margin = shown.Height * 0.15f;
+        if (shown.YMax + margin > view.YMax)
+            scroll.ScrollBy((shown.YMax + margin - view.YMax) / pixelsPerUnit);
+        else if (shown.YMin - margin < view.YMin)
+            scroll.ScrollBy((shown.YMin - margin - view.YMin) / pixelsPerUnit);
     }
 
     private static Key KeyOf(Vector2 direction) =>

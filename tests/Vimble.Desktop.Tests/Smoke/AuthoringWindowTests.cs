@@ -4,7 +4,8 @@ namespace Vimble.Desktop.Tests.Smoke;
 
 /// <summary>
 /// A level author's run: a copy of the shipped content in the stage-building mode, its level file saved
-/// three times while the game runs (a change, a broken change, the original again), a screenshot after each.
+/// three times while the game runs (a change, a broken change, the original again) and then a picture of it
+/// repainted, a screenshot after each.
 /// </summary>
 public sealed class AuthoringWindowTests : IDisposable
 {
@@ -41,6 +42,10 @@ public sealed class AuthoringWindowTests : IDisposable
         // The sky painted over with the banks' earth, then that with a misspelt clip kind on top.
         var changed = original.Replace("\"Art/Level1/sky\"", "\"Art/Level1/ground\"");
         var edited = folder.Write("edited.json", System.Text.Encoding.UTF8.GetBytes(changed));
+        // Then the sky's own picture repainted, all in one dusk colour, as an artist saving it would.
+        var skyArt = Path.Combine(content, "Art", "Level1", "sky.svg");
+        var dusk = folder.Write("dusk.svg", System.Text.Encoding.UTF8.GetBytes(
+            System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(skyArt), "#[0-9A-Fa-f]{6}", "#402060")));
         var broken = folder.Write("broken.json", System.Text.Encoding.UTF8.GetBytes(changed.Replace("\"clipType\": \"LevelIntro\"", "\"clipType\": \"Intro\"")));
 
         string Shot(string name) => Path.Combine(folder.Path, name + ".png");
@@ -51,15 +56,18 @@ public sealed class AuthoringWindowTests : IDisposable
             410 copy {broken} {level}
             480 screenshot {Shot("broken")}
             490 copy {good} {level}
+            560 screenshot {Shot("mended")}
+            570 copy {dusk} {skyArt}
             """));
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
-        GameRun.Run(display.Value, data, "--content", content, "--script", script, "--frames", "560", "--screenshot", Shot("mended"));
+        GameRun.Run(display.Value, data, "--content", content, "--script", script, "--frames", "640", "--screenshot", Shot("dusk"));
 
         using var before = new Screenshot(Shot("before"));
         using var afterChange = new Screenshot(Shot("changed"));
         using var afterBreak = new Screenshot(Shot("broken"));
         using var mended = new Screenshot(Shot("mended"));
+        using var repainted = new Screenshot(Shot("dusk"));
 
         // The sky between the logo and the river: blue before, earth brown once the change is reloaded.
         var sky = new Vector2(270, 450);
@@ -73,5 +81,8 @@ public sealed class AuthoringWindowTests : IDisposable
         Assert.InRange(afterBreak.InkIn(new Engine.Rect(10, 50, 520, 200)), 200, 40_000);
         Assert.True(mended.At(band) is { Blue: > 200 }, mended.Describe(band));
         Assert.True(mended.At(sky) is { Blue: > 200, Red: < 180 }, mended.Describe(sky));
+
+        // The repainted sky shows without the level file being touched.
+        Assert.True(repainted.At(sky) is { Red: < 100, Green: < 60, Blue: < 130 }, repainted.Describe(sky));
     }
 }
