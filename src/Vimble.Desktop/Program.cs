@@ -21,7 +21,8 @@ if (commandLine.Version)
     return 0;
 }
 
-var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+// Absolute from here on: the window library may change the working folder when it opens the window.
+var contentFolder = Path.GetFullPath(commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
 if (commandLine.Check)
     return commandLine.Level is { } level
         ? LevelFlowCommand.Run(contentFolder, level, Console.Out)

@@ -49,6 +49,19 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SmokeFact]
+    public void A_content_folder_given_as_a_relative_path_draws_its_art()
+    {
+        var png = Path.Combine(folder.Path, "relative.png");
+        var content = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(AppContext.BaseDirectory, "content"));
+        Assert.False(Path.IsPathRooted(content));
+        GameRun.Run(display.Value, Data(), "--content", content, "--frames", "428", "--screenshot", png);
+        using var shot = new Screenshot(png);
+
+        // The river between the banks is drawn from the level's art, not left the sky's plain blue.
+        Assert.True(shot.At(new Vector2(270, 700)) is { Blue: > 150, Red: < 120 }, $"no river at the centre of {png}");
+    }
+
+    [SmokeFact]
     public void Level_one_is_won_with_the_keyboard_alone()
     {
         var data = Data();
