@@ -20,6 +20,7 @@ public static class ContentCheck
         CheckLinks,
         CheckConfiguration,
         CheckTemplates,
+        CheckSceneOrder,
         CheckPictures,
         CheckSpriteSettings,
         CheckSounds,
@@ -103,6 +104,32 @@ public static class ContentCheck
     {
         foreach (var path in context.Listed(TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
             context.CheckFile(path + TemplateLoader.Extension, () => context.AddRange(context.Templates.Check(path)));
+    }
+
+    // Components come to life in tree order: the game manager reads the configuration as it is created.
+    private static void CheckSceneOrder(ContentCheckContext context)
+    {
+        var file = GameScene.ResourcePath + TemplateLoader.Extension;
+        if (!File.Exists(Path.Combine(context.Content.Folder, file)))
+            return;
+        var scene = context.Templates.Read(context.Content, GameScene.ResourcePath, out _);
+        if (scene == null)
+            return;
+        var order = new List<Component>();
+        var pending = new Stack<GameObject>();
+        pending.Push(scene);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            order.AddRange(o.Components);
+            for (var i = o.Children.Count - 1; i >= 0; i--)
+                pending.Push(o.Children[i]);
+        }
+        var manager = order.FindIndex(c => c is GameManager);
+        var config = order.FindIndex(c => c is GameConfigManager);
+        if (manager >= 0 && (config < 0 || config > manager))
+            context.Add(new ContentError(file, null, null,
+                $"the GameManager on '{order[manager].GameObject.PathInTree()}' comes before any GameConfigManager; put a GameConfigManager earlier in the scene, since the game manager reads the configuration as it is created"));
     }
 
     private static void CheckPictures(ContentCheckContext context)

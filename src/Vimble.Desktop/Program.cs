@@ -12,7 +12,24 @@ var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirec
 if (commandLine.Check)
     return ContentCheck.Run(contentFolder, Console.Out);
 
-using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"), Console.Out);
+// Broken content is found before the game runs: a headless run ends at once, a window shows the faults.
+var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder);
+foreach (var fault in faults)
+    Console.Error.WriteLine(fault);
+if (faults.Count > 0)
+    Console.Error.WriteLine($"Vimble: the game cannot start: {faults.Count} {(faults.Count == 1 ? "fault" : "faults")} in the content at {Path.GetFullPath(contentFolder)}");
+if (faults.Count > 0 && commandLine.Headless)
+    return 1;
+
+using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"), Console.Out,
+    startGame: faults.Count == 0, out var startFault);
+if (startFault != null)
+{
+    Console.Error.WriteLine($"Vimble: the game cannot start: {startFault}");
+    faults = [startFault];
+    if (commandLine.Headless)
+        return 1;
+}
 return commandLine.Headless
-    ? HeadlessHost.Run(world, commandLine.Frames)
-    : new DesktopHost(world, commandLine, contentFolder, Console.Error).Run();
+    ? HeadlessHost.Run(world, commandLine.Frames, Console.Error)
+    : new DesktopHost(world, commandLine, contentFolder, Console.Error, faults).Run();

@@ -141,6 +141,30 @@ public sealed class HostileContentTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_whose_game_manager_comes_before_the_configuration_manager_fails_the_check()
+    {
+        Write("Scenes/Game.json", """
+            { "name": "Game", "children": [
+              { "name": "Manager", "components": [{ "type": "GameManager" }] },
+              { "name": "Config", "components": [{ "type": "GameConfigManager" }] } ] }
+            """);
+
+        var report = ContentCheck.Validate(root);
+
+        Assert.Contains(report.Errors, e => e.ToString().StartsWith("Scenes/Game.json: the GameManager on 'Game/Manager' comes before any GameConfigManager", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_image_on_an_object_without_a_rect_fails_the_check()
+    {
+        Write("Scenes/Panel.json", """{ "name": "Panel", "components": [{ "type": "Image" }] }""");
+
+        var report = ContentCheck.Validate(root);
+
+        Assert.Contains(report.Errors, e => e.ToString() == "Scenes/Panel.json:1: $.components[0]: Image is drawn in a user interface, so its object needs a \"rect\"");
+    }
+
+    [Fact]
     public void A_link_that_stays_inside_is_read_once_and_a_folder_linked_to_the_root_is_not_walked_again()
     {
         Link("LevelNormal/Again.json", Path.Combine(root, "LevelNormal/Level1.json"));

@@ -27,13 +27,17 @@ internal sealed class DesktopHost
     private readonly CommandLine commandLine;
     private readonly string contentFolder;
     private readonly TextWriter errors;
+    private FaultScreen? faultScreen;
 
-    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors)
+    /// <param name="faults">Why the game cannot start, when it cannot: the window shows them in place of the game and the run fails.</param>
+    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors, IReadOnlyList<string> faults)
     {
         this.world = world;
         this.commandLine = commandLine;
         this.contentFolder = contentFolder;
         this.errors = errors;
+        if (faults.Count > 0)
+            faultScreen = new FaultScreen("Vimble cannot start: the content has faults", faults);
     }
 
     /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
@@ -97,7 +101,7 @@ internal sealed class DesktopHost
 
             // A minimised window is the desktop's background: the game hears it, and its clock stops unless it runs in the background.
             world.Application.SetPaused(Raylib.IsWindowMinimized());
-            var running = !world.Application.IsPaused || world.Application.RunInBackground;
+            var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);
             if (adverts != null && adverts.Showing is { } advert)
             {
                 // As a phone holds the app behind an advert: neither the game's clock nor its input moves.
@@ -108,7 +112,7 @@ internal sealed class DesktopHost
             {
                 input.Forward(area);
                 if (running)
-                    world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+                    Step();
             }
 
             var wantedRate = FrameTime.TargetRate(world.Application.TargetFrameRate);
@@ -120,25 +124,50 @@ internal sealed class DesktopHost
 
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
-            renderer.Draw(world, area);
+            Draw(renderer, area);
             saveNotice.Draw(world, area);
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
             Raylib.EndDrawing();
             if (last)
-                return screenshotProblem is null ? 0 : Fail(screenshotProblem);
+                return screenshotProblem is null ? Ended() : Fail(screenshotProblem);
         }
 
         // Closed by the player: the last frame shown is drawn once more for the screenshot.
         if (commandLine.ScreenshotPath is null)
-            return 0;
+            return Ended();
         Raylib.BeginDrawing();
-        renderer.Draw(world, area);
+        Draw(renderer, area);
         var problem = TakeScreenshot();
         Raylib.EndDrawing();
-        return problem is null ? 0 : Fail(problem);
+        return problem is null ? Ended() : Fail(problem);
     }
+
+    private void Draw(FrameRenderer renderer, GameArea area)
+    {
+        if (faultScreen != null)
+            faultScreen.Draw(area);
+        else
+            renderer.Draw(world, area);
+    }
+
+    // A game that failed stays on screen with its fault until the window closes, then the run fails.
+    private void Step()
+    {
+        try
+        {
+            world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var fault = $"the game stopped at {world.Clock.FrameCount} frames: {e.GetType().Name}: {e.Message}";
+            errors.WriteLine($"Vimble: {fault}");
+            faultScreen = new FaultScreen("Vimble stopped", [fault]);
+        }
+    }
+
+    private int Ended() => faultScreen == null ? 0 : 1;
 
     private string? TakeScreenshot() =>
         commandLine.ScreenshotPath is { } path ? ScreenCapture.Save(path) : null;

@@ -12,19 +12,29 @@ internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(World world, int? frames)
+    /// <returns>0 when the frames ran or the game quit; 1 when the game failed, with the fault written to <paramref name="errors"/>.</returns>
+    public static int Run(World world, int? frames, TextWriter errors)
     {
         var adverts = world.GetSystem<LocalAdNetwork>();
-        for (var frame = 0; frames is not { } limit || frame < limit; frame++)
+        try
         {
-            if (adverts != null && adverts.Showing is { } advert)
+            for (var frame = 0; frames is not { } limit || frame < limit; frame++)
             {
-                AdvertWatcher.Watch(advert, FrameSeconds);
-                continue;
+                if (adverts != null && adverts.Showing is { } advert)
+                {
+                    AdvertWatcher.Watch(advert, FrameSeconds);
+                    continue;
+                }
+                world.Step(FrameSeconds);
+                if (world.Application.QuitRequested)
+                    break;
             }
-            world.Step(FrameSeconds);
-            if (world.Application.QuitRequested)
-                break;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // An unattended run ends with the reason and a failing exit code, never by hanging or aborting.
+            errors.WriteLine($"Vimble: the game stopped at {world.Clock.FrameCount} frames: {e.GetType().Name}: {e.Message}");
+            return 1;
         }
 
         return 0;

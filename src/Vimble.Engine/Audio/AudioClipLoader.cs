@@ -17,7 +17,6 @@ public sealed class AudioClipLoader : IAssetLoader<AudioClip>
         var bytes = ContentRoot.ReadLimited(file, fileName, ContentLimits.SoundBytes);
         if (extension == ".wav")
             return WavDecoder.Decode(bytes, fileName, path, name);
-        using var stream = new MemoryStream(bytes, writable: false);
-        return OggDecoder.Decode(stream, fileName, path, name);
+        return OggDecoder.Decode(bytes, fileName, path, name);
     }
 }

@@ -70,6 +70,11 @@ internal static class WavDecoder
         if (dataSize % f.BlockAlign != 0)
             throw Damaged(fileName, $"the 'data' chunk is {dataSize} bytes, not a whole number of {f.BlockAlign}-byte frames");
 
+        if (f.Channels > ContentLimits.SoundChannels)
+            throw Damaged(fileName, $"the sound has {f.Channels} channels; at most {ContentLimits.SoundChannels} are played");
+        if (dataSize / f.BlockAlign > (long)ContentLimits.SoundSeconds * f.SampleRate)
+            throw Damaged(fileName, $"the sound is longer than {ContentLimits.SoundSeconds} seconds");
+
         var data = file.Slice(dataOffset, dataSize);
         var samples = new short[dataSize / 2];
         for (var i = 0; i < samples.Length; i++)

@@ -26,6 +26,8 @@ internal sealed partial class TemplateReader
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
     private readonly List<(Component Component, JsonElement Entry, string Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
+    private int objects;
+    private bool tooLarge;
 
     public TemplateReader(TemplateLoader loader, string file)
     {
@@ -62,7 +64,7 @@ internal sealed partial class TemplateReader
         {
             try
             {
-                root = ReadObject(document.RootElement, JsonPaths.Root);
+                root = ReadObject(document.RootElement, JsonPaths.Root, depth: 1);
                 if (root != null)
                 {
                     Root = root;
@@ -71,6 +73,7 @@ internal sealed partial class TemplateReader
                         ReadFields(component, entry, path, notFields);
                     LinkChains();
                     RefuseCallbackCycles();
+                    RefuseGraphicsWithoutRects();
                 }
             }
             catch (InvalidOperationException)
@@ -93,6 +96,43 @@ internal sealed partial class TemplateReader
     }
 
     public void Fault(string path, string message) => faults.Add((path, message));
+
+    // Adds objects to the template's count; past the limit the file is refused once and reading stops making objects.
+    private bool Counts(int count, string path)
+    {
+        objects += count;
+        if (objects <= ContentLimits.TemplateObjects)
+            return true;
+        if (!tooLarge)
+            Fault(path, $"the template makes more than {ContentLimits.TemplateObjects} objects, counting every copy of the templates it includes");
+        tooLarge = true;
+        return false;
+    }
+
+    private static (int Count, int Height) TreeSize(GameObject root)
+    {
+        var count = 0;
+        var height = 0;
+        var pending = new Stack<(GameObject Object, int Depth)>();
+        pending.Push((root, 1));
+        while (pending.Count > 0)
+        {
+            var (o, depth) = pending.Pop();
+            count++;
+            height = Math.Max(height, depth);
+            foreach (var child in o.Children)
+                pending.Push((child, depth + 1));
+        }
+        return (count, height);
+    }
+
+    // A user-interface graphic is laid out by its rectangle; on a plain transform it has no size at all.
+    private void RefuseGraphicsWithoutRects()
+    {
+        foreach (var (component, _, path, _) in pending)
+            if (component is Graphic && component.Transform is not RectTransform)
+                Fault(path, $"{component.GetType().Name} is drawn in a user interface, so its object needs a \"rect\"");
+    }
 
     // A list that leads back into itself would call round until the stack runs out.
     private void RefuseCallbackCycles()
@@ -161,11 +201,18 @@ internal sealed partial class TemplateReader
 
     // Objects -------------------------------------------------------------------------------------
 
-    private GameObject? ReadObject(JsonElement e, string path)
+    private GameObject? ReadObject(JsonElement e, string path, int depth)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
             Fault(path, "expected an object { \"name\": ..., ... }");
+            return null;
+        }
+        if (tooLarge)
+            return null;
+        if (depth > ContentLimits.TemplateDepth)
+        {
+            Fault(path, $"the objects nest more than {ContentLimits.TemplateDepth} deep");
             return null;
         }
 
@@ -183,10 +230,28 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, $"unknown key '{key}' on an object{NameSuggestion.DidYouMean(key, ObjectKeys.Concat(Catalog.ChainKeys))}");
         }
 
+        GameObject o;
         var template = keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource
             ? LoadOtherTemplate(resource, include.Path)
             : null;
-        var o = template != null ? TemplateCloner.Clone(template, out _) : new GameObject("?");
+        if (template != null)
+        {
+            // Counted before copying: templates holding copies of templates multiply quickly.
+            var (count, height) = TreeSize(template);
+            if (!Counts(count, include.Path) || depth - 1 + height > ContentLimits.TemplateDepth)
+            {
+                if (!tooLarge)
+                    Fault(include.Path, $"with '{ReadText(include.Value, include.Path)}' the objects nest more than {ContentLimits.TemplateDepth} deep");
+                return null;
+            }
+            o = TemplateCloner.Clone(template, out _);
+        }
+        else
+        {
+            if (!Counts(1, path))
+                return null;
+            o = new GameObject("?");
+        }
 
         if (keys.TryGetValue("name", out var name))
         {
@@ -218,7 +283,7 @@ internal sealed partial class TemplateReader
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
             {
-                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++));
+                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++), depth + 1);
                 if (child != null)
                     o.AppendDormantChild(child);
             }
@@ -371,6 +436,9 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, $"{type.Name}.{field.Name} cannot take this value: {ex.Message}");
             }
         }
+        foreach (var required in RequiredFields(type))
+            if (!set.Keys.Any(f => f.Name == required.Name))
+                Fault(path, $"{type.Name} needs \"{required.Name}\"; without it the component does nothing and never finishes");
         if (component is not IContentChecked checkedContent)
             return;
         foreach (var (name, problem) in checkedContent.CheckContent())
@@ -379,6 +447,10 @@ internal sealed partial class TemplateReader
             Fault(written != null ? JsonPaths.Property(path, written) : path, $"{type.Name}.{name}: {problem}");
         }
     }
+
+    private static IEnumerable<FieldInfo> RequiredFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true));
 
     private static string UnknownField(Type type, string key)
     {

@@ -28,6 +28,7 @@ namespace Tarvane.Vimble;
     HostEndOperation = nameof(ClipController.OnEndClip))]
 public partial class ActionController : Component, IContentChecked
 {
+    [ContentRequired]
     public ActionType actionType;
     public float timeDelay;
     public float timeAction;

@@ -145,6 +145,28 @@ public sealed class AudioClipLoaderTests : IDisposable
     }
 
     [Fact]
+    public void An_ogg_whose_last_page_claims_to_end_far_out_is_refused_without_decoding_it()
+    {
+        var bytes = File.ReadAllBytes(FixtureFile("tone.ogg"));
+        // The end position of the last page, 2^32 samples: enough to send the decoder round for ever.
+        var last = bytes.AsSpan().LastIndexOf("OggS"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(last + 6), 1L << 32);
+        File.WriteAllBytes(Path.Combine(folder, "Sounds", "Spin.ogg"), bytes);
+
+        Assert.Null(world.Resources.Load<AudioClip>("Sounds/Spin"));
+        Assert.Contains("places its end at sample 4294967296, beyond 600 seconds", Assert.Single(messages));
+    }
+
+    [Fact]
+    public void A_wav_longer_than_the_longest_sound_is_refused()
+    {
+        var clip = LoadWav(new WavBuilder { SampleRate = 1, Samples = new short[601] }, "Long");
+
+        Assert.Null(clip);
+        Assert.Contains("longer than 600 seconds", Assert.Single(messages));
+    }
+
+    [Fact]
     public void A_wav_is_preferred_to_an_ogg_of_the_same_name()
     {
         File.Copy(FixtureFile("tone.ogg"), Path.Combine(folder, "Sounds", "Both.ogg"));

@@ -1,0 +1,26 @@
+using Vimble.Probe;
+
+// Probes the game's handling of damaged saves and hostile levels, and prints what it found:
+//   dotnet run -c Release --project bench/Vimble.Probe -- bitflips
+//   dotnet run -c Release --project bench/Vimble.Probe -- fuzz [count] [seed]
+var content = RepositoryContent();
+return args.FirstOrDefault() switch
+{
+    "bitflips" => BitFlipProbe.Run(content, Console.Out),
+    "fuzz" => LevelFuzzProbe.Run(content, args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 1, Console.Out),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Vimble.Probe bitflips | fuzz [count] [seed]");
+    return 2;
+}
+
+static string RepositoryContent()
+{
+    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        if (File.Exists(Path.Combine(folder.FullName, "Vimble.slnx")))
+            return Path.Combine(folder.FullName, "content");
+    throw new DirectoryNotFoundException("run the probe from inside the repository");
+}

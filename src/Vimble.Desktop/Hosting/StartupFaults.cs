@@ -1,0 +1,35 @@
+using Tarvane.Vimble;
+using Vimble.Engine;
+
+namespace Vimble.Desktop.Hosting;
+
+/// <summary>
+/// What stops the game from starting on its content, found before the game runs: the folder is missing,
+/// a file or empty, or the game's scene is there but some content fails the check. The game never starts
+/// half-working on broken content, where a level that never loads would leave it waiting for ever.
+/// </summary>
+internal static class StartupFaults
+{
+    /// <summary>Each fault on one line, as <c>check</c> prints it; empty when the game may start.</summary>
+    public static IReadOnlyList<string> Find(string contentFolder)
+    {
+        if (ContentCheck.FolderProblem(contentFolder) is { } problem)
+            return [$"{Path.GetFullPath(contentFolder)}: {problem}"];
+        // Content without a scene of its own runs the renderer's demo; there is no game to check.
+        if (!HasScene(contentFolder))
+            return [];
+        return ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
+    }
+
+    private static bool HasScene(string contentFolder)
+    {
+        try
+        {
+            return new ContentRoot(contentFolder).FindFile(GameScene.ResourcePath, TemplateLoader.Extension) != null;
+        }
+        catch (ContentRefusedException)
+        {
+            return true;
+        }
+    }
+}
