@@ -63,7 +63,7 @@ internal sealed class DesktopHost
                 Raylib.SetExitKey(KeyboardKey.Null);
                 using var audio = AudioDevice.Open(world.Log.Warning);
                 // Only an opened device is heard; disposed before it closes, the output takes itself out and frees its sounds.
-                using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
+                using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice(), world.Log.Warning) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
