@@ -24,7 +24,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
-        art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder));
+        var pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
+        art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder), pictureCache);
         font = BundledFont.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
@@ -45,6 +46,7 @@ internal sealed class FrameRenderer : IDisposable
         if (area.IsEmpty)
             return;
         resolution.BeginFrame();
+        art.BeginFrame();
         // A mirrored sprite's corners wind the other way; it must not be culled as a back face.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
