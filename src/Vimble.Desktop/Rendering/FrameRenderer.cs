@@ -21,6 +21,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
     private readonly AdvertOverlay adverts;
+    private readonly PicturePreparer preparer;
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
@@ -33,6 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         TextMeasurer = measurer;
         var textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
+        preparer = new PicturePreparer(textures);
         uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
         adverts = new AdvertOverlay(art, font, contentFolder);
     }
@@ -60,6 +62,8 @@ internal sealed class FrameRenderer : IDisposable
         adverts.Draw(world, area);
         Scissor.End();
         Rlgl.PopMatrix();
+        // After the frame's own drawing, so what is on screen is never held up by what is coming.
+        preparer.Run(world);
     }
 
     public void Dispose()
