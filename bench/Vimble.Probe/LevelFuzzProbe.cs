@@ -80,7 +80,7 @@ internal static class LevelFuzzProbe
         }
     }
 
-    private static byte[] Mutate(byte[] original, Random random)
+    public static byte[] Mutate(byte[] original, Random random)
     {
         var bytes = new List<byte>(original);
         var steps = random.Next(1, 5);

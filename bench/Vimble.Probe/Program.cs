@@ -3,17 +3,19 @@ using Vimble.Probe;
 // Probes the game's handling of damaged saves and hostile levels, and prints what it found:
 //   dotnet run -c Release --project bench/Vimble.Probe -- bitflips
 //   dotnet run -c Release --project bench/Vimble.Probe -- fuzz [count] [seed]
+//   dotnet run -c Release --project bench/Vimble.Probe -- fuzz-files [count] [seed]
 var content = RepositoryContent();
 return args.FirstOrDefault() switch
 {
     "bitflips" => BitFlipProbe.Run(content, Console.Out),
     "fuzz" => LevelFuzzProbe.Run(content, args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 1, Console.Out),
+    "fuzz-files" => FileFuzzProbe.Run(content, args.Length > 1 ? int.Parse(args[1]) : 2_000, args.Length > 2 ? int.Parse(args[2]) : 1, Console.Out),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Vimble.Probe bitflips | fuzz [count] [seed]");
+    Console.Error.WriteLine("usage: Vimble.Probe bitflips | fuzz [count] [seed] | fuzz-files [count] [seed]");
     return 2;
 }
 

@@ -7,7 +7,7 @@ set -euo pipefail
 runs=${1:-300}
 RANDOM=${2:-1}
 here=$(cd "$(dirname "$0")/../.." && pwd)
-game="$here/src/Vimble.Desktop/bin/Debug/net10.0/Vimble.dll"
+game=${VIMBLE_DLL:-"$here/src/Vimble.Desktop/bin/Debug/net10.0/Vimble.dll"}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 killed=0 finished=0 bad=0 backward=0 leftovers=0

@@ -2,6 +2,7 @@ using Tarvane.Ads;
 using Tarvane.Vimble;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Reflection;
 
 namespace Vimble.Desktop;
 
@@ -11,11 +12,15 @@ public sealed record CommandLine
     public const string Usage =
         """
         usage: Vimble [options]
-               Vimble check [--content DIR]
+               Vimble check [--content DIR] [--level N]
 
           check               validate all content and exit non-zero on any error
+          --help              print this and exit
+          --version           print the game's version and exit
+          check --level N     print level N's flow: stages, items, which pass, each clip's length
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
+          --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
@@ -28,15 +33,39 @@ public sealed record CommandLine
 
     private const string CheckVerb = "check";
 
+    /// <summary>The game's version, as the build stamped it (without the source revision).</summary>
+    public static string GameVersion
+    {
+        get
+        {
+            var stamped = typeof(CommandLine).Assembly
+                .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var plus = stamped.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? stamped : stamped[..plus];
+        }
+    }
+
     /// <summary>The largest window side asked for, well past any monitor; beyond it is a typing slip.</summary>
     private const int MaxWindowSide = 16384;
 
     /// <summary>Validate content and exit instead of playing.</summary>
     public bool Check { get; init; }
 
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
+    public int? Level { get; init; }
+
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write a screenshot of each stage's choice screen.</summary>
+    public string? ShotsFolder { get; init; }
 
     public bool Headless { get; init; }
 
@@ -104,13 +133,19 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.Check && option != "--content")
+            if (option == "--level" && !parsed.Check)
+            {
+                error = "--level: only goes with check (check --level N)";
+                return false;
+            }
+
+            if (parsed.Check && option is not ("--content" or "--level" or "--help" or "--version"))
             {
                 error = $"{option}: cannot be used with check";
                 return false;
             }
 
-            if (option is "--headless" or "--demo")
+            if (IsSwitch(option))
             {
                 if (inlineValue is not null)
                 {
@@ -118,7 +153,7 @@ public sealed record CommandLine
                     return false;
                 }
 
-                parsed = option == "--headless" ? parsed with { Headless = true } : parsed with { Demo = true };
+                parsed = ApplySwitch(parsed, option);
                 continue;
             }
 
@@ -143,6 +178,12 @@ public sealed record CommandLine
         if (parsed.Headless && parsed.ScreenshotPath is not null)
         {
             error = "--screenshot: needs a window, so it cannot be used with --headless";
+            return false;
+        }
+
+        if (parsed.Headless && parsed.ShotsFolder is not null)
+        {
+            error = "--shots: needs a window, so it cannot be used with --headless";
             return false;
         }
 
@@ -176,8 +217,34 @@ public sealed record CommandLine
         return true;
     }
 
-    private static bool IsKnown(string option) => option is
-        "--frames" or "--screenshot" or "--headless" or "--content" or "--autoplay" or "--seed" or "--demo" or "--script" or "--window" or "--ads";
+    // One option a line, so that options added side by side merge cleanly.
+    private static bool IsKnown(string option) => IsSwitch(option) || option is
+        "--frames" or
+        "--screenshot" or
+        "--content" or
+        "--autoplay" or
+        "--seed" or
+        "--script" or
+        "--window" or
+        "--ads" or
+        "--level" or
+        "--shots";
+
+    /// <summary>Options that take no value.</summary>
+    private static bool IsSwitch(string option) => option is
+        "--help" or
+        "--version" or
+        "--headless" or
+        "--demo";
+
+    private static CommandLine ApplySwitch(CommandLine current, string option) => option switch
+    {
+        "--help" => current with { Help = true },
+        "--version" => current with { Version = true },
+        "--headless" => current with { Headless = true },
+        "--demo" => current with { Demo = true },
+        _ => throw new InvalidOperationException($"switch '{option}' is known but sets nothing"),
+    };
 
     private static bool TryApply(
         CommandLine current,
@@ -202,11 +269,23 @@ public sealed record CommandLine
             case "--screenshot":
                 updated = current with { ScreenshotPath = value };
                 return true;
+            case "--shots":
+                updated = current with { ShotsFolder = value };
+                return true;
             case "--content":
                 updated = current with { ContentRoot = value };
                 return true;
             case "--script":
                 updated = current with { ScriptPath = value };
+                return true;
+            case "--level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                {
+                    error = $"--level: '{value}' is not a level number of at least 1";
+                    return false;
+                }
+
+                updated = current with { Level = level };
                 return true;
             case "--window":
                 if (!TryParseSize(value, out var size))

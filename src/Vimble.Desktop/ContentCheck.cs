@@ -1,3 +1,4 @@
+using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Desktop.Checks;
 using Vimble.Engine;
@@ -19,12 +20,14 @@ public static class ContentCheck
     [
         CheckLinks,
         CheckConfiguration,
+        CheckAdvertAccount,
         CheckTemplates,
         CheckSceneOrder,
         CheckPictures,
         CheckSpriteSettings,
         CheckSounds,
         CheckLanguages,
+        CheckLevels,
     ];
 
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
@@ -37,6 +40,8 @@ public static class ContentCheck
     public static int Run(string contentFolder, TextWriter output, ComponentCatalog? catalog = null)
     {
         var report = Validate(contentFolder, catalog);
+        foreach (var warning in report.Warnings)
+            output.WriteLine($"warning: {warning}");
         foreach (var error in report.Errors)
             output.WriteLine(error);
         if (report.Errors.Count == 0)
@@ -62,7 +67,7 @@ public static class ContentCheck
         var context = new ContentCheckContext(world, ContentLoaders.Register(world, catalog ?? GameCatalog()));
         foreach (var check in Checks)
             check(context);
-        return new ContentCheckReport(context.Errors, context.FilesChecked);
+        return new ContentCheckReport(context.Errors, context.FilesChecked) { Warnings = context.Warnings };
     }
 
     /// <summary>Why <paramref name="contentFolder"/> cannot be content at all: missing, a file, or empty; none when it can.</summary>
@@ -84,6 +89,14 @@ public static class ContentCheck
         return null;
     }
 
+    // That every level can be played through and won; see LevelChecks.
+    private static void CheckLevels(ContentCheckContext context)
+    {
+        var warnings = new List<ContentError>();
+        context.AddRange(LevelChecks.Run(context.Templates, context.Content, warnings));
+        context.Warnings.AddRange(warnings);
+    }
+
     private static void CheckLinks(ContentCheckContext context)
     {
         foreach (var (path, reason) in context.Content.RefusedLinks())
@@ -96,6 +109,18 @@ public static class ContentCheck
         context.CheckFile(file, () =>
         {
             GameConfigLoader.Read(context.Content, GameConfig.PATH, out var errors);
+            context.AddRange(errors);
+        });
+    }
+
+    // A game built without adverts ships no account; one that ships it must have it right.
+    private static void CheckAdvertAccount(ContentCheckContext context)
+    {
+        if (context.Content.FindFile(MaxSettings.PATH, AuthoredSettingsFile.Extension) == null)
+            return;
+        context.CheckFile(MaxSettings.PATH + AuthoredSettingsFile.Extension, () =>
+        {
+            MaxSettingsLoader.Read(context.Content, MaxSettings.PATH, out var errors);
             context.AddRange(errors);
         });
     }
@@ -174,7 +199,15 @@ public static class ContentCheck
 
     private static void CheckLanguages(ContentCheckContext context)
     {
-        context.AddRange(LanguageCheck.Validate(context.World, out var tables));
-        context.CountFiles(tables);
+        try
+        {
+            context.AddRange(LanguageCheck.Validate(context.World, out var tables));
+            context.CountFiles(tables);
+        }
+        catch (ContentRefusedException e)
+        {
+            // A table or the font that content may not read (a link out, a pipe, far too large).
+            context.Add(new ContentError(e.File, null, null, e.Reason));
+        }
     }
 }

@@ -30,6 +30,9 @@ public sealed class ContentCheckContext
 
     public int FilesChecked { get; private set; }
 
+    /// <summary>What is worth an author's look but does not fail the check.</summary>
+    public List<ContentError> Warnings { get; } = new();
+
     /// <summary>Counts files a check read by itself, without <see cref="CheckFile"/>.</summary>
     public void CountFiles(int files) => FilesChecked += files;
 

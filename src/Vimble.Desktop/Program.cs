@@ -8,9 +8,23 @@ if (!CommandLine.TryParse(args, out var commandLine, out var error))
     return 2;
 }
 
+if (commandLine.Help)
+{
+    Console.Out.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (commandLine.Version)
+{
+    Console.Out.WriteLine($"Vimble {CommandLine.GameVersion}");
+    return 0;
+}
+
 var contentFolder = commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 if (commandLine.Check)
-    return ContentCheck.Run(contentFolder, Console.Out);
+    return commandLine.Level is { } level
+        ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
+        : ContentCheck.Run(contentFolder, Console.Out);
 
 // Broken content is found before the game runs: a headless run ends at once, a window shows the faults.
 var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder);

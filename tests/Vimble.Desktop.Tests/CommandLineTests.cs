@@ -17,9 +17,14 @@ public sealed class CommandLineTests
         { ["--content", "/srv/vimble content"], new CommandLine { ContentRoot = "/srv/vimble content" } },
         { ["check"], new CommandLine { Check = true } },
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
+        { ["check", "--level", "12"], new CommandLine { Check = true, Level = 12 } },
+        { ["--shots", "shots", "--autoplay", "pass"], new CommandLine { ShotsFolder = "shots", Autoplay = AutoplayPolicy.Pass } },
         { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
         { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },
         { ["--headless", "--demo"], new CommandLine { Headless = true, Demo = true } },
+        { ["--help"], new CommandLine { Help = true } },
+        { ["--frames", "3", "--version"], new CommandLine { Frames = 3, Version = true } },
+        { ["check", "--help"], new CommandLine { Check = true, Help = true } },
         { ["--ads", "fill"], new CommandLine { Ads = AdNetworkProfile.Fill } },
         { ["--ads=none", "--headless"], new CommandLine { Ads = AdNetworkProfile.None, Headless = true } },
         { ["--ads", "fail"], new CommandLine { Ads = AdNetworkProfile.Fail } },
@@ -55,7 +60,10 @@ public sealed class CommandLineTests
     [InlineData("--headless: takes no value", "--headless=yes")]
     [InlineData("--content: needs a value", "--content=")]
     [InlineData("--screenshot: needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--shots: needs a window, so it cannot be used with --headless", "--headless", "--shots", "shots")]
     [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
+    [InlineData("--level: only goes with check (check --level N)", "--level", "2")]
+    [InlineData("--level: '0' is not a level number of at least 1", "check", "--level", "0")]
     [InlineData("--demo: takes no value", "--demo=yes")]
     [InlineData("--script: plays input into the window", "--headless", "--script", "taps.txt")]
     [InlineData("--window: sizes the window", "--window", "540x960", "--headless")]
@@ -65,6 +73,7 @@ public sealed class CommandLineTests
     [InlineData("--window: '540X960' is not WIDTHxHEIGHT", "--window", "540X960")]
     [InlineData("--window: '99999x960' is not WIDTHxHEIGHT", "--window", "99999x960")]
     [InlineData("--autoplay: cannot be used with check", "check", "--autoplay", "pass")]
+    [InlineData("--help: takes no value", "--help=all")]
     [InlineData("--ads: 'always' is not one of fill, none, fail, slow, random", "--ads", "always")]
     [InlineData("--ads: needs a value", "--ads")]
     public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)

@@ -59,7 +59,7 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Check();
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 6 files checked", Assert.Single(lines));
+        Assert.StartsWith("content OK: 7 files checked", Assert.Single(lines));
     }
 
     public static TheoryData<string, string, string> Faults => new()
@@ -94,6 +94,25 @@ public sealed class ContentCheckTests : IDisposable
     };
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("short", "0GameConfig/MaxSettings.json:2: $.MAX_SDK_KEY: MAX_SDK_KEY must be 86 letters, digits, '-' or '_'")]
+    public void The_advert_account_may_be_left_out_but_not_be_of_the_wrong_form(string? key, string? expected)
+    {
+        var file = Path.Combine(root, "0GameConfig", "MaxSettings.json");
+        if (key == null)
+            File.Delete(file);
+        else
+            File.WriteAllText(file, File.ReadAllText(file).Replace(
+                "qBcUZPRyshdl14DtQh5cIyyoRCjU7pkJZuIYKjh4Dcki8qh7AiIQNmySO59_0v9D4MDRpX0TMW2nZ8tkH6fhzH", key, StringComparison.Ordinal));
+
+        var (code, lines) = Check();
+
+        Assert.Equal(expected == null ? 0 : 1, code);
+        if (expected != null)
+            Assert.Equal(expected, lines[0]);
+    }
+
+    [Theory]
     [MemberData(nameof(Faults))]
     public void Each_fault_is_one_line_naming_the_file_and_place_and_the_check_fails(string file, string text, string expected)
     {
@@ -102,9 +121,9 @@ public sealed class ContentCheckTests : IDisposable
         var (code, lines) = Check();
 
         Assert.Equal(1, code);
-        Assert.Equal(2, lines.Length);
+        Assert.True(lines.Length == 2, string.Join("\n", lines));
         Assert.True(lines[0].StartsWith(expected, StringComparison.Ordinal), lines[0]);
-        Assert.Equal("1 fault in 1 of 7 files", lines[1]);
+        Assert.Equal("1 fault in 1 of 8 files", lines[1]);
     }
 
     [Fact]
@@ -122,7 +141,7 @@ public sealed class ContentCheckTests : IDisposable
             "LevelNormal/Level2.json:6: $.children[2].components[0].Next: the root 'Level2' has no child 'Nobody'",
         ], lines[..2]);
         Assert.StartsWith("LevelNormal/Level3.json:1: $: not valid JSON", lines[2]);
-        Assert.Equal("3 faults in 2 of 8 files", lines[3]);
+        Assert.Equal("3 faults in 2 of 9 files", lines[3]);
     }
 
     [Fact]

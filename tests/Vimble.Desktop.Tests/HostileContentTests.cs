@@ -164,6 +164,25 @@ public sealed class HostileContentTests : IDisposable
         Assert.Contains(report.Errors, e => e.ToString() == "Scenes/Panel.json:1: $.components[0]: Image is drawn in a user interface, so its object needs a \"rect\"");
     }
 
+    [Theory]
+    [InlineData("fonts/charset.txt")]
+    [InlineData("fonts/WenQuanYiMicroHei-Subset.ttf")]
+    public void A_pipe_in_place_of_the_font_or_its_charset_fails_the_check_instead_of_hanging_it(string file)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var folder in new[] { "fonts", "Languages" })
+            foreach (var source in Directory.GetFiles(Path.Combine(shipped, folder)))
+                Write(Path.Combine(folder, Path.GetFileName(source)), File.ReadAllBytes(source));
+        File.Delete(Path.Combine(root, file));
+        Assert.Equal(0, mkfifo(Path.Combine(root, file), 0x1B6));
+
+        var report = ContentCheck.Validate(root);
+
+        Assert.Contains(report.Errors, e => e.ToString() == $"{file}: it is empty, or not an ordinary file (a device, pipe or socket)");
+    }
+
     [Fact]
     public void A_link_that_stays_inside_is_read_once_and_a_folder_linked_to_the_root_is_not_walked_again()
     {
@@ -174,7 +193,7 @@ public sealed class HostileContentTests : IDisposable
         var code = ContentCheck.Run(root, output, CheckFixtures.Catalog());
 
         Assert.Equal(0, code);
-        Assert.StartsWith("content OK: 7 files checked", output.ToString());
+        Assert.StartsWith("content OK: 8 files checked", output.ToString());
     }
 
     public static TheoryData<string, string> NoContent => new()

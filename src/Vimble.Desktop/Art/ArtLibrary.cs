@@ -113,6 +113,22 @@ public sealed class ArtLibrary : IDisposable
             : null;
     }
 
+    /// <summary>Drops every texture and decoded file, so that art changed on disk is read again when next drawn.</summary>
+    public void Forget()
+    {
+        foreach (var held in textures.Values)
+            unload(held.Texture);
+
+        textures.Clear();
+        TextureBytes = 0;
+        foreach (var source in sources.Values)
+            source?.Dispose();
+
+        sources.Clear();
+        // The files' bytes may have changed, and with them the pictures they are kept under.
+        keys.Clear();
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -13,6 +13,9 @@ namespace Vimble.Desktop.Automation;
 ///   20     wheel    270  800  -3
 ///   30     keydown  F11
 ///   33     keyup    F11
+///   40     resize   900  960
+///   50     copy     /tmp/edited.json  /tmp/content/LevelNormal/Level1.json
+///   90     screenshot /tmp/after-edit.png
 /// </code>
 /// Positions are window pixels from the top-left of the window's drawing area; frames count from 1.
 /// Blank lines and lines starting with '#' are skipped. Inputs keep the order of the file within a frame.
@@ -85,7 +88,7 @@ public sealed class InputScript
         input = default;
         if (fields.Length < 3)
         {
-            problem = "expected 'FRAME ACTION X Y' or 'FRAME keydown KEY', as in '10 press 270 450'";
+            problem = "expected 'FRAME ACTION X Y', 'FRAME keydown KEY' or 'FRAME screenshot FILE', as in '10 press 270 450'";
             return false;
         }
 
@@ -103,16 +106,37 @@ public sealed class InputScript
             "wheel" => ScriptedAction.Wheel,
             "keydown" => ScriptedAction.KeyDown,
             "keyup" => ScriptedAction.KeyUp,
+            "resize" => ScriptedAction.Resize,
+            "copy" => ScriptedAction.Copy,
+            "screenshot" => ScriptedAction.Screenshot,
             _ => null,
         };
         if (action is null)
         {
-            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup";
+            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot";
             return false;
         }
 
         if (action is ScriptedAction.KeyDown or ScriptedAction.KeyUp)
             return TryParseKey(fields, frame, action.Value, out input, out problem);
+
+        if (action is ScriptedAction.Copy or ScriptedAction.Screenshot)
+        {
+            var files = action == ScriptedAction.Copy ? 2 : 1;
+            if (fields.Length != 2 + files)
+            {
+                problem = action == ScriptedAction.Copy
+                    ? "'copy' takes two files, as in '50 copy edited.json Level1.json'"
+                    : "'screenshot' takes one file, as in '90 screenshot shot.png'";
+                return false;
+            }
+
+            input = action == ScriptedAction.Copy
+                ? new ScriptedInput(frame, ScriptedAction.Copy, default, From: fields[2], To: fields[3])
+                : new ScriptedInput(frame, ScriptedAction.Screenshot, default, To: fields[2]);
+            problem = null;
+            return true;
+        }
 
         if (fields.Length < 4)
         {
@@ -122,6 +146,12 @@ public sealed class InputScript
 
         if (!TryCoordinate(fields[2], out var x) || !TryCoordinate(fields[3], out var y))
         {
+            if (action == ScriptedAction.Resize)
+            {
+                problem = $"size '{fields[2]} {fields[3]}' is not two whole numbers of pixels";
+                return false;
+            }
+
             problem = $"position '{fields[2]} {fields[3]}' is not two whole numbers of pixels, at least 0";
             return false;
         }
@@ -132,6 +162,12 @@ public sealed class InputScript
             problem = action == ScriptedAction.Wheel
                 ? "a wheel needs its notches after the position, as in '20 wheel 270 800 -3'"
                 : $"'{fields[1]}' takes only a position, but the line goes on with '{fields[4]}'";
+            return false;
+        }
+
+        if (action == ScriptedAction.Resize && (x < 1 || y < 1))
+        {
+            problem = $"a window of {x}x{y} pixels has no area";
             return false;
         }
 

@@ -21,10 +21,20 @@ public enum ScriptedAction
 
     /// <summary>Let a key go.</summary>
     KeyUp,
+
+    /// <summary>Resize the window to the width and height given as the point, as dragging its edge would.</summary>
+    Resize,
+
+    /// <summary>Copy the file <c>From</c> over the file <c>To</c>, as an editor saving a file would.</summary>
+    Copy,
+
+    /// <summary>Write what the window shows this frame to the PNG file <c>To</c>.</summary>
+    Screenshot,
 }
 
 /// <summary>
 /// One input of a script: sent during frame <paramref name="Frame"/> (the first frame is 1), at a point in
-/// window pixels, or on a key of the game's.
+/// window pixels, on a key of the game's, or on files.
 /// </summary>
-public readonly record struct ScriptedInput(int Frame, ScriptedAction Action, Vector2 WindowPoint, int Notches = 0, Engine.Key Key = default);
+public readonly record struct ScriptedInput(
+    int Frame, ScriptedAction Action, Vector2 WindowPoint, int Notches = 0, Engine.Key Key = default, string? From = null, string? To = null);

@@ -101,6 +101,10 @@ internal sealed partial class XTestInput : IDisposable
         Engine.Key.Backspace => "BackSpace",
         >= Engine.Key.A and <= Engine.Key.Z => ((char)('a' + (key - Engine.Key.A))).ToString(),
         >= Engine.Key.Digit0 and <= Engine.Key.Digit9 => ((char)('0' + (key - Engine.Key.Digit0))).ToString(),
+        Engine.Key.LeftShift => "Shift_L",
+        Engine.Key.RightShift => "Shift_R",
+        >= Engine.Key.Keypad0 and <= Engine.Key.Keypad9 => "KP_" + (key - Engine.Key.Keypad0),
+        Engine.Key.KeypadEnter => "KP_Enter",
         _ => key.ToString(), // Escape, Tab, the arrows and F1 to F12 are named alike
     };
 

@@ -80,7 +80,7 @@ public static class LanguageCheck
                 continue;
             }
             files++;
-            var table = StringTableReader.Read(File.ReadAllText(file), name, out var faults);
+            var table = StringTableReader.Read(System.Text.Encoding.UTF8.GetString(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes)), name, out var faults);
             errors.AddRange(faults);
             tables.Add((name, table));
         }
@@ -128,14 +128,25 @@ public static class LanguageCheck
             errors.Add(new ContentError(BundledFont.FontFile, null, null, "the font is missing"));
             return;
         }
-        var map = FontCharacterMap.Read(File.ReadAllBytes(fontFile), out var problem);
+        // Read only as content is read: an ordinary file inside the folder, of a bounded size.
+        if (content.Refusal(fontFile) is { } fontRefusal)
+        {
+            errors.Add(new ContentError(BundledFont.FontFile, null, null, fontRefusal));
+            return;
+        }
+        if (File.Exists(charsetFile) && content.Refusal(charsetFile) is { } charsetRefusal)
+        {
+            errors.Add(new ContentError(BundledFont.CharsetFile, null, null, charsetRefusal));
+            return;
+        }
+        var map = FontCharacterMap.Read(ContentRoot.ReadLimited(fontFile, BundledFont.FontFile, ContentLimits.FontBytes), out var problem);
         if (map == null)
         {
             errors.Add(new ContentError(BundledFont.FontFile, null, null, $"not readable: {problem}"));
             return;
         }
         var charset = File.Exists(charsetFile)
-            ? Codepoints.Gather([Codepoints.PrintableAscii, File.ReadAllText(charsetFile)]).ToHashSet()
+            ? Codepoints.Gather([Codepoints.PrintableAscii, System.Text.Encoding.UTF8.GetString(ContentRoot.ReadLimited(charsetFile, BundledFont.CharsetFile, ContentLimits.SmallJsonBytes))]).ToHashSet()
             : Codepoints.Gather([Codepoints.PrintableAscii]).ToHashSet();
 
         foreach (var (file, table) in tables)

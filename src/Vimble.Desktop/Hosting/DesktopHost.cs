@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using Tarvane.Ads;
+using Tarvane.Vimble;
 using Vimble.Desktop.Ads;
 using Vimble.Desktop.Audio;
 using Vimble.Desktop.Automation;
@@ -22,6 +23,9 @@ internal sealed class DesktopHost
     public const string Title = "Vimble";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+
+    /// <summary>Raylib's own messages shown in the terminal: its warnings and errors.</summary>
+    private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     private readonly World world;
     private readonly CommandLine commandLine;
@@ -51,33 +55,52 @@ internal sealed class DesktopHost
 
         using (script)
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(TraceLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            var (width, height) = commandLine.WindowSize ?? (DefaultWidth, DefaultHeight);
+            var remembered = RememberedPlacement();
+            var (width, height) = commandLine.WindowSize ?? (remembered is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
                 return Fail("the window could not be opened (is an OpenGL driver installed?)");
             try
             {
+                WindowLook.Apply(contentFolder);
+                if (remembered != null)
+                    PlaceWindow(remembered);
                 // Escape belongs to the game (closing a popup), not to Raylib's quit.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                using var audio = AudioDevice.Open(world.Log.Warning);
+                using var audio = AudioDevice.Open(line => errors.WriteLine($"Vimble: {line}"), TraceLevel);
                 // Only an opened device is heard; disposed before it closes, the output takes itself out and frees its sounds.
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice(), world.Log.Warning) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
-                return RunFrames(renderer, script);
+                try
+                {
+                    return RunFrames(renderer, script, audio);
+                }
+                finally
+                {
+                    // Silent before the sounds are freed: a voice cut off mid-wave clicks.
+                    audio.FadeOut();
+                }
             }
             finally
             {
+                KeepPlacement();
                 Raylib.CloseWindow();
             }
         }
     }
 
-    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script)
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
     {
+        var volume = new VolumeFade();
+        var reloader = FindReloader();
+        var watcher = reloader != null && reloader.IsWatching ? new ContentWatcher(contentFolder) : null;
+        if (reloader != null)
+            reloader.Reloaded += renderer.ForgetArt;
+        var handCursor = false;
         var input = new RaylibInput(InputSystem.Of(world));
         world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
         var adverts = world.GetSystem<LocalAdNetwork>();
@@ -85,10 +108,12 @@ internal sealed class DesktopHost
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
+        var choiceShots = commandLine.ShotsFolder is { } shotsFolder ? new ChoiceShots(shotsFolder) : null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            NoteWindowedPlacement();
             // Refitted only when the window changes: the area is an object, and a steady frame allocates nothing.
             var window = (Width: Raylib.GetScreenWidth(), Height: Raylib.GetScreenHeight());
             if (window != fittedWindow)
@@ -99,8 +124,13 @@ internal sealed class DesktopHost
                     world.Screen.Resize(area.Width, area.Height);
             }
 
-            // A minimised window is the desktop's background: the game hears it, and its clock stops unless it runs in the background.
-            world.Application.SetPaused(Raylib.IsWindowMinimized());
+            // A minimised or unfocused window is in the background: the game hears it, its clock stops unless
+            // it runs in the background, and its sound dies away until the window comes back.
+            var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            world.Application.SetPaused(inBackground);
+            audio.Volume = volume.Advance(inBackground, Raylib.GetFrameTime());
+            if (watcher != null && reloader != null && watcher.Changed(Raylib.GetFrameTime()))
+                reloader.ReloadLevel();
             var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);
             if (adverts != null && adverts.Showing is { } advert)
             {
@@ -115,6 +145,14 @@ internal sealed class DesktopHost
                     Step();
             }
 
+            // Over a button the pointer becomes a hand, as over a link.
+            var overButton = InputSystem.Of(world).Hovered != null;
+            if (overButton != handCursor)
+            {
+                handCursor = overButton;
+                Raylib.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
+
             var wantedRate = FrameTime.TargetRate(world.Application.TargetFrameRate);
             if (wantedRate != frameRate)
             {
@@ -126,12 +164,14 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             Draw(renderer, area);
             saveNotice.Draw(world, area);
+            if (choiceShots?.Due(world) is { } choiceShot && ScreenCapture.Save(choiceShot) is { } shotProblem)
+                errors.WriteLine($"Vimble: {shotProblem}");
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
             Raylib.EndDrawing();
             if (last)
-                return screenshotProblem is null ? Ended() : Fail(screenshotProblem);
+                return (screenshotProblem ?? script?.Problem) is not { } runProblem ? Ended() : Fail(runProblem);
         }
 
         // Closed by the player: the last frame shown is drawn once more for the screenshot.
@@ -142,6 +182,74 @@ internal sealed class DesktopHost
         var problem = TakeScreenshot();
         Raylib.EndDrawing();
         return problem is null ? Ended() : Fail(problem);
+    }
+
+    /// <summary>Where the window stood last while it was neither full screen nor minimised: what the next start opens.</summary>
+    private WindowPlacement? windowed;
+
+    private string PlacementFile => Path.Combine(DataFolder.Resolve(), WindowPlacement.FileName);
+
+    /// <summary>
+    /// The window's size and place from the last run, unless this run names a size of its own (as tests do),
+    /// which is then not remembered either. A damaged file is reported once and ignored.
+    /// </summary>
+    private WindowPlacement? RememberedPlacement()
+    {
+        if (commandLine.WindowSize is not null)
+            return null;
+        var placement = WindowPlacement.Read(PlacementFile, out var problem);
+        if (problem != null)
+            errors.WriteLine($"Vimble: {problem}");
+        return placement;
+    }
+
+    private static void PlaceWindow(WindowPlacement remembered)
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        var placed = remembered.BroughtOnScreen(monitors);
+        if (placed.Width != Raylib.GetScreenWidth() || placed.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+    }
+
+    private void NoteWindowedPlacement()
+    {
+        if (commandLine.WindowSize is not null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
+            return;
+        var at = Raylib.GetWindowPosition();
+        var (x, y, width, height) = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Only a change makes a new record: a steady frame allocates nothing.
+        if (windowed is not { } known || known.X != x || known.Y != y || known.Width != width || known.Height != height)
+            windowed = new WindowPlacement(x, y, width, height);
+    }
+
+    private void KeepPlacement()
+    {
+        if (windowed == null)
+            return;
+        try
+        {
+            windowed.Write(PlacementFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Vimble: the window's size and place could not be kept in '{PlacementFile}' ({e.Message})");
+        }
+    }
+
+    /// <summary>The game's level reloader, there for authors; none in the demo.</summary>
+    private LevelReloader? FindReloader()
+    {
+        foreach (var root in world.RootObjects)
+            if (root.GetComponentsInChildren<LevelReloader>() is [var reloader, ..])
+                return reloader;
+        return null;
     }
 
     private void Draw(FrameRenderer renderer, GameArea area)
@@ -190,7 +298,7 @@ internal sealed class DesktopHost
             return false;
         }
 
-        player = new ScriptPlayer(script, display);
+        player = new ScriptPlayer(script, display, Raylib.SetWindowSize, ScreenCapture.Save);
         return true;
     }
 

@@ -26,6 +26,10 @@ internal static class KeyMap
         >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
         >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (key - Key.Keypad0),
+        Key.KeypadEnter => KeyboardKey.KpEnter,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No Raylib key is known for this key."),
     };
 }

@@ -9,7 +9,7 @@ namespace Vimble.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of a world into the window: bars around the game area, then inside it the cameras
-/// by depth, then the canvases. Owns the textures and the font, so it lives between opening and
+/// by depth, then the canvases, then the keyboard's focus. Owns the textures and the font, so it lives between opening and
 /// closing the window and must be disposed before the window closes.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
@@ -18,6 +18,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GameFont? font;
     private readonly ArtResolution resolution = new();
     private readonly Scissor scissor = new();
+    private readonly SpriteTextures textures;
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
     private readonly AdvertOverlay adverts;
@@ -32,7 +33,7 @@ internal sealed class FrameRenderer : IDisposable
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
         var measurer = new FontTextMeasurer(GlyphTable.FromRaylib(raylibFont));
         TextMeasurer = measurer;
-        var textures = new SpriteTextures(art, resolution, contentFolder);
+        textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
         preparer = new PicturePreparer(textures);
         uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
@@ -57,6 +58,7 @@ internal sealed class FrameRenderer : IDisposable
         scissor.Begin(area);
         worldRenderer.Draw(world, area);
         uiRenderer.Draw(world);
+        FocusRing.Draw(world);
         // The advert network's own views lie over the whole game.
         scissor.ClipTo(null);
         adverts.Draw(world, area);
@@ -65,6 +67,9 @@ internal sealed class FrameRenderer : IDisposable
         // After the frame's own drawing, so what is on screen is never held up by what is coming.
         preparer.Run(world);
     }
+
+    /// <summary>Reads all art from its files again when next drawn: an author changed some.</summary>
+    public void ForgetArt() => textures.Forget();
 
     public void Dispose()
     {

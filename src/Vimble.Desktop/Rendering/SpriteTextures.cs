@@ -29,4 +29,11 @@ internal sealed class SpriteTextures(ArtLibrary art, ArtResolution resolution, s
         }
         return file;
     }
+
+    /// <summary>Forgets the sprites seen and their art, for art changed on disk.</summary>
+    public void Forget()
+    {
+        files.Clear();
+        art.Forget();
+    }
 }

@@ -15,17 +15,28 @@ internal static class BundledFont
     /// <summary>The font, or null (with a diagnostic) when it cannot be loaded.</summary>
     public static GameFont? Load(string contentFolder, Action<string> reportDiagnostic)
     {
+        var content = new Vimble.Engine.ContentRoot(contentFolder);
         var charsetPath = Path.Combine(contentFolder, CharsetFile);
         var texts = new List<string> { Codepoints.PrintableAscii };
         try
         {
-            texts.Add(File.ReadAllText(charsetPath));
+            // Like all content, read only from an ordinary file inside the content folder.
+            if (File.Exists(charsetPath) && content.Refusal(charsetPath) is { } refusal)
+                reportDiagnostic($"font charset '{charsetPath}': {refusal}; only ASCII will show");
+            else
+                texts.Add(File.ReadAllText(charsetPath));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             reportDiagnostic($"font charset '{charsetPath}': could not be read ({exception.Message}); only ASCII will show");
         }
 
-        return GameFont.Load(Path.Combine(contentFolder, FontFile), BaseSize, Codepoints.Gather(texts), reportDiagnostic);
+        var fontPath = Path.Combine(contentFolder, FontFile);
+        if (File.Exists(fontPath) && content.Refusal(fontPath) is { } fontRefusal)
+        {
+            reportDiagnostic($"font '{fontPath}': {fontRefusal}");
+            return null;
+        }
+        return GameFont.Load(fontPath, BaseSize, Codepoints.Gather(texts), reportDiagnostic);
     }
 }

@@ -10,6 +10,10 @@ public sealed record ContentError(string File, int? Line, string? JsonPath, stri
     public override string ToString()
     {
         var place = Line is { } line ? $"{File}:{line}" : File;
-        return JsonPath is null ? $"{place}: {Message}" : $"{place}: {JsonPath}: {Message}";
+        var text = JsonPath is null ? $"{place}: {Message}" : $"{place}: {JsonPath}: {Message}";
+        // One fault, one line, whatever a name in the file holds (a key may escape a line break).
+        return text.Any(char.IsControl)
+            ? string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()))
+            : text;
     }
 }

@@ -231,9 +231,8 @@ internal sealed partial class TemplateReader
         }
 
         GameObject o;
-        var template = keys.TryGetValue("template", out var include) && ReadText(include.Value, include.Path) is { } resource
-            ? LoadOtherTemplate(resource, include.Path)
-            : null;
+        var resource = keys.TryGetValue("template", out var include) ? ReadText(include.Value, include.Path) : null;
+        var template = resource != null ? LoadOtherTemplate(resource, include.Path) : null;
         if (template != null)
         {
             // Counted before copying: templates holding copies of templates multiply quickly.
@@ -241,7 +240,7 @@ internal sealed partial class TemplateReader
             if (!Counts(count, include.Path) || depth - 1 + height > ContentLimits.TemplateDepth)
             {
                 if (!tooLarge)
-                    Fault(include.Path, $"with '{ReadText(include.Value, include.Path)}' the objects nest more than {ContentLimits.TemplateDepth} deep");
+                    Fault(include.Path, $"with '{resource}' the objects nest more than {ContentLimits.TemplateDepth} deep");
                 return null;
             }
             o = TemplateCloner.Clone(template, out _);

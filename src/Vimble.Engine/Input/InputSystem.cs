@@ -17,6 +17,8 @@ namespace Vimble.Engine;
 /// that same handler clicks it. A move of more than <see cref="DragThreshold"/> pixels from the press
 /// hands the pointer to the first <see cref="IDragHandler"/> above the pressed element, which ends the
 /// press without a click. The wheel goes to the first <see cref="IScrollHandler"/> under the pointer.
+/// Keys move and press the keyboard's <see cref="Focus"/>; after each frame's events the usable button
+/// under the pointer is <see cref="Hovered"/>, and it and the focused button are drawn raised.
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
@@ -35,7 +37,15 @@ public sealed class InputSystem : IFrameSystem
     private bool clickAllowed;
     private bool dragging;
 
-    private InputSystem(UILayout layout) => this.layout = layout;
+    private bool pointerSeen;
+    private Button? hovered;
+    private Button? focused;
+
+    private InputSystem(UILayout layout)
+    {
+        this.layout = layout;
+        Focus = new KeyboardFocus(layout.DrawList);
+    }
 
     /// <summary>The input system of <paramref name="world"/>, set up in its input phase on first use.</summary>
     public static InputSystem Of(World world)
@@ -61,6 +71,12 @@ public sealed class InputSystem : IFrameSystem
 
     /// <summary>Whether a press ended during this frame's input.</summary>
     public bool PointerWentUp { get; private set; }
+
+    /// <summary>The focus that Tab and the arrows move over the buttons, and Enter presses.</summary>
+    public KeyboardFocus Focus { get; }
+
+    /// <summary>The usable button under the pointer, as of this frame's input; none when the pointer is over no button.</summary>
+    public Button? Hovered => hovered;
 
     /// <summary>Raised in the input phase for each key that goes down, in the order they went.</summary>
     public event Action<Key>? KeyPressed;
@@ -100,6 +116,7 @@ public sealed class InputSystem : IFrameSystem
         Array.Clear(wentUp);
         PointerWentDown = false;
         PointerWentUp = false;
+        Focus.BeginFrame();
         // Handlers may queue more; those wait for the next frame.
         (queue, delivering) = (delivering, queue);
         for (var i = 0; i < delivering.Count; i++)
@@ -120,7 +137,7 @@ public sealed class InputSystem : IFrameSystem
                     Wheel(world, e.Position, e.Wheel);
                     break;
                 case EventKind.KeyDown:
-                    KeyDown(e.Key);
+                    KeyDown(world, e.Key);
                     break;
                 case EventKind.KeyUp:
                     KeyUp(e.Key);
@@ -128,12 +145,41 @@ public sealed class InputSystem : IFrameSystem
             }
         }
         delivering.Clear();
+        UpdateHighlights(world);
+    }
+
+    /// <summary>Marks the button under the pointer and the focused one, so the layout can lift them.</summary>
+    private void UpdateHighlights(World world)
+    {
+        Focus.Refresh(world);
+        if (Focus.Focused != focused)
+        {
+            if (focused != null)
+                focused.HasFocus = false;
+            focused = Focus.Focused;
+            if (focused != null)
+                focused.HasFocus = true;
+        }
+
+        Button? now = null;
+        var element = pointerSeen ? HitElement(PointerPosition) : null;
+        if (element != null && FindAbove<Button>(element) is Button button && button.IsInteractable())
+            now = button;
+        if (now == hovered)
+            return;
+        if (hovered != null)
+            hovered.Hovered = false;
+        hovered = now;
+        if (hovered != null)
+            hovered.Hovered = true;
     }
 
     private void Press(World world, Vector2 position)
     {
         if (IsPointerHeld)
             return;
+        pointerSeen = true;
+        Focus.PointerPressed();
         PointerPosition = position;
         IsPointerHeld = true;
         PointerWentDown = true;
@@ -155,6 +201,7 @@ public sealed class InputSystem : IFrameSystem
     {
         var delta = position - PointerPosition;
         PointerPosition = position;
+        pointerSeen = true;
         if (!IsPointerHeld || delta == Vector2.Zero)
             return;
         if (!dragging && Alive(dragTarget) && Vector2.Distance(position, pressPosition) > DragThreshold)
@@ -205,7 +252,7 @@ public sealed class InputSystem : IFrameSystem
             scroll.OnScroll(new PointerEvent(position, Vector2.Zero, pressPosition, notches));
     }
 
-    private void KeyDown(Key key)
+    private void KeyDown(World world, Key key)
     {
         var i = (int)key;
         if (held[i])
@@ -213,6 +260,7 @@ public sealed class InputSystem : IFrameSystem
         held[i] = true;
         wentDown[i] = true;
         KeyPressed?.Invoke(key);
+        Focus.KeyDown(world, key, this);
     }
 
     private void KeyUp(Key key)
@@ -223,6 +271,7 @@ public sealed class InputSystem : IFrameSystem
         held[i] = false;
         wentUp[i] = true;
         KeyReleased?.Invoke(key);
+        Focus.KeyUp(key);
     }
 
     /// <summary>
@@ -246,7 +295,7 @@ public sealed class InputSystem : IFrameSystem
         return null;
     }
 
-    private static Component? FindAbove<T>(GameObject element) where T : class
+    internal static Component? FindAbove<T>(GameObject element) where T : class
     {
         for (var o = element; o != null; o = o.Parent)
         {

@@ -63,7 +63,8 @@ public sealed class StringTableLoader : IAssetLoader<StringTable>
         var file = content.FindFile(path, StringTableReader.Extension);
         if (file == null)
             return null;
-        var table = StringTableReader.Read(File.ReadAllText(file), path + StringTableReader.Extension, out var faults);
+        var name = path + StringTableReader.Extension;
+        var table = StringTableReader.Read(System.Text.Encoding.UTF8.GetString(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes)), name, out var faults);
         if (faults.Count > 0)
             throw new InvalidDataException(string.Join("; ", faults));
         return table;

@@ -9,11 +9,17 @@ public sealed class ScreenMetrics
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
+    /// <summary>Raised after the size changed (a resized window, full screen on or off); not when it stays the same.</summary>
+    public event Action? Resized;
+
     public void Resize(int width, int height)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A screen of {width}x{height} pixels has no area.");
+        if (width == Width && height == Height)
+            return;
         Width = width;
         Height = height;
+        Resized?.Invoke();
     }
 }

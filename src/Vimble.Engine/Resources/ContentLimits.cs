@@ -13,6 +13,9 @@ public static class ContentLimits
     /// <summary>The configuration asset, a sprite's settings beside its picture, and other small JSON.</summary>
     public const long SmallJsonBytes = 1L << 20;
 
+    /// <summary>The bundled font.</summary>
+    public const long FontBytes = 32L << 20;
+
     /// <summary>An SVG picture file.</summary>
     public const long SvgBytes = 8L << 20;
 

@@ -23,6 +23,10 @@ public sealed class ResourceLibrary
 
     public bool HasLoader<T>() where T : class => loaders.ContainsKey(typeof(T));
 
+    /// <summary>The loader registered for <typeparamref name="T"/>, or none.</summary>
+    public IAssetLoader<T>? LoaderOf<T>() where T : class =>
+        loaders.TryGetValue(typeof(T), out var loader) ? (IAssetLoader<T>)loader : null;
+
     public T? Load<T>(string path) where T : class
     {
         var key = (typeof(T), path);

@@ -12,6 +12,7 @@ public sealed class DeviceIdentity
 
     private readonly AtomicFileWriter _writer;
     private readonly Action<string>? _diagnostics;
+    private readonly bool _writes;
     private string? _id;
 
     /// <param name="diagnostics">Told about anything wrong with the file and what was done about it.</param>
@@ -20,17 +21,19 @@ public sealed class DeviceIdentity
     {
     }
 
-    internal DeviceIdentity(string filePath, Action<string>? diagnostics, AtomicFileWriter writer)
+    internal DeviceIdentity(string filePath, Action<string>? diagnostics, AtomicFileWriter writer, bool writes = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         _diagnostics = diagnostics;
         _writer = writer;
+        _writes = writes;
     }
 
     /// <summary>The identity kept in <paramref name="dataFolder"/> under <see cref="DefaultFileName"/>.</summary>
-    public static DeviceIdentity InFolder(string dataFolder, Action<string>? diagnostics = null) =>
-        new(Path.Join(dataFolder, DefaultFileName), diagnostics);
+    /// <param name="writes">False while another running copy owns the folder: the file is read but never made, replaced or tidied.</param>
+    public static DeviceIdentity InFolder(string dataFolder, Action<string>? diagnostics = null, bool writes = true) =>
+        new(Path.Join(dataFolder, DefaultFileName), diagnostics, new AtomicFileWriter(), writes);
 
     /// <summary>The identity kept in the user's data folder (<see cref="DataFolder.Resolve"/>).</summary>
     public static DeviceIdentity ForUser(Action<string>? diagnostics = null) =>
@@ -45,7 +48,8 @@ public sealed class DeviceIdentity
     {
         try
         {
-            AtomicFileWriter.DiscardLeftover(FilePath);
+            if (_writes)
+                AtomicFileWriter.DiscardLeftover(FilePath);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -69,6 +73,8 @@ public sealed class DeviceIdentity
 
         if (Guid.TryParseExact(text.Trim(), "D", out var stored) && stored != Guid.Empty)
             return stored.ToString("D");
+        if (!_writes)
+            return NewId();
 
         try
         {
@@ -86,6 +92,8 @@ public sealed class DeviceIdentity
     private string Create()
     {
         var id = NewId();
+        if (!_writes)
+            return id;
         try
         {
             _writer.Write(FilePath, System.Text.Encoding.UTF8.GetBytes(id + "\n"));

@@ -4,7 +4,10 @@ namespace Vimble.Engine;
 /// The game's preferences and saved progress: a text or an integer per key, kept in one file
 /// (format in <see cref="KeyValueFile"/>). Every change is saved at once by an atomic replace of
 /// that file, so a crash at any moment leaves the last complete save. A damaged file never stops
-/// start-up: it is kept aside under a <c>.damaged-N</c> name and the store starts empty.
+/// start-up: one that cannot be read at all is kept aside under a <c>.damaged-N</c> name and the store
+/// starts empty; a damaged value in a readable file loses only itself (the file as it was is copied
+/// aside once) and every other key is read. A save that fails is told once, retried with every later
+/// change, and told again when it works; <see cref="SaveProblem"/> says why while it lasts.
 /// Used from the game thread only.
 /// </summary>
 public sealed class KeyValueStore

@@ -87,6 +87,8 @@ public abstract class Tween
     /// <summary>Seconds of all loops, for a tween that ends.</summary>
     internal double PlayLength => (double)Duration * Loops;
 
+    internal bool IsOf(EngineObject candidate) => ReferenceEquals(target, candidate);
+
     internal bool LinkLost => EngineObject.WasDestroyed(target) || EngineObject.WasDestroyed(owner);
 
     /// <summary>

@@ -54,6 +54,18 @@ public sealed class TweenManager : IFrameSystem
         return Add(new FloatTweener<TTarget>(this, target, getter, setter, to, duration));
     }
 
+    /// <summary>
+    /// Ends every tween of <paramref name="target"/> (not those inside sequences): at its end value with its
+    /// completion when <paramref name="complete"/>, otherwise where it stands. Something about to set the
+    /// target's value itself ends its tweens first, so that none goes on to overwrite it.
+    /// </summary>
+    public void KillTweensOf(EngineObject target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        KillTweensOf(tweens, target, complete);
+        KillTweensOf(pending, target, complete);
+    }
+
     /// <summary>Kills every tween and sequence of the world where it stands; no completion runs.</summary>
     public void KillAll()
     {
@@ -97,6 +109,17 @@ public sealed class TweenManager : IFrameSystem
             ?? throw new InvalidOperationException(
                 $"'{target.GameObject.Name}' is not in a world (a template, or destroyed), so its {target.GetType().Name} cannot be tweened.");
         return world.Tweens;
+    }
+
+    private static void KillTweensOf(List<Tween> list, EngineObject target, bool complete)
+    {
+        // Completing may run callbacks that make tweens; those go to the pending list, so walk a count fixed now.
+        for (int i = 0, count = list.Count; i < count && i < list.Count; i++)
+        {
+            var tween = list[i];
+            if (tween.ParentSequence == null && tween.State == TweenState.Playing && tween.IsOf(target))
+                tween.Kill(complete);
+        }
     }
 
     private static void KillAll(List<Tween> list)

@@ -21,8 +21,20 @@ public class Button : Component, IPointerHandler
     /// <summary>What the content wants done on a click, after the code's listeners.</summary>
     public CallbackList? ClickCalls;
 
+    /// <summary>How much a button under the pointer or the keyboard's focus swells, to show it would take a press.</summary>
+    public const float HighlightScale = 1.05f;
+
     /// <summary>True from a press on the button until that press ends.</summary>
     public bool IsPressed { get; private set; }
+
+    /// <summary>Under the pointer, as of the last input.</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>Holding the keyboard's focus, as of the last input.</summary>
+    public bool HasFocus { get; internal set; }
+
+    /// <summary>Shown raised: under the pointer or focused, usable, and not held down.</summary>
+    public bool IsHighlighted => (Hovered || HasFocus) && !IsPressed && Interactable;
 
     /// <summary>Whether a tap would click it now: its own flag and every fade group above it.</summary>
     public bool IsInteractable()
@@ -69,6 +81,8 @@ public class Button : Component, IPointerHandler
     protected internal override void OnDisable()
     {
         IsPressed = false;
+        Hovered = false;
+        HasFocus = false;
         var target = Target;
         if (target != null)
             target.StateTint = Color.White;

@@ -14,4 +14,9 @@ public class Canvas : Component
 
     /// <summary>Screen pixels per canvas unit of the root this canvas belongs to, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
+
+    // The layout walks the scene only while some canvas is up.
+    protected internal override void OnEnable() => UILayout.Of(GameObject.World!).CanvasesUp++;
+
+    protected internal override void OnDisable() => UILayout.Of(GameObject.World!).CanvasesUp--;
 }

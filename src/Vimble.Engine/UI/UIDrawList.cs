@@ -35,6 +35,14 @@ public sealed class UIDrawList
     /// <summary>The laid-out lines of a text item of the last build (none for an image).</summary>
     public ReadOnlySpan<TextLine> LinesOf(in UIDrawItem item) => new(lines, item.FirstLine, item.LineCount);
 
+    /// <summary>Empties the list, as a build of a scene without canvases would.</summary>
+    public void Clear()
+    {
+        layerCount = 0;
+        itemCount = 0;
+        lineCount = 0;
+    }
+
     public void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -53,6 +61,13 @@ public sealed class UIDrawList
     {
         if (!o.ActiveInHierarchy)
             return;
+        if (parent.Layer < 0 && !HoldsCanvas(o))
+        {
+            // Not in a canvas yet: only look further down for one. Most of a scene is here, so it stays cheap.
+            for (var i = 0; i < o.ChildCount; i++)
+                Visit(o.GetChild(i), parentRect, parentToScreen, parent);
+            return;
+        }
         var components = o.Components;
         Canvas? canvas = null;
         CanvasScaler? scaler = null;
@@ -83,13 +98,6 @@ public sealed class UIDrawList
 
         if (canvas != null && !canvas.Enabled)
             return;
-        if (parent.Layer < 0 && canvas == null)
-        {
-            // Not in a canvas yet: only look further down for one.
-            for (var i = 0; i < o.ChildCount; i++)
-                Visit(o.GetChild(i), parentRect, parentToScreen, parent);
-            return;
-        }
 
         var context = parent;
         var rectTransform = o.Transform as RectTransform;
@@ -118,6 +126,9 @@ public sealed class UIDrawList
                 rect = rectTransform.Rect;
             }
             toScreen = o.Transform.LocalMatrix * parentToScreen;
+            // A highlighted button swells about its centre, and everything on it with it.
+            if (rectTransform != null && HighlightedButton(components) && context.Interactable)
+                toScreen = Matrix4x4.CreateScale(Button.HighlightScale, Button.HighlightScale, 1f, new Vector3(rect.Center, 0f)) * toScreen;
         }
         if (rectTransform != null)
             rectTransform.SetLocalToScreen(toScreen);
@@ -169,6 +180,14 @@ public sealed class UIDrawList
 
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), rect, toScreen, context);
+    }
+
+    private static bool HighlightedButton(IReadOnlyList<Component> components)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button { Enabled: true, IsHighlighted: true })
+                return true;
+        return false;
     }
 
     private void Add(Graphic graphic, in Rect rect, in Matrix4x4 toScreen, in Context context)
@@ -277,6 +296,15 @@ public sealed class UIDrawList
             layerItems.CopyTo(items, itemCount);
             itemCount += layerItems.Count;
         }
+    }
+
+    private static bool HoldsCanvas(GameObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas)
+                return true;
+        return false;
     }
 
     private static Rect ScreenBounds(in Rect rect, in Matrix4x4 toScreen) => Rect.Bounds(

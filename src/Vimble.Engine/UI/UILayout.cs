@@ -26,5 +26,14 @@ public sealed class UILayout : IFrameSystem
         set => DrawList.TextMeasurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    void IFrameSystem.RunFrame(World world) => DrawList.Build(world);
+    /// <summary>Canvases active and enabled in the scene; with none there is nothing to lay out.</summary>
+    internal int CanvasesUp { get; set; }
+
+    void IFrameSystem.RunFrame(World world)
+    {
+        if (CanvasesUp > 0)
+            DrawList.Build(world);
+        else
+            DrawList.Clear();
+    }
 }

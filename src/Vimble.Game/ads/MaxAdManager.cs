@@ -29,15 +29,23 @@ public class MaxAdManager : AAdManager
     private BannerLoadedEvent? bannerLoadedEvent;
     private IntersShowCompletedEvent? intersCompletedEvent;
 
-    /// <summary>The manager over the running world's advert network, with the game's own account.</summary>
-    public MaxAdManager() : this(World.Require(), MaxSettings.App) { }
+    // Without the account (its file missing or faulty, which the resource library has said) the network is
+    // never started: no advert loads or shows, and the game plays on without them.
+    private readonly bool hasAccount;
+
+    /// <summary>The manager over the running world's advert network, with the game's own account from the content.</summary>
+    public MaxAdManager() : this(World.Require()) { }
+
+    private MaxAdManager(World world) : this(AdMediation.Of(world), RealTimeCalls.Of(world), world.Resources.Load<MaxSettings>(MaxSettings.PATH)) { }
 
     internal MaxAdManager(World world, MaxSettings settings) : this(AdMediation.Of(world), RealTimeCalls.Of(world), settings) { }
 
-    internal MaxAdManager(IAdMediation sdk, RealTimeCalls calls, MaxSettings settings)
+    internal MaxAdManager(IAdMediation sdk, RealTimeCalls calls, MaxSettings? settings)
     {
-        if (settings.Problem() is { } problem)
+        if (settings != null && settings.Problem() is { } problem)
             throw new ArgumentException($"The advert account is wrong: {problem}.", nameof(settings));
+        hasAccount = settings != null;
+        settings ??= new MaxSettings();
         this.sdk = sdk;
         this.calls = calls;
         MAX_SDK_KEY = settings.MAX_SDK_KEY;
@@ -54,6 +62,8 @@ public class MaxAdManager : AAdManager
     public override void Init(bool isProductionMode)
     {
         hasLoadedBanner = false;
+        if (!hasAccount)
+            return;
         sdk.Initialized += _ => PreloadAds();
         sdk.SetSdkKey(MAX_SDK_KEY);
         sdk.InitializeSdk();
@@ -74,13 +84,13 @@ public class MaxAdManager : AAdManager
 
     public override void LoadInterstitialAd()
     {
-        if (!IsInterstitialAdAvailable())
+        if (hasAccount && !IsInterstitialAdAvailable())
             sdk.LoadInterstitial(MAX_INTERSTITIAL_AD_UNIT_ID);
     }
 
     public override void LoadRewardedVideoAd()
     {
-        if (!IsRewardedVideoAvailable())
+        if (hasAccount && !IsRewardedVideoAvailable())
             sdk.LoadRewardedAd(MAX_REWARDED_AD_UNIT_ID);
     }
 

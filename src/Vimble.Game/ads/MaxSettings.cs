@@ -2,18 +2,30 @@ namespace Tarvane.Ads;
 
 /// <summary>
 /// The game's account with the advert network: the key that names the app and the ids of its three
-/// advert units. <see cref="App"/> holds this game's own.
+/// advert units. The game's own is a setting shipped with the content, at <see cref="PATH"/>, never a value
+/// in the code.
 /// </summary>
-public sealed record MaxSettings(string MAX_SDK_KEY, string MAX_INTERSTITIAL_AD_UNIT_ID, string MAX_REWARDED_AD_UNIT_ID, string MAX_BANNER_AD_UNIT_ID)
+public sealed record MaxSettings
 {
+    public const string PATH = "0GameConfig/MaxSettings";
     public const int SdkKeyLength = 86;
     public const int AdUnitIdLength = 16;
 
-    public static readonly MaxSettings App = new(
-        "qBcUZPRyshdl14DtQh5cIyyoRCjU7pkJZuIYKjh4Dcki8qh7AiIQNmySO59_0v9D4MDRpX0TMW2nZ8tkH6fhzH",
-        "3c0ca39d716ccd4f",
-        "a76a7f5b88b61438",
-        "c6ce720952aca38f");
+    public string MAX_SDK_KEY = "";
+    public string MAX_INTERSTITIAL_AD_UNIT_ID = "";
+    public string MAX_REWARDED_AD_UNIT_ID = "";
+    public string MAX_BANNER_AD_UNIT_ID = "";
+
+    /// <summary>An empty account, for reading one from its file.</summary>
+    public MaxSettings() { }
+
+    public MaxSettings(string sdkKey, string interstitialAdUnitId, string rewardedAdUnitId, string bannerAdUnitId)
+    {
+        MAX_SDK_KEY = sdkKey;
+        MAX_INTERSTITIAL_AD_UNIT_ID = interstitialAdUnitId;
+        MAX_REWARDED_AD_UNIT_ID = rewardedAdUnitId;
+        MAX_BANNER_AD_UNIT_ID = bannerAdUnitId;
+    }
 
     /// <summary>What is wrong with the four values, naming the first setting at fault; none when all have their form.</summary>
     public string? Problem()

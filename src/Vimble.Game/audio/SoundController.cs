@@ -290,13 +290,10 @@ public class SoundController : Component
 
     private bool MakeSingleton()
     {
-        if (instance != null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return false;
-        }
         // The game has one scene, so surviving scene changes asks for nothing more.
-        instance = this;
-        return true;
+        if (Singleton.TryPublish(ref instance, this))
+            return true;
+        GameObject.Destroy(GameObject);
+        return false;
     }
 }

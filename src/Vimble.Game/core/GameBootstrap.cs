@@ -27,6 +27,7 @@ public static class GameBootstrap
         var world = new World(options.ContentFolder, options.Seed);
         world.Log.Sink = options.LogSink;
         world.Resources.Register(new GameConfigLoader());
+        world.Resources.Register(new MaxSettingsLoader());
         ContentLoaders.Register(world, ComponentCatalog.FromAssemblies(
             [typeof(World).Assembly, typeof(GameBootstrap).Assembly], operationAssemblies: [typeof(GameBootstrap).Assembly]));
         GameStatics.ResetWith(world);
@@ -34,8 +35,8 @@ public static class GameBootstrap
         var sink = options.LogSink;
         var diagnostics = (Action<string>)(m => sink?.Invoke(LogLevel.Warning, m));
         var dataFolder = options.DataFolder ?? DataFolder.Resolve();
-        world.Store = OpenStore(world, dataFolder, diagnostics);
-        world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics).Id;
+        world.Store = OpenStore(world, dataFolder, diagnostics, out var heldElsewhere);
+        world.Application.DeviceUniqueIdentifier = DeviceIdentity.InFolder(dataFolder, diagnostics, writes: !heldElsewhere).Id;
         var adSettings = options.AdsProfile is { } profile
             ? AdNetworkSettings.For(profile)
             : AdNetworkSettingsFile.LoadOrCreate(dataFolder, world.Log);
@@ -47,10 +48,10 @@ public static class GameBootstrap
     }
 
     // One running copy per data folder: a second one would overwrite the first one's saves.
-    private static KeyValueStore OpenStore(World world, string dataFolder, Action<string> diagnostics)
+    private static KeyValueStore OpenStore(World world, string dataFolder, Action<string> diagnostics, out bool heldElsewhere)
     {
         var storePath = Path.Join(dataFolder, KeyValueStore.DefaultFileName);
-        var folderLock = DataFolderLock.TryTake(dataFolder, out var heldElsewhere, out var problem);
+        var folderLock = DataFolderLock.TryTake(dataFolder, out heldElsewhere, out var problem);
         if (folderLock != null)
         {
             world.Disposing += folderLock.Dispose;
@@ -62,8 +63,8 @@ public static class GameBootstrap
             diagnostics($"Data folder: {problem}; going on without it");
             return new KeyValueStore(storePath, diagnostics);
         }
-        var reason = $"another copy of Vimble is running on {dataFolder}; this copy saves nothing";
-        diagnostics($"Data folder: {problem}. {char.ToUpperInvariant(reason[0])}{reason[1..]} and leaves that copy's files alone.");
+        const string reason = "another copy of Vimble uses this data folder; this copy saves nothing";
+        diagnostics($"Data folder: {problem}. This copy plays on but saves nothing, and leaves that copy's files alone.");
         return KeyValueStore.WithoutSaving(storePath, reason, diagnostics);
     }
 }

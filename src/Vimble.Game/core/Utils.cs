@@ -41,6 +41,12 @@ public static class Utils
     public static float CalculateOrthographicSize(float screenAspect, float ppu) =>
         MathF.Min(MAX_BACKGROUND_WIDTH / (2f * ppu * screenAspect), MAX_BACKGROUND_HEIGHT / (2f * ppu));
 
+    /// <summary>
+    /// The canvas scaler's width-or-height match for the screen: a screen as narrow as full HD or narrower
+    /// follows its width (0), a wider one its height (1).
+    /// </summary>
+    public static float MatchWidthOrHeightForScreen() => GetCurrentScreenAspect() <= ASPECT_RATIO_FULL_HD ? 0f : 1f;
+
     /// <summary>How far above the banner the stage-choice options sit, by how long the screen is.</summary>
     public static float GetBannerOptionsGapY()
     {

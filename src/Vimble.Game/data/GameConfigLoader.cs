@@ -1,4 +1,3 @@
-using System.Text;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
@@ -9,7 +8,7 @@ namespace Tarvane.Vimble;
 /// </summary>
 public sealed class GameConfigLoader : IAssetLoader<GameConfig>
 {
-    public const string Extension = ".json";
+    public const string Extension = AuthoredSettingsFile.Extension;
 
     public GameConfig? Load(ContentRoot content, string path)
     {
@@ -24,65 +23,23 @@ public sealed class GameConfigLoader : IAssetLoader<GameConfig>
     /// <summary>The configuration at <paramref name="path"/>, or none with every fault (a missing file is one).</summary>
     public static GameConfig? Read(ContentRoot content, string path, out IReadOnlyList<ContentError> errors)
     {
-        var source = path + Extension;
-        string? file;
-        byte[] bytes;
-        try
-        {
-            file = content.FindFile(path, Extension);
-            if (file == null)
-            {
-                errors = [new ContentError(source, null, null, "there is no configuration asset; the game cannot start without it")];
-                return null;
-            }
-            bytes = ContentRoot.ReadLimited(file, source, ContentLimits.SmallJsonBytes);
-        }
-        catch (ContentRefusedException e)
-        {
-            errors = [new ContentError(source, null, null, e.Reason)];
+        var config = AuthoredSettingsFile.Read<GameConfig>(content, path,
+            "there is no configuration asset; the game cannot start without it", out errors, out var lines);
+        if (config == null)
             return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors = [new ContentError(source, null, null, "the file could not be read")];
-            return null;
-        }
 
-        string text;
-        try
-        {
-            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            errors = [new ContentError(source, null, JsonPaths.Root, "the file is not UTF-8 text")];
-            return null;
-        }
-
-        if (!JsonRecords.TryReadAuthored<GameConfig>(text, out var config, out var fault))
-        {
-            errors = [new ContentError(source, fault.Line, fault.JsonPath, fault.Reason)];
-            return null;
-        }
-
-        var lines = JsonPaths.Lines(bytes);
         var faults = new List<ContentError>();
         void RequireAtLeast(string field, int value, int minimum)
         {
             if (value < minimum)
-                faults.Add(Fault(field, $"{value} is too small; it must be at least {minimum}"));
-        }
-        ContentError Fault(string field, string message)
-        {
-            var fieldPath = JsonPaths.Property(JsonPaths.Root, field);
-            return new ContentError(source, lines.TryGetValue(fieldPath, out var line) ? line : null, fieldPath, message);
+                faults.Add(AuthoredSettingsFile.FieldFault(path, lines, field, $"{value} is too small; it must be at least {minimum}"));
         }
 
         RequireAtLeast("levelCount", config.levelCount, 1);
         // Each level is a record in memory and an entry in the level list: a count far beyond any
         // game's would only exhaust memory.
         if (config.levelCount > ContentLimits.LevelCount)
-            faults.Add(Fault("levelCount", $"{config.levelCount} is too large; it may be at most {ContentLimits.LevelCount}"));
+            faults.Add(AuthoredSettingsFile.FieldFault(path, lines, "levelCount", $"{config.levelCount} is too large; it may be at most {ContentLimits.LevelCount}"));
         RequireAtLeast("androidRateLevel", config.androidRateLevel, 1);
         RequireAtLeast("iOSRateLevel", config.iOSRateLevel, 1);
         RequireAtLeast("timeStepShowInter", config.timeStepShowInter, 0);

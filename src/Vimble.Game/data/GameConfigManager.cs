@@ -17,8 +17,7 @@ public class GameConfigManager : Component
 
     protected override void Awake()
     {
-        // The last one created wins: there is only ever one in the scene.
-        instance = this;
+        Singleton.TryPublish(ref instance, this);
         gameconfig = GameConfig.Load();
         if (gameconfig == null)
         {

@@ -22,7 +22,7 @@ public class LevelManager : Component
 
     protected override void Start()
     {
-        instance = this;
+        Singleton.TryPublish(ref instance, this);
         Load();
     }
 

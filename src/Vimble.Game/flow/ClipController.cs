@@ -17,7 +17,7 @@ public class ClipController : Component
     public bool isFadeNextStage;
     public bool isSaveHim = true;
     public CallbackList? eventStartCall;
-    public StageController? curentStage;
+    public StageController? currentStage;
 
     // Whether OnNextStage was added on enable, so that disable removes exactly what was added.
     private bool listening;
@@ -41,7 +41,7 @@ public class ClipController : Component
     protected override void Start()
     {
         var parent = GameObject.Parent;
-        curentStage = parent == null ? null : parent.GetComponent<StageController>();
+        currentStage = parent == null ? null : parent.GetComponent<StageController>();
     }
 
     public void OnPlayClip() => eventStartCall?.Invoke();
@@ -52,8 +52,8 @@ public class ClipController : Component
         switch (clipType)
         {
             case ClipType.StageIntro:
-                if (curentStage != null)
-                    curentStage.OnShowItemButtonEndIntro();
+                if (currentStage != null)
+                    currentStage.OnShowItemButtonEndIntro();
                 PlaySound(SoundController.instance == null ? null : SoundController.instance.Ding, 1.0f);
                 break;
             case ClipType.Pass:

@@ -86,11 +86,17 @@ public class GameManager : Component
     {
         if (instance != this)
             return;
+        mainCameraOthorSize = ComputeMainCameraOrthoSize();
+        reviewClient = GetComponent<ReviewClient>();
+    }
+
+    /// <summary>The camera size for the screen as it is now: the largest view of its aspect inside the background.</summary>
+    public float ComputeMainCameraOrthoSize()
+    {
         // The menu publishes itself when it is created, before any component's first frame.
         var scaler = Menu.instance != null ? Menu.instance.canvasScaler : null;
         var ppu = scaler != null ? scaler.ReferencePixelsPerUnit : referencePixelsPerUnit;
-        mainCameraOthorSize = Utils.Round(Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), ppu), 1);
-        reviewClient = GetComponent<ReviewClient>();
+        return Utils.Round(Utils.CalculateOrthographicSize(Utils.GetCurrentScreenAspect(), ppu), 1);
     }
 
     protected override void OnDisable()
@@ -142,14 +148,11 @@ public class GameManager : Component
     /// <returns>False when another manager was here first: this one's object is then destroyed.</returns>
     private bool MakeSingleton()
     {
-        if (instance != null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return false;
-        }
         // The game has one scene, so surviving scene changes asks for nothing more.
-        instance = this;
-        return true;
+        if (Singleton.TryPublish(ref instance, this))
+            return true;
+        GameObject.Destroy(GameObject);
+        return false;
     }
 
     private void InitThirdPartySdks()

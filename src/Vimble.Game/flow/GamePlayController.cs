@@ -21,8 +21,7 @@ public class GamePlayController : Component
 
     protected override void Start()
     {
-        if (instance == null)
-            instance = this;
+        Singleton.TryPublish(ref instance, this);
         // Next frame, once every Start has run and the player's progress is known.
         Invoke(nameof(PrepareCurrentLevel), 0f);
     }

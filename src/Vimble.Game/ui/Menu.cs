@@ -82,7 +82,7 @@ public class Menu : Component, IContentChecked
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton.TryPublish(ref instance, this);
         GameObject.World!.Application.TargetFrameRate = 60;
         hasPlayed = false;
         isLoadingFinished = false;
@@ -131,7 +131,7 @@ public class Menu : Component, IContentChecked
     private void DelayedStart()
     {
         if (canvasScaler != null)
-            canvasScaler.MatchWidthOrHeight = Utils.GetCurrentScreenAspect() <= Utils.ASPECT_RATIO_FULL_HD ? 0f : 1f;
+            canvasScaler.MatchWidthOrHeight = Utils.MatchWidthOrHeightForScreen();
         var camera = GameObject.World!.MainCamera;
         if (camera != null && GameManager.instance != null)
             camera.OrthographicSize = GameManager.instance.GetMainCameraOrthoSize();

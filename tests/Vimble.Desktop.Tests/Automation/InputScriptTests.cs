@@ -9,7 +9,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Reads_inputs_in_frame_order_keeping_the_order_written_and_turning_the_wheel_a_notch_a_frame()
     {
-        const string text = "# taps\r\n\r\n  12 release 270 450\r\n10 press 270 450\n12 wheel 0 800 -3\n11\tmove  271   451 \n13 keydown F11\n";
+        const string text = "# taps\r\n\r\n  12 release 270 450\r\n10 press 270 450\n12 wheel 0 800 -3\n11\tmove  271   451 \n13 keydown F11\n14 resize 900 960\n15 copy a.json b.json\n15 screenshot shot.png\n";
 
         Assert.True(InputScript.TryParse(text, "taps.txt", out var script, out var error), error);
 
@@ -22,9 +22,12 @@ public sealed class InputScriptTests
                 new ScriptedInput(13, ScriptedAction.Wheel, new Vector2(0, 800), -1),
                 new ScriptedInput(13, ScriptedAction.KeyDown, Vector2.Zero, Key: Key.F11),
                 new ScriptedInput(14, ScriptedAction.Wheel, new Vector2(0, 800), -1),
+                new ScriptedInput(14, ScriptedAction.Resize, new Vector2(900, 960)),
+                new ScriptedInput(15, ScriptedAction.Copy, Vector2.Zero, From: "a.json", To: "b.json"),
+                new ScriptedInput(15, ScriptedAction.Screenshot, Vector2.Zero, To: "shot.png"),
             ],
             script.Inputs);
-        Assert.Equal(14, script.LastFrame);
+        Assert.Equal(15, script.LastFrame);
     }
 
     [Fact]
@@ -43,7 +46,12 @@ public sealed class InputScriptTests
     [InlineData("10 keyup A B", "line 1: 'keyup' takes one key")]
     [InlineData("0 press 270 450", "line 1: frame '0' is not a whole number of at least 1")]
     [InlineData("ten press 270 450", "line 1: frame 'ten' is not")]
-    [InlineData("10 tap 270 450", "line 1: action 'tap' is not one of move, press, release, wheel, keydown, keyup")]
+    [InlineData("10 tap 270 450", "line 1: action 'tap' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot")]
+    [InlineData("10 copy edited.json", "line 1: 'copy' takes two files")]
+    [InlineData("10 screenshot", "line 1: expected 'FRAME ACTION X Y'")]
+    [InlineData("10 screenshot a.png b.png", "line 1: 'screenshot' takes one file")]
+    [InlineData("10 resize 0 960", "line 1: a window of 0x960 pixels has no area")]
+    [InlineData("10 resize 900", "line 1: 'resize' needs a position")]
     [InlineData("10 press -1 450", "line 1: position '-1 450' is not two whole numbers")]
     [InlineData("10 press 270 4.5", "line 1: position '270 4.5' is not")]
     [InlineData("10 press 270 450 2", "line 1: 'press' takes only a position, but the line goes on with '2'")]

@@ -55,7 +55,7 @@ public sealed class HeadlessAdvertTests : IDisposable
             Assert.NotNull(GameScene.Load(world));
             GameScene.StartAutoplay(world, AutoplayPolicy.Pass, lines.Add);
 
-            HeadlessHost.Run(world, FrameLimit, TextWriter.Null);
+            Assert.Equal(0, HeadlessHost.Run(world, FrameLimit, TextWriter.Null));
 
             Assert.True(world.Application.QuitRequested, $"still playing after {FrameLimit} frames: {string.Join(" / ", lines)}");
             Assert.Equal("level 1 won", lines[^1]);

@@ -25,6 +25,8 @@ public sealed class KeyMapTests
     [InlineData(Key.Digit0, KeyboardKey.Zero)]
     [InlineData(Key.Digit9, KeyboardKey.Nine)]
     [InlineData(Key.Down, KeyboardKey.Down)]
+    [InlineData(Key.Keypad1, KeyboardKey.Kp1)]
+    [InlineData(Key.Keypad9, KeyboardKey.Kp9)]
     public void Ranges_line_up_at_their_ends(Key key, KeyboardKey expected)
     {
         Assert.Equal(expected, KeyMap.ToRaylib(key));

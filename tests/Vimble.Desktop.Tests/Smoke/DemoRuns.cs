@@ -36,8 +36,18 @@ public sealed class DemoRuns : IDisposable
         Tap(5, DefaultArea, DemoLayout.Button),
         Tap(12, DefaultArea, new Vector2(DemoLayout.Button.X + 200f, DemoLayout.Button.Y)));
 
-    /// <summary>One tap on the button in a window with bars either side.</summary>
-    internal Screenshot WideOneTap => Shot("wide-one-tap", WideWindow, Tap(5, WideArea, DemoLayout.Button));
+    /// <summary>One tap on the button in a window with bars either side, then the pointer off it so that it is not raised.</summary>
+    internal Screenshot WideOneTap => Shot("wide-one-tap", WideWindow, Tap(5, WideArea, DemoLayout.Button),
+        $"12 move {Point(WideArea, DemoLayout.RescueHimLabel)}");
+
+    /// <summary>The pointer in the window's corner, off every widget (a new display starts it at the screen's centre).</summary>
+    internal Screenshot PointerAway => Shot("pointer-away", null, "5 move 2 2");
+
+    /// <summary>Tab pressed once, the pointer in the corner: the keyboard's focus on the button.</summary>
+    internal Screenshot Focused => Shot("focused", null, "5 move 2 2", "6 keydown Tab", "9 keyup Tab");
+
+    /// <summary>The pointer resting on the button.</summary>
+    internal Screenshot Hovered => Shot("hovered", null, $"5 move {Point(DefaultArea, DemoLayout.Button)}");
 
     /// <summary>F11 pressed and let go: the window fills the screen.</summary>
     internal Screenshot FullScreen => Shot("full-screen", null, "5 keydown F11", "8 keyup F11");

@@ -173,4 +173,18 @@ public sealed class DemoWindowTests(DemoRuns runs) : IClassFixture<DemoRuns>
         Shows(shot, area, DemoLayout.TurnedSprite + new Vector2(0f, -(Quarter * MathF.Sqrt(2f))), Yellow, "turned sprite, top");
         Shows(shot, area, DemoLayout.Button - new Vector2((DemoLayout.ButtonSize.X / 2f) - 40f, 0f), ButtonFace, "button face");
     }
+
+    [SmokeFact]
+    public void Tab_rings_the_button_and_the_pointer_on_it_raises_it()
+    {
+        var (none, focused, hovered) = (runs.PointerAway, runs.Focused, runs.Hovered);
+        var half = DemoLayout.ButtonSize / 2f;
+        // Bands just outside the button's edges, where only a ring or a swell can reach.
+        var above = Box(DemoLayout.Button - new Vector2(0f, half.Y + 14f), new Vector2(DemoLayout.ButtonSize.X - 60f, 16f));
+        var right = Box(DemoLayout.Button + new Vector2(half.X + 6f, 0f), new Vector2(10f, DemoLayout.ButtonSize.Y - 60f));
+
+        Assert.InRange(none.DifferencesFrom(focused, above), 100, 20_000);
+        Assert.InRange(none.DifferencesFrom(hovered, right), 20, 20_000);
+        Assert.Equal(0, none.DifferencesFrom(hovered, above));
+    }
 }

@@ -47,4 +47,42 @@ public sealed class GameWindowTests : IDisposable
                 $"no item card frame at x {x}, y 860 in {png}: {shot.At(new Vector2(x, 860))}");
         Assert.True(shot.At(new Vector2(270, 700)) is { Blue: > 150, Red: < 120 }, $"no river at the centre of {png}");
     }
+
+    [SmokeFact]
+    public void Level_one_is_won_with_the_keyboard_alone()
+    {
+        var data = Data();
+        // After the boot's loading bar and the intro, Enter taps to start; each pick comes well after its
+        // stage's items show, and a stage's items wait for their pick.
+        var script = folder.Write("keys.txt", """
+            290 keydown Enter
+            293 keyup Enter
+            530 keydown Digit1
+            533 keyup Digit1
+            1130 keydown Digit2
+            1133 keyup Digit2
+            1730 keydown Keypad3
+            1733 keyup Keypad3
+            """u8.ToArray());
+        // No advert fills, so none comes between the stages to take a pick meant for the game.
+        GameRun.Run(display.Value, data, "--script", script, "--frames", "2230", "--ads", "none");
+
+        var prefs = File.ReadAllText(Path.Combine(data, "vimble", "prefs.json"));
+        Assert.Contains("\\\"LastWin\\\":0", prefs);
+        Assert.Contains("\\\"LastProcessing\\\":1", prefs);
+    }
+
+    [SmokeFact]
+    public void Without_a_sound_card_the_game_says_so_in_one_line_of_its_own()
+    {
+        var output = GameRun.Run(display.Value, Data(), "--frames", "30");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        var aboutSound = lines.Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (!Directory.Exists("/dev/snd"))
+            Assert.Equal(["Vimble: no sound device could be opened: running silent"], aboutSound);
+        else
+            Assert.True(aboutSound.Length <= 1, string.Join('\n', aboutSound));
+    }
 }

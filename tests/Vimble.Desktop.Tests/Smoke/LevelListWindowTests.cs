@@ -31,9 +31,12 @@ public sealed class LevelListWindowTests : IDisposable
         GameRun.Run(display.Value, data, "--script", file, "--frames", "900", "--screenshot", png);
         using var shot = new Screenshot(png);
 
-        // Level 01's gold badge heads the list, on the list's cream paper, over the darkened game.
-        Assert.True(shot.At(new Vector2(250, 250)) is { Red: > 230, Green: > 170, Blue: < 120 },
-            $"no gold badge of the current level at (250, 250) in {png}: {shot.At(new Vector2(250, 250))}");
+        // Level 01's gold badge heads the list, four levels to a row, on the list's cream paper, over the
+        // darkened game; level 02 beside it is still locked, in grey.
+        Assert.True(shot.At(new Vector2(90, 250)) is { Red: > 230, Green: > 170, Blue: < 120 },
+            $"no gold badge of the current level at (90, 250) in {png}: {shot.At(new Vector2(90, 250))}");
+        Assert.True(shot.At(new Vector2(190, 250)) is { Red: > 170 and < 230, Green: > 170 and < 230, Blue: > 180 and < 240 },
+            $"no grey badge of the locked level 02 at (190, 250) in {png}: {shot.At(new Vector2(190, 250))}");
         Assert.True(shot.At(new Vector2(270, 600)) is { Red: > 240, Green: > 240, Blue: > 220 },
             $"no paper of the list at (270, 600) in {png}: {shot.At(new Vector2(270, 600))}");
     }

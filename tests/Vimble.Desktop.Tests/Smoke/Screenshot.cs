@@ -58,6 +58,32 @@ internal sealed class Screenshot : IDisposable
         return differences;
     }
 
+    /// <summary>
+    /// The share, 0 to 1, of the pixels outside <paramref name="ignoredRows"/> (bands of rows, top inclusive,
+    /// bottom exclusive) that differ clearly from <paramref name="other"/>, a shot of the same size.
+    /// </summary>
+    public float ShareDifferentFrom(Screenshot other, params (int Top, int Bottom)[] ignoredRows)
+    {
+        if ((other.Width, other.Height) != (Width, Height))
+            throw new InvalidOperationException($"{Path} is {Width}x{Height} but {other.Path} is {other.Width}x{other.Height}");
+        var (compared, differences) = (0, 0);
+        var top = 0;
+        foreach (var (skipFrom, skipTo) in ignoredRows.OrderBy(band => band.Top).Append((Height, Height)))
+        {
+            var bottom = Math.Clamp(skipFrom, top, Height);
+            if (bottom > top)
+            {
+                var band = new Rect(0, top, Width, bottom - top);
+                differences += DifferencesFrom(other, band);
+                compared += Width * (bottom - top);
+            }
+
+            top = Math.Clamp(Math.Max(top, skipTo), 0, Height);
+        }
+
+        return compared == 0 ? 0f : differences / (float)compared;
+    }
+
     public void Dispose() => bitmap.Dispose();
 
     public string Describe(Vector2 point) => $"{At(point)} at {point} of {Path}";

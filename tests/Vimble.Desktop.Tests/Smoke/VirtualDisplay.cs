@@ -3,8 +3,10 @@ using System.Diagnostics;
 namespace Vimble.Desktop.Tests.Smoke;
 
 /// <summary>
-/// The X display the smoke tests open windows on: the one in DISPLAY when set, otherwise an Xvfb of
-/// their own, which picks a free display number itself and says which once it is ready.
+/// The X display the smoke tests open windows on: an Xvfb of their own where Xvfb is installed, which
+/// picks a free display number itself and says which once it is ready; otherwise the one in DISPLAY.
+/// A display of one's own keeps the keyboard's focus on the one window a test drives, while other
+/// tests run theirs at the same time.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
@@ -30,9 +32,8 @@ internal sealed class VirtualDisplay : IDisposable
 
     public static VirtualDisplay Open()
     {
-        if (GivenDisplay is { } given)
-            return new VirtualDisplay(given, null);
-        var xvfb = FindXvfb() ?? throw new InvalidOperationException(Unavailable);
+        if (FindXvfb() is not { } xvfb)
+            return new VirtualDisplay(GivenDisplay ?? throw new InvalidOperationException(Unavailable), null);
         // Deep colour, and room for the largest window the tests open.
         var start = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
         {

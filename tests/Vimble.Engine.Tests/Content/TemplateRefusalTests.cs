@@ -159,6 +159,17 @@ public sealed class TemplateRefusalTests : IDisposable
     }
 
     [Fact]
+    public void A_fault_about_a_name_holding_a_line_break_is_still_one_line()
+    {
+        content.Write("LevelNormal/Broken.json", """{ "name": "L", "na\nme": 1 }""");
+
+        var error = Assert.Single(content.Check("LevelNormal/Broken"));
+
+        Assert.DoesNotContain('\n', error.ToString());
+        Assert.Contains("\\u000a", error.ToString());
+    }
+
+    [Fact]
     public void Every_fault_of_a_file_is_reported_in_file_order()
     {
         content.Write("Broken.json", """

@@ -169,4 +169,33 @@ public sealed class ScrollViewTests : IDisposable
         // Ten rows, 1000 high: the bottom is now 600 down.
         Expect.Near(-600f, TopOfFirstEntry());
     }
+
+    [Fact]
+    public void The_keyboard_s_focus_scrolls_the_list_to_show_each_entry_it_reaches()
+    {
+        foreach (var entry in entries)
+            entry.GameObject.AddComponent<Button>();
+        scene.World.Step(1f / 60f);
+
+        // Down the first column, to the last row, far below the 400 high view.
+        for (var row = 0; row < 7; row++)
+        {
+            Input.QueueKeyDown(row == 0 ? Key.Tab : Key.Down);
+            Input.QueueKeyUp(row == 0 ? Key.Tab : Key.Down);
+            scene.World.Step(1f / 60f);
+        }
+
+        Assert.Equal(entries[18].GetComponent<Button>(), Input.Focus.Focused);
+        Assert.InRange(scene.ItemOf(entries[18]).Bounds.Center.Y, 300f, 400f);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+
+        for (var i = 0; i < 6; i++)
+        {
+            Input.QueueKeyDown(Key.Up);
+            Input.QueueKeyUp(Key.Up);
+            scene.World.Step(1f / 60f);
+        }
+        Assert.Equal(entries[0].GetComponent<Button>(), Input.Focus.Focused);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
 }

@@ -70,6 +70,21 @@ public sealed class UILayoutTests : IDisposable
         Assert.Empty(clicks);
     }
 
+    [Fact]
+    public void With_its_only_canvas_switched_off_the_frame_draws_nothing_and_a_tap_finds_nothing()
+    {
+        Button("Play");
+        World.Step(1f / 60f);
+        Assert.Equal(1, UILayout.Of(World).DrawList.Items.Length);
+
+        scene.Canvas.GameObject.GetComponent<Canvas>()!.Enabled = false;
+        World.Step(1f / 60f);
+        TapWithinOneFrame(Centre);
+
+        Assert.True(UILayout.Of(World).DrawList.Items.IsEmpty);
+        Assert.Empty(clicks);
+    }
+
     private sealed class FixedMeasurer(float advance) : ITextMeasurer
     {
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * advance;

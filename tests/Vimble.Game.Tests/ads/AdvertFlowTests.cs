@@ -15,7 +15,7 @@ public sealed class AdvertFlowTests : FlowWorld
         var settings = AdNetworkSettings.For(AdNetworkProfile.Fill);
         settings.rewarded.closeAfterSeconds = 1; // closable before its end, which forfeits the reward
         network = LocalAdNetwork.Install(world, settings, seed: 5);
-        AdManagerFactory.Use(new MaxAdManager(world, MaxSettings.App));
+        AdManagerFactory.Use(new MaxAdManager(world, ScriptedMediation.Account));
     }
 
     private FailPopup Fail => menu.failPopup!;

@@ -215,6 +215,19 @@ public sealed class MaxAdManagerTests : GameTestWorld
             account = account with { MAX_SDK_KEY = key };
         var error = Assert.Throws<ArgumentException>(() => new MaxAdManager(sdk, RealTimeCalls.Of(world), account));
         Assert.Contains(named, error.Message);
-        Assert.Null(MaxSettings.App.Problem());
+    }
+
+    [Fact]
+    public void Without_an_account_the_network_is_never_started_and_nothing_loads_or_shows()
+    {
+        var manager = new MaxAdManager(sdk, RealTimeCalls.Of(world), settings: null);
+        manager.Init(true);
+        manager.LoadInterstitialAd();
+        manager.LoadRewardedVideoAd();
+
+        Assert.Empty(sdk.Heard);
+        Assert.False(manager.ShowInterstitialAds());
+        Assert.False(manager.ShowAdsToContinue());
+        Assert.False(manager.IsBannerAvailable());
     }
 }

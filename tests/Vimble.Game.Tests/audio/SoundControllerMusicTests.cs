@@ -22,10 +22,13 @@ public sealed class SoundControllerMusicTests : SoundScene
         Assert.True(world.Application.RunInBackground);
     }
 
-    [Fact]
-    public void The_music_is_started_again_each_time_its_length_has_passed_in_real_time()
+    [Theory]
+    [InlineData(0.5f, float.PositiveInfinity)] // slowed game time
+    [InlineData(1f, 0.1f)]                     // long frames whose game time is capped
+    public void The_music_is_started_again_each_time_its_length_has_passed_in_real_time(float timeScale, float gameTimeCap)
     {
-        world.Clock.TimeScale = 0.5f;
+        world.Clock.TimeScale = timeScale;
+        world.Clock.MaximumDeltaTime = gameTimeCap;
         CreateController();
 
         world.Run(75f, 0.5f);

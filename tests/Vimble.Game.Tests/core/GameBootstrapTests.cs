@@ -25,6 +25,7 @@ public sealed class GameBootstrapTests : IDisposable
         using var first = Create();
         first.Store.SetString("Data", "first");
         File.WriteAllText(Path.Join(DataFolder, "prefs.json.tmp"), "the first copy's save in progress");
+        File.WriteAllText(Path.Join(DataFolder, "device-id.txt.tmp"), "the first copy's id in progress");
 
         using (var second = Create())
         {
@@ -35,6 +36,7 @@ public sealed class GameBootstrapTests : IDisposable
         }
 
         Assert.True(File.Exists(Path.Join(DataFolder, "prefs.json.tmp")));
+        Assert.True(File.Exists(Path.Join(DataFolder, "device-id.txt.tmp")));
         Assert.Null(first.Store.SaveProblem);
         first.Store.SetInt("SoundEnable", 0);
         Assert.Contains("\"first\"", File.ReadAllText(Path.Join(DataFolder, "prefs.json")));

@@ -1,0 +1,73 @@
+using Vimble.Desktop.Window;
+
+namespace Vimble.Desktop.Tests.Window;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private static readonly (int X, int Y, int Width, int Height)[] OneScreen = [(0, 0, 1920, 1080)];
+
+    // A laptop on the left and a taller monitor to its right, tops level.
+    private static readonly (int X, int Y, int Width, int Height)[] TwoScreens = [(0, 0, 1366, 768), (1366, 0, 1920, 1200)];
+
+    private readonly ScratchFolder scratch = new();
+
+    public void Dispose() => scratch.Dispose();
+
+    public static TheoryData<WindowPlacement, (int X, int Y, int Width, int Height)[], WindowPlacement> Placements => new()
+    {
+        // On screen and no larger than it: kept as it was.
+        { new WindowPlacement(100, 50, 540, 960), OneScreen, new WindowPlacement(100, 50, 540, 960) },
+        // Larger than the screen: shrunk to it, and held inside it.
+        { new WindowPlacement(100, 50, 3000, 2000), OneScreen, new WindowPlacement(0, 0, 1920, 1080) },
+        // Off every monitor: centred on the first.
+        { new WindowPlacement(5000, 4000, 540, 960), OneScreen, new WindowPlacement(690, 60, 540, 960) },
+        { new WindowPlacement(-2000, 100, 540, 960), TwoScreens, new WindowPlacement(413, 0, 540, 768) },
+        // Hanging mostly off the edge, but enough of it to grasp: pulled back in whole.
+        { new WindowPlacement(1800, 100, 540, 960), OneScreen, new WindowPlacement(1380, 100, 540, 960) },
+        // On the second monitor, which is tall enough for it.
+        { new WindowPlacement(2000, 100, 540, 1000), TwoScreens, new WindowPlacement(2000, 100, 540, 1000) },
+        // Too small to read: made a little larger.
+        { new WindowPlacement(10, 10, 20, 30), OneScreen, new WindowPlacement(10, 10, WindowPlacement.MinSide, WindowPlacement.MinSide) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_remembered_placement_is_brought_onto_the_monitors(WindowPlacement remembered, (int X, int Y, int Width, int Height)[] monitors, WindowPlacement expected) =>
+        Assert.Equal(expected, remembered.BroughtOnScreen(monitors));
+
+    [Fact]
+    public void A_placement_written_reads_back_the_same()
+    {
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        new WindowPlacement(-40, 12, 600, 900).Write(path);
+
+        Assert.Equal(new WindowPlacement(-40, 12, 600, 900), WindowPlacement.Read(path, out var problem));
+        Assert.Null(problem);
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void No_file_is_no_placement_and_no_problem()
+    {
+        Assert.Null(WindowPlacement.Read(Path.Combine(scratch.Path, WindowPlacement.FileName), out var problem));
+        Assert.Null(problem);
+    }
+
+    [Theory]
+    [InlineData("", "not JSON")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 ", "not JSON")]
+    [InlineData("[540, 960]", "not a JSON object")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 }", "'height' is not a whole number")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": \"540\", \"height\": 960 }", "'width' is not a whole number")]
+    [InlineData("{ \"x\": 1.5, \"y\": 2, \"width\": 540, \"height\": 960 }", "'x' is not a whole number")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 0, \"height\": 960 }", "a window of 0x960 pixels has no area")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 99999999999, \"height\": 960 }", "'width' is not a whole number")]
+    public void A_damaged_file_is_ignored_with_one_message_naming_it_and_the_fault(string text, string fault)
+    {
+        var path = scratch.Write(WindowPlacement.FileName, System.Text.Encoding.UTF8.GetBytes(text));
+
+        Assert.Null(WindowPlacement.Read(path, out var problem));
+        Assert.Contains(path, problem);
+        Assert.Contains(fault, problem);
+    }
+}
