@@ -90,6 +90,8 @@ public sealed class HostileContentTests : IDisposable
             case "use of another file": Write("Art/plate.svg", Svg($"""<use xlink:href="{outside}/secret.svg#x"/>""")); break;
             case "style import": Write("Art/plate.svg", Svg($"""<style>@import url(file://{outside}/a.css);</style>""")); break;
             case "fill from the web": Write("Art/plate.svg", Svg("""<rect style="fill: url( 'http://example.invalid/p.svg#g')" width="1" height="1"/>""")); break;
+            case "escaped import": Write("Art/plate.svg", Svg($"""<style>@\69mport "file://{outside}/a.css";</style>""")); break;
+            case "escaped url": Write("Art/plate.svg", Svg($"""<rect style="fill: \75rl(file://{outside}/secret.svg#g)" width="1" height="1"/>""")); break;
             case "entities": Write("Art/plate.svg", """<!DOCTYPE svg [<!ENTITY a "aaaaaaaaaa">]><svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><text>&a;</text></svg>"""); break;
             case "style sheet instruction": Write("Art/plate.svg", $"""<?xml-stylesheet href="file://{outside}/a.css"?>{Svg("")}"""); break;
             case "nested groups":
@@ -116,6 +118,8 @@ public sealed class HostileContentTests : IDisposable
         { "use of another file", "Art/plate.svg:1: <use> refers to '" },
         { "style import", "Art/plate.svg:1: the style sheet imports another style sheet" },
         { "fill from the web", "Art/plate.svg:1: the style of <rect> refers to 'http://example.invalid/p.svg#g' outside the picture" },
+        { "escaped import", "Art/plate.svg:1: the style sheet holds a CSS escape" },
+        { "escaped url", "Art/plate.svg:1: the style of <rect> holds a CSS escape" },
         { "entities", "Art/plate.svg: an SVG may not have a DOCTYPE" },
         { "style sheet instruction", "Art/plate.svg:1: an SVG may not hold the instruction <?xml-stylesheet ...?>" },
         { "nested groups", "Art/plate.svg:1: the SVG nests its elements more than 64 deep" },

@@ -85,6 +85,12 @@ public static partial class SvgInspection
                             problem = styleProblem;
                             return null;
                         }
+                        // An escape can spell url( or @import so that no plain search sees it.
+                        if (reader.Value.Contains('\\'))
+                        {
+                            problem = "the style sheet holds a CSS escape; write style sheets plainly";
+                            return null;
+                        }
                         break;
                     case XmlNodeType.ProcessingInstruction:
                         line = info.LineNumber;
@@ -118,6 +124,8 @@ public static partial class SvgInspection
                     return $"<{ElementName(reader)}> refers to '{Shorten(value)}' outside the picture; an SVG may refer only to its own elements (href=\"#id\")";
                 if (StyleProblem(value, $"the {reader.Name} of <{ElementName(reader)}>") is { } styleProblem)
                     return styleProblem;
+                if (reader.LocalName == "style" && value.Contains('\\'))
+                    return $"the style of <{ElementName(reader)}> holds a CSS escape; write style sheets plainly";
             }
             while (reader.MoveToNextAttribute());
             return null;
