@@ -20,6 +20,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice<Sound>, IDisposable
 
     private readonly Lock gate = new();
     private readonly Dictionary<int, Music> streams = new();
+    private readonly Dictionary<int, string> files = new();
     private readonly ManualResetEventSlim stopping = new();
     private readonly Thread pump;
     private int lastMusic;
@@ -52,25 +53,29 @@ internal sealed class RaylibSoundDevice : ISoundDevice<Sound>, IDisposable
     public bool TryOpenMusic(string file, out int music)
     {
         music = 0;
-        var stream = Raylib.LoadMusicStream(file);
-        if (!Raylib.IsMusicValid(stream))
+        if (!TryLoad(file, out var stream))
             return false;
-        // The engine starts each pass of a looping source itself.
-        stream.Looping = false;
         lock (gate)
         {
             music = ++lastMusic;
             streams.Add(music, stream);
+            files.Add(music, file);
         }
         return true;
     }
 
+    // Each play starts on a stream freshly opened on the file: a stream played to its end and started again
+    // can replay its first buffers' worth once more.
     public void PlayMusic(int music, float fromSeconds)
     {
         lock (gate)
         {
-            var stream = streams[music];
-            Raylib.StopMusicStream(stream);
+            if (!streams.Remove(music, out var old))
+                return;
+            Raylib.UnloadMusicStream(old);
+            if (!TryLoad(files[music], out var stream))
+                return;
+            streams.Add(music, stream);
             Raylib.PlayMusicStream(stream);
             if (fromSeconds > 0f)
                 Raylib.SeekMusicStream(stream, fromSeconds);
@@ -80,40 +85,56 @@ internal sealed class RaylibSoundDevice : ISoundDevice<Sound>, IDisposable
     public void PauseMusic(int music)
     {
         lock (gate)
-            Raylib.PauseMusicStream(streams[music]);
+            if (streams.TryGetValue(music, out var stream))
+                Raylib.PauseMusicStream(stream);
     }
 
     public void ResumeMusic(int music)
     {
         lock (gate)
-            Raylib.ResumeMusicStream(streams[music]);
+            if (streams.TryGetValue(music, out var stream))
+                Raylib.ResumeMusicStream(stream);
     }
 
     public void StopMusic(int music)
     {
         lock (gate)
-            Raylib.StopMusicStream(streams[music]);
+            if (streams.TryGetValue(music, out var stream))
+                Raylib.StopMusicStream(stream);
     }
 
     public void SetMusicVolume(int music, float volume)
     {
         lock (gate)
-            Raylib.SetMusicVolume(streams[music], volume);
+            if (streams.TryGetValue(music, out var stream))
+                Raylib.SetMusicVolume(stream, volume);
     }
 
     public void UpdateMusic(int music)
     {
         lock (gate)
-            Raylib.UpdateMusicStream(streams[music]);
+            if (streams.TryGetValue(music, out var stream))
+                Raylib.UpdateMusicStream(stream);
     }
 
     public void CloseMusic(int music)
     {
         lock (gate)
         {
+            files.Remove(music);
             if (streams.Remove(music, out var stream))
                 Raylib.UnloadMusicStream(stream);
         }
+    }
+
+    private static bool TryLoad(string file, out Music stream)
+    {
+        stream = Raylib.LoadMusicStream(file);
+        if (!Raylib.IsMusicValid(stream))
+            return false;
+        // The engine starts each pass of a looping source itself.
+        stream.Looping = false;
+        return true;
     }
 
     /// <summary>Stops the decoding thread and closes what streams remain; before the audio device closes.</summary>
