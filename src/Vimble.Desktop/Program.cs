@@ -27,7 +27,7 @@ if (commandLine.Check)
         : ContentCheck.Run(contentFolder, Console.Out);
 
 // Broken content is found before the game runs: a headless run ends at once, a window shows the faults.
-var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder);
+var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder, CheckMark());
 foreach (var fault in faults)
     Console.Error.WriteLine(fault);
 if (faults.Count > 0)
@@ -47,3 +47,16 @@ if (startFault != null)
 return commandLine.Headless
     ? HeadlessHost.Run(world, commandLine.Frames, Console.Error)
     : new DesktopHost(world, commandLine, contentFolder, Console.Error, faults).Run();
+
+// The game's own data folder, where a clean check of the content is remembered; none when there is no home.
+static ContentCheckMark? CheckMark()
+{
+    try
+    {
+        return new ContentCheckMark(Vimble.Engine.DataFolder.Resolve());
+    }
+    catch (InvalidOperationException)
+    {
+        return null;
+    }
+}

@@ -10,15 +10,23 @@ namespace Vimble.Desktop.Hosting;
 /// </summary>
 internal static class StartupFaults
 {
-    /// <summary>Each fault on one line, as <c>check</c> prints it; empty when the game may start.</summary>
-    public static IReadOnlyList<string> Find(string contentFolder)
+    /// <summary>
+    /// Each fault on one line, as <c>check</c> prints it; empty when the game may start. With a
+    /// <paramref name="mark"/>, content that passed before, unchanged, is not checked again.
+    /// </summary>
+    public static IReadOnlyList<string> Find(string contentFolder, ContentCheckMark? mark = null)
     {
         if (ContentCheck.FolderProblem(contentFolder) is { } problem)
             return [$"{Path.GetFullPath(contentFolder)}: {problem}"];
         // Content without a scene of its own runs the renderer's demo; there is no game to check.
         if (!HasScene(contentFolder))
             return [];
-        return ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
+        if (mark != null && mark.Matches(contentFolder))
+            return [];
+        var faults = ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
+        if (faults.Count == 0 && mark != null)
+            mark.Record(contentFolder);
+        return faults;
     }
 
     private static bool HasScene(string contentFolder)
