@@ -2,8 +2,9 @@
 # Times the game from start to its first drawn frame to exit (--frames 1 --screenshot) against a bare
 # Raylib-cs window of our own (bench/Vimble.BareWindow) that opens the same window, draws one frame,
 # saves it and closes. The two run alternately, RUNS times each, on one virtual display; the ratio of
-# each pair is reported as min/median/max, first with an empty picture cache on every run (cold), then
-# with a cache the game filled on an earlier run (warm).
+# each pair is reported as min/median/max, first with an empty cache and data folder on every run (cold),
+# then with the picture cache and the data folder (which remembers the content check) that an earlier run
+# of the game filled (warm).
 # Usage, from the repository root: bench/startup.sh [RUNS]   (10 unless given; needs xvfb-run)
 # GAME=path/to/Vimble.dll times another build of the game instead of this tree's.
 set -euo pipefail
@@ -31,16 +32,17 @@ seconds() {
 
 # measure KIND: RUNS alternating pairs; KIND cold gives the game an empty cache each run, warm a filled one.
 measure() {
-  local kind=$1 i cache
+  local kind=$1 i cache data
   cache="$work/warm-cache"
+  data="$work/warm-data"
   if [ "$kind" = warm ]; then
-    XDG_DATA_HOME="$work/data-warm" XDG_CACHE_HOME="$cache" dotnet "$game" --frames 1 --screenshot "$work/game.png" >/dev/null 2>&1
+    XDG_DATA_HOME="$data" XDG_CACHE_HOME="$cache" dotnet "$game" --frames 1 --screenshot "$work/game.png" >/dev/null 2>&1
   fi
   : >"$work/$kind.txt"
   for i in $(seq "$runs"); do
-    [ "$kind" = cold ] && cache="$work/cold-cache-$i"
+    if [ "$kind" = cold ]; then cache="$work/cold-cache-$i"; data="$work/cold-data-$i"; fi
     local g b
-    g=$(XDG_DATA_HOME="$work/data-$kind-$i" XDG_CACHE_HOME="$cache" seconds dotnet "$game" --frames 1 --screenshot "$work/game.png")
+    g=$(XDG_DATA_HOME="$data" XDG_CACHE_HOME="$cache" seconds dotnet "$game" --frames 1 --screenshot "$work/game.png")
     b=$(seconds dotnet "$bare" "$work/bare.png")
     echo "$g $b" >>"$work/$kind.txt"
   done
