@@ -13,11 +13,14 @@ public sealed record CommandLine
         """
         usage: Vimble [options]
                Vimble check [--content DIR] [--level N]
+               Vimble preview SKELETON [--content DIR] [--window WxH] [--frames N] [--screenshot PATH]
 
           check               validate all content and exit non-zero on any error
           --help              print this and exit
           --version           print the game's version and exit
           check --level N     print level N's flow: stages, items, which pass, each clip's length
+          preview SKELETON    play a skeleton's animations and skins in a window (Skeletons/Mia);
+                              Left/Right: animation, Up/Down: skin, Space: hold or go on
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
           --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
@@ -32,6 +35,7 @@ public sealed record CommandLine
         """;
 
     private const string CheckVerb = "check";
+    private const string PreviewVerb = "preview";
 
     /// <summary>The game's version, as the build stamped it (without the source revision).</summary>
     public static string GameVersion
@@ -59,6 +63,9 @@ public sealed record CommandLine
 
     /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The skeleton to show instead of the game (a resource path, or its file).</summary>
+    public string? PreviewPath { get; init; }
 
     public int? Frames { get; init; }
 
@@ -104,6 +111,17 @@ public sealed record CommandLine
             parsed = parsed with { Check = true };
             index = 1;
         }
+        else if (args.Count > 0 && args[0] == PreviewVerb)
+        {
+            if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = "preview: needs the skeleton to show, as in preview Skeletons/Mia";
+                return false;
+            }
+
+            parsed = parsed with { PreviewPath = args[1] };
+            index = 2;
+        }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (; index < args.Count; index++)
@@ -142,6 +160,12 @@ public sealed record CommandLine
             if (parsed.Check && option is not ("--content" or "--level" or "--help" or "--version"))
             {
                 error = $"{option}: cannot be used with check";
+                return false;
+            }
+
+            if (parsed.PreviewPath is not null && option is not ("--content" or "--window" or "--frames" or "--screenshot" or "--help"))
+            {
+                error = $"{option}: cannot be used with preview";
                 return false;
             }
 

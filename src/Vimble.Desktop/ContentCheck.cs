@@ -28,6 +28,7 @@ public static class ContentCheck
         CheckSounds,
         CheckLanguages,
         CheckLevels,
+        CheckSkeletons,
     ];
 
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
@@ -127,7 +128,7 @@ public static class ContentCheck
 
     private static void CheckTemplates(ContentCheckContext context)
     {
-        foreach (var path in context.Listed(TemplateLoader.Extension).Where(p => !p.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal)))
+        foreach (var path in context.Listed(TemplateLoader.Extension).Where(SkeletonCheck.IsTemplate))
             context.CheckFile(path + TemplateLoader.Extension, () => context.AddRange(context.Templates.Check(path)));
     }
 
@@ -210,4 +211,8 @@ public static class ContentCheck
             context.Add(new ContentError(e.File, null, null, e.Reason));
         }
     }
+
+    private static void CheckSkeletons(ContentCheckContext context) =>
+        context.CountFiles(SkeletonCheck.Run(context.World, context.Templates,
+            context.Listed(TemplateLoader.Extension).Where(SkeletonCheck.IsTemplate), context));
 }

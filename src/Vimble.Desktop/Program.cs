@@ -1,5 +1,6 @@
 using Vimble.Desktop;
 using Vimble.Desktop.Hosting;
+using Vimble.Desktop.Preview;
 
 if (!CommandLine.TryParse(args, out var commandLine, out var error))
 {
@@ -25,6 +26,9 @@ if (commandLine.Check)
     return commandLine.Level is { } level
         ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
         : ContentCheck.Run(contentFolder, Console.Out);
+
+if (commandLine.PreviewPath is { } preview)
+    return SkeletonPreview.Run(commandLine, contentFolder, preview, Console.Error);
 
 // Broken content is found before the game runs: a headless run ends at once, a window shows the faults.
 var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder, CheckMark());

@@ -31,7 +31,7 @@ public static class LanguageCheck
         var captions = StringTableReader.Read(File.ReadAllText(file), table, out _);
         foreach (var path in content.List("", TemplateLoader.Extension))
         {
-            if (ContentCheck.SkippedFolders.Contains(path.Split('/')[0]) || path.EndsWith(SpriteLoader.SidecarSuffix, StringComparison.Ordinal))
+            if (ContentCheck.SkippedFolders.Contains(path.Split('/')[0]) || !SkeletonCheck.IsTemplate(path))
                 continue;
             // A template that does not load has its faults listed by the template check already.
             var root = world.Resources.Load<GameObject>(path);

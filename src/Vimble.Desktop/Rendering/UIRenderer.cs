@@ -42,7 +42,7 @@ internal sealed class UIRenderer(SpriteTextures textures, TextRenderer text, Sci
         {
             // A cut fill shows part of the picture: rasterize the whole of it at the element's full size.
             var fullSize = new Vector2(corners.Width / uvSpan.X, corners.Height / uvSpan.Y);
-            if (textures.For(item.Graphic, sprite, fullSize) is not { } picture)
+            if (textures.For(item.Drawer, sprite, fullSize) is not { } picture)
                 return;
             texture = picture.Id;
         }

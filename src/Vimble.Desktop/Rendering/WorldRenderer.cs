@@ -20,7 +20,7 @@ internal sealed class WorldRenderer(SpriteTextures textures)
             foreach (ref readonly var sprite in drawList.Project(camera))
             {
                 var corners = new Quad(sprite.TopLeft, sprite.TopRight, sprite.BottomRight, sprite.BottomLeft);
-                if (textures.For(sprite.Renderer, sprite.Sprite, new(corners.Width, corners.Height)) is { } texture)
+                if (textures.For(sprite.Drawer, sprite.Sprite, new(corners.Width, corners.Height)) is { } texture)
                     TexturedQuad.Draw(texture.Id, corners, Quad.WholeTexture, sprite.Color.ToRaylib());
             }
         }

@@ -3,14 +3,23 @@ using System.Numerics;
 namespace Vimble.Engine;
 
 /// <summary>
-/// One sprite to draw for one camera, as <see cref="WorldDrawList"/> hands it to the renderer. The corners
+/// One sprite (or one part of a skeleton) to draw for one camera, as <see cref="WorldDrawList"/> hands it to the renderer. The corners
 /// are those of the picture as authored (its top-left pixel, top-right and so on), already carried through
 /// the flips, the object's whole world transform and the camera, in screen pixels from the top-left: drawing
 /// the texture's corners at these points shows rotation, scale and mirroring as they are.
 /// </summary>
 public struct SpriteDraw
 {
-    public SpriteRenderer Renderer { get; internal set; }
+    /// <summary>The renderer of a sprite; none for a skeleton's part.</summary>
+    public SpriteRenderer? Renderer { get; internal set; }
+
+    /// <summary>The skeleton a part belongs to, and the slot that shows it; none for a sprite.</summary>
+    public SkeletonAnimation? Skeleton { get; internal set; }
+    public Slot? Slot { get; internal set; }
+
+    /// <summary>What the picture is drawn for, one per picture on screen: the renderer, or the skeleton's slot.</summary>
+    public object Drawer { get; internal set; }
+
     public Sprite Sprite { get; internal set; }
 
     /// <summary>The object's local-to-world matrix (row vectors, System.Numerics convention).</summary>

@@ -12,9 +12,12 @@ namespace Vimble.Engine;
 /// <see cref="SortingGroup"/> gathers its subtree into one unit that sorts among its neighbours by the
 /// group's order and position in the tree; inside it the same rule applies again.
 ///
+/// A <see cref="SkeletonAnimation"/> draws like one renderer of its sorting order whose pictures are its
+/// slots' attachments, in the skeleton's draw order (WorldDrawList.Skeletons.cs).
+///
 /// The lists are kept between frames, so a steady scene builds without allocating.
 /// </summary>
-public sealed class WorldDrawList
+public sealed partial class WorldDrawList
 {
     private readonly List<Camera> cameras = new();
     private readonly List<List<SortEntry>> scopes = new();
@@ -69,7 +72,7 @@ public sealed class WorldDrawList
         for (var i = 0; i < drawCount; i++)
         {
             ref readonly var c = ref candidates[drawOrder[i]];
-            var color = c.Renderer.Color;
+            var color = c.Renderer != null ? c.Renderer.Color : c.Color;
             if (color.A <= 0f)
                 continue;
             var topLeft = ToScreen(c.TopLeft, toScreen);
@@ -84,7 +87,10 @@ public sealed class WorldDrawList
             visible[visibleCount++] = new SpriteDraw
             {
                 Renderer = c.Renderer,
-                Sprite = c.Renderer.Sprite!,
+                Skeleton = c.Skeleton,
+                Slot = c.Slot,
+                Drawer = c.Renderer != null ? c.Renderer : c.Slot!,
+                Sprite = c.Sprite,
                 WorldMatrix = c.WorldMatrix,
                 Color = color,
                 TopLeft = topLeft,
@@ -132,6 +138,8 @@ public sealed class WorldDrawList
         {
             if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } renderer)
                 scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix), -1));
+            else if (components[i] is SkeletonAnimation { Enabled: true } skeleton)
+                AddSkeleton(skeleton, matrix, scope);
         }
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), matrix, scope);
@@ -155,6 +163,7 @@ public sealed class WorldDrawList
         candidates[candidateCount] = new Candidate
         {
             Renderer = renderer,
+            Sprite = sprite,
             WorldMatrix = matrix,
             TopLeft = Vector3.Transform(new Vector3(left, top, 0f), matrix),
             TopRight = Vector3.Transform(new Vector3(right, top, 0f), matrix),
@@ -198,7 +207,13 @@ public sealed class WorldDrawList
 
     private struct Candidate
     {
-        public SpriteRenderer Renderer;
+        public SpriteRenderer? Renderer;
+        public SkeletonAnimation? Skeleton;
+        public Slot? Slot;
+        public Sprite Sprite;
+
+        // A skeleton part's tint, taken when it is collected; a sprite's is read from its renderer.
+        public Color Color;
         public Matrix4x4 WorldMatrix;
         public Vector3 TopLeft;
         public Vector3 TopRight;

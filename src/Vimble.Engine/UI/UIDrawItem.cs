@@ -23,6 +23,9 @@ public enum UIDrawKind
 public struct UIDrawItem
 {
     public Graphic Graphic { get; internal set; }
+
+    /// <summary>What the picture is drawn for, one per picture on screen: the graphic, or a skeleton's slot.</summary>
+    public object Drawer { get; internal set; }
     public UIDrawKind Kind { get; internal set; }
 
     /// <summary>The canvas layer the graphic draws in.</summary>

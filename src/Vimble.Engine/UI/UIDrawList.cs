@@ -9,7 +9,7 @@ namespace Vimble.Engine;
 /// the graphics in tree order, components in list order. The result is valid until the next build; the
 /// buffers are kept, so a steady interface builds without allocating.
 /// </summary>
-public sealed class UIDrawList
+public sealed partial class UIDrawList
 {
     private readonly TextLayout textLayout = new();
     private readonly List<Layer> layers = new();
@@ -192,6 +192,11 @@ public sealed class UIDrawList
 
     private void Add(Graphic graphic, in Rect rect, in Matrix4x4 toScreen, in Context context)
     {
+        if (graphic is SkeletonImage skeleton)
+        {
+            AddSkeleton(skeleton, toScreen, context);
+            return;
+        }
         var topLeft = ToScreen(new Vector2(rect.XMin, rect.YMax), toScreen);
         var topRight = ToScreen(new Vector2(rect.XMax, rect.YMax), toScreen);
         var bottomRight = ToScreen(new Vector2(rect.XMax, rect.YMin), toScreen);
@@ -200,6 +205,7 @@ public sealed class UIDrawList
         var item = new UIDrawItem
         {
             Graphic = graphic,
+            Drawer = graphic,
             Kind = UIDrawKind.Image,
             Canvas = layers[context.Layer].Canvas,
             TopLeft = topLeft,

@@ -16,7 +16,7 @@ namespace Tarvane.Vimble;
 ///   sequence      the handler builds a tween sequence (opening with the delay) held in <see cref="sequence"/>;
 ///                 stopping completes it, so its end step runs and the list is invoked at once.
 /// The transform, camera and visibility kinds are in ActionController.Motion.cs; stopping, resetting
-/// and sound in ActionController.Steps.cs.
+/// and sound in ActionController.Steps.cs; the skeleton kinds in ActionController.Skeletons.cs.
 ///
 /// A clip's object may write its actions as a chain, "actions": [ step, step, ... ]: each step is the
 /// fields of one action, placed on a child of its own; each starts when the one before completes, the
@@ -39,6 +39,7 @@ public partial class ActionController : Component, IContentChecked
     public Vector3 valueVectorTo2;
     public Vector3 valueVectorTo3;
     public AnimType animType;
+    public SkeletonAnimation? animationGO;
     public string nameAnim = "";
     public bool HaveAnimTrack1;
     public string nameAnimTrack1 = "";
@@ -150,10 +151,16 @@ public partial class ActionController : Component, IContentChecked
                 OnActionReturnSoundBg();
                 break;
             case ActionType.Anim:
-            case ActionType.MoveCombo:
+                Invoke(nameof(OnActionAnim), timeDelay);
+                break;
             case ActionType.FadeSpine:
+                Invoke(nameof(OnActionFadeSpine), timeDelay);
+                break;
+            case ActionType.MoveCombo:
+                OnActionMoveCombo();
+                break;
             case ActionType.ChangeSkinAnim:
-                ReportSkeletonKind();
+                OnChangeAnimSkin();
                 break;
         }
     }
@@ -279,13 +286,12 @@ public partial class ActionController : Component, IContentChecked
             case ActionType.ZoomCamera when currentCamera == null:
                 yield return (nameof(currentCamera), "a ZoomCamera needs the camera it zooms");
                 break;
+            case ActionType.Anim when animType == AnimType.End && timeScaleAnim <= 0f:
+                yield return (nameof(timeScaleAnim), "an Anim that plays once needs a speed above 0, or it never plays through");
+                break;
             case ActionType.SoundRepeat when countLoop >= 1 && timeAction <= 0f:
                 yield return (nameof(timeAction), $"a SoundRepeat of {countLoop} plays needs a duration above 0 to spread them over");
                 break;
         }
     }
-
-    private void ReportSkeletonKind() =>
-        World.Log.Warning(
-            $"ActionController on '{GameObject.PathInTree()}': {actionType} acts on a skeleton, and skeleton animation is not in the game yet; the action does nothing.");
 }

@@ -13,14 +13,17 @@ public class FailPopup : Popup
 {
     private const float GameOverPause = 2.0f;
 
+    /// <summary>The name of the game-over animation in its skeleton.</summary>
+    public const string GameOverAnimation = "animation";
+
     public GameObject? ParentContinue;
     public Image? ContinueImage;
     public Text? ContinueText;
     public Button? continueButton;
     public Button? noButton;
 
-    /// <summary>The game-over scene. Until characters have skeletons, it counts as finished as soon as it shows.</summary>
-    public GameObject? gameOverAnim;
+    /// <summary>The game-over scene; its animation is called "animation". The popup goes on 2 s after it has played.</summary>
+    public SkeletonImage? gameOverAnim;
 
     public Text? videoText;
     public bool isClickReward;
@@ -31,6 +34,11 @@ public class FailPopup : Popup
     private Tween? tweener;
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
     private bool isRestarting;
+
+    // The game-over skeleton's animation state the popup listens to for the end of the scene.
+    private AnimationState? listenedState;
+
+    protected override void Start() => ListenToGameOver();
 
     protected override void OnEnable()
     {
@@ -94,15 +102,40 @@ public class FailPopup : Popup
         base.OnClose();
     }
 
+    /// <summary>
+    /// Plays the game-over animation once; its completion leads on. Without a skeleton that can play it the
+    /// scene holds for the same pause as after a completion, so a loss never leaves the player stuck.
+    /// </summary>
     private void ShowGameOver()
     {
-        gameOverAnim.SetActiveIfPresent(true);
+        if (gameOverAnim != null)
+        {
+            gameOverAnim.GameObject.SetActive(true);
+            ListenToGameOver();
+            var state = gameOverAnim.AnimationState;
+            if (state != null && state.SetAnimation(0, GameOverAnimation, loop: false) != null)
+                return;
+        }
         TaskUtil.Schedule(this, OnGameOverAnimCompleted, GameOverPause);
     }
 
+    private void ListenToGameOver()
+    {
+        var state = gameOverAnim == null ? null : gameOverAnim.AnimationState;
+        if (state == null || state == listenedState)
+            return;
+        if (listenedState != null)
+            listenedState.Complete -= OnGameOverAnimComplete;
+        listenedState = state;
+        state.Complete += OnGameOverAnimComplete;
+    }
+
+    private void OnGameOverAnimComplete(TrackEntry entry) => TaskUtil.Schedule(this, OnGameOverAnimCompleted, GameOverPause);
+
     private void OnGameOverAnimCompleted()
     {
-        gameOverAnim.SetActiveIfPresent(false);
+        if (gameOverAnim != null)
+            gameOverAnim.GameObject.SetActive(false);
         if (shouldShowContinue)
             ShowContinueStage();
         else

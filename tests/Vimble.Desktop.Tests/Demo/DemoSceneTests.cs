@@ -46,7 +46,7 @@ public sealed class DemoSceneTests : IDisposable
         var sprites = new WorldDrawList();
         sprites.Build(world);
         foreach (var sprite in sprites.Project(Assert.Single(sprites.Cameras)))
-            centres.Add(sprite.Renderer.GameObject.Name, sprite.ScreenBounds.Center);
+            centres.Add(sprite.Renderer!.GameObject.Name, sprite.ScreenBounds.Center);
 
         var expected = new Dictionary<string, Vector2>
         {

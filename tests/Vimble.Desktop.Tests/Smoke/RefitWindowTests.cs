@@ -1,3 +1,4 @@
+using Tarvane.Vimble;
 using Vimble.Desktop.Window;
 
 namespace Vimble.Desktop.Tests.Smoke;
@@ -28,17 +29,22 @@ public sealed class RefitWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The rows of the main screen that pulse for ever (the logo, the tap-to-start text, the keyboard hint),
-    /// for a shot of a window this big: a moment's difference in the pulse is no difference in the fit.
+    /// The rows of the main screen that move for ever (the logo, the tap-to-start text, the keyboard hint,
+    /// and level 1's characters breathing and shivering in the world from 2.2 units above the middle to 3.4
+    /// below), for a shot of a window this big: a moment's difference in the motion is no difference in the fit.
     /// </summary>
     private static (int Top, int Bottom)[] Pulsing(int width, int height)
     {
         var area = GameArea.Fit(width, height);
+        var aspect = (float)area.Width / area.Height;
         // The canvas follows the width of a screen as narrow as full HD or narrower, else its height.
-        var scale = (float)area.Width / area.Height <= 0.56f ? area.Width / 1080f : area.Height / 1920f;
+        var scale = aspect <= 0.56f ? area.Width / 1080f : area.Height / 1920f;
+        var pixelsPerUnit = area.Height / (2f * Utils.Round(Utils.CalculateOrthographicSize(aspect, 100f), 1));
+        var middle = area.Y + area.Height / 2;
         return
         [
             (area.Y + (int)(150 * scale), area.Y + (int)(650 * scale)),
+            (middle - (int)(2.2f * pixelsPerUnit), middle + (int)(3.4f * pixelsPerUnit)),
             (area.Y + area.Height - (int)(400 * scale), area.Y + area.Height - (int)(30 * scale)),
         ];
     }

@@ -40,7 +40,7 @@ public sealed class WorldDrawListTests : IDisposable
         drawList.Build(world);
         var names = new List<string>();
         foreach (var s in drawList.Project(camera))
-            names.Add(s.Renderer.GameObject.Name);
+            names.Add(s.Renderer!.GameObject.Name);
         return names.ToArray();
     }
 
@@ -185,7 +185,7 @@ public sealed class WorldDrawListTests : IDisposable
         var drawn = drawList.Project(camera);
 
         Assert.Equal(1, drawn.Length);
-        Assert.Equal("far", drawn[0].Renderer.GameObject.Name);
+        Assert.Equal("far", drawn[0].Renderer!.GameObject.Name);
         Expect.Near(new Rect(540f - 48f, 960f - 48f, 96f, 96f), drawn[0].ScreenBounds);
     }
 

@@ -68,10 +68,10 @@ public sealed class ActionTimingTests : ActionScene
         { ActionType.ReturnSoundBg, 1, ["Action@0.75"] },
         // An endless scroll completes at once.
         { ActionType.BgLoop, -1, ["Action@0"] },
-        // Skeleton kinds wait for the skeleton runtime.
-        { ActionType.Anim, 1, [] },
+        // Skeleton kinds without a skeleton: Anim waits its duration, FadeSpine goes on at once, the others end the chain.
+        { ActionType.Anim, 1, ["Action@0.75"] },
         { ActionType.MoveCombo, 1, [] },
-        { ActionType.FadeSpine, 1, [] },
+        { ActionType.FadeSpine, 1, ["Action@0.25"] },
         { ActionType.ChangeSkinAnim, 1, [] },
     };
 
@@ -145,15 +145,4 @@ public sealed class ActionTimingTests : ActionScene
         "zoom" => Show(camera.OrthographicSize),
         _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
     };
-
-    [Fact]
-    public void A_skeleton_kind_says_which_kind_it_could_not_play()
-    {
-        var warnings = new List<string>();
-        world.Log.Sink = (level, message) => { if (level == LogLevel.Warning) warnings.Add(message); };
-        Start(Action(ActionType.FadeSpine, "Fade the hero"));
-        var warning = Assert.Single(warnings);
-        Assert.Contains("FadeSpine", warning);
-        Assert.Contains("Stage/Fade the hero", warning);
-    }
 }

@@ -12,11 +12,11 @@ public sealed class FailPopupTests : FlowWorld
     /// Plays level 1 until its pick in <paramref name="stage"/> (0 or 1) fails, and stops on the frame the fail
     /// popup opens. <paramref name="late"/> waits 40 s before that pick, so that an interstitial is due.
     /// </summary>
-    private void Lose(int stage, bool isSaveHim = true, bool late = false)
+    private void Lose(int stage, bool isSaveHim = true, bool late = false, Action? beforeWake = null)
     {
         var level = AddLevel(1, stage == 0 ? ["f", "p"] : ["p", "f"]);
         level.Stages[stage].lstChooseItem[0].clipControl!.isSaveHim = isSaveHim;
-        StartGame();
+        StartGame(beforeWake);
         Signals.Get<ShowProgressBarEvent>().AddListener((_, _) => levelStarts++);
         TapToStart();
         if (stage == 1)
@@ -51,13 +51,13 @@ public sealed class FailPopupTests : FlowWorld
     {
         Lose(stage: 0, late: interstitialDue);
         ads.HasInterstitial = interstitialDue;
-        Assert.True(Fail.gameOverAnim!.ActiveSelf);
+        Assert.True(Fail.gameOverAnim!.GameObject.ActiveSelf);
         Steps(7, 0.25f);
         Assert.True(Fail.GameObject.ActiveSelf);
         Assert.DoesNotContain("ShowInterstitial", ads.Calls);
 
         Steps(1, 0.25f);
-        Assert.False(Fail.gameOverAnim.ActiveSelf);
+        Assert.False(Fail.gameOverAnim.GameObject.ActiveSelf);
         Assert.False(Fail.ParentContinue!.ActiveSelf);
         Assert.Equal(!interstitialDue, RestartBegun);
         if (interstitialDue)
@@ -68,6 +68,22 @@ public sealed class FailPopupTests : FlowWorld
         }
         Steps(1, 0.25f);
         Assert.Equal(1, levelStarts);
+    }
+
+    [Fact]
+    public void The_game_over_animation_plays_once_and_the_restart_comes_two_seconds_after_it_has_played()
+    {
+        using var files = new actions.SkeletonFiles();
+        Lose(stage: 0, beforeWake: () => menu.failPopup!.gameOverAnim!.SkeletonData = files.Data);
+        var entry = Fail.gameOverAnim!.AnimationState!.GetCurrent(0)!;
+        Assert.Equal((FailPopup.GameOverAnimation, false), (entry.Animation.Name, entry.Loop));
+        // The animation lasts 1.5 s, then the scene holds for 2 s.
+        Steps(13, 0.25f);
+        Assert.True(Fail.gameOverAnim.GameObject.ActiveSelf);
+        Assert.False(RestartBegun);
+        Steps(1, 0.25f);
+        Assert.False(Fail.gameOverAnim.GameObject.ActiveSelf);
+        Assert.True(RestartBegun);
     }
 
     [Theory]

@@ -115,7 +115,7 @@ public abstract class FlowWorld : StoredWorld
     {
         var o = fail.GameObject;
         o.AddComponent<Canvas>();
-        fail.gameOverAnim = world.CreateUIObject("GameOver", o).GameObject;
+        fail.gameOverAnim = world.CreateUIObject("GameOver", o).GameObject.AddComponent<SkeletonImage>();
         var offer = Faded("Continue", o);
         fail.ParentContinue = offer;
         fail.ContinueImage = world.CreateUIObject("Ring", offer).GameObject.AddComponent<Image>();

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Vimble.Engine;
+
+namespace Vimble.Bench;
+
+/// <summary>
+/// A crowd of 100 skeletons, each of 30 bones and 12 slots, each track cross-fading halfway (track 0 from
+/// "sway" to "reach", track 1 from "wave" to "nod", every animation keying every bone): one frame's
+/// animation update (advance, pose, world transforms) and the draw list built from them, with one such
+/// track or two; beside it the draw list of the same 1,200 quads as plain sprites, in the same run.
+/// </summary>
+[MemoryDiagnoser]
+public class SkeletonBenchmark
+{
+    [Params(1, 2)]
+    public int Tracks { get; set; }
+
+    private const int Skeletons = 100;
+    private const int Bones = 30;
+    private const int Slots = 12;
+
+    private string folder = "";
+    private World skeletonWorld = null!;
+    private World spriteWorld = null!;
+    private Camera skeletonCamera = null!;
+    private Camera spriteCamera = null!;
+    private IFrameSystem animation = null!;
+    private readonly WorldDrawList skeletonDrawList = new();
+    private readonly WorldDrawList spriteDrawList = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Directory.CreateTempSubdirectory("vimble-bench-skeletons-").FullName;
+        File.WriteAllText(Path.Combine(folder, "part.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"/>""");
+        File.WriteAllText(Path.Combine(folder, "crowd.skeleton.json"), CrowdJson());
+        var data = new SkeletonDataLoader(new Log()).Load(new ContentRoot(folder), "crowd")
+                   ?? throw new InvalidOperationException("the crowd's skeleton did not load");
+        if (data.IsDamaged)
+            throw new InvalidOperationException(string.Join("\n", data.Faults));
+
+        skeletonWorld = WorldWithCamera(out skeletonCamera);
+        spriteWorld = WorldWithCamera(out spriteCamera);
+        var sprite = new Sprite { PixelSize = new Vector2(40f, 20f) };
+        for (var i = 0; i < Skeletons; i++)
+        {
+            var at = new Vector3(i % 10 * 0.9f - 4.5f, i / 10 * 0.9f - 4.5f, 0f);
+            var o = new GameObject("Skeleton" + i);
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalScale = new Vector3(0.1f);
+            var skeleton = o.AddComponent<SkeletonAnimation>();
+            skeleton.SkeletonData = data;
+            skeleton.SortingOrder = i % 5;
+            skeletonWorld.Attach(o, null);
+            var state = skeleton.AnimationState!;
+            state.SetAnimation(0, "sway", loop: true);
+            if (Tracks == 2)
+                state.SetAnimation(1, "wave", loop: true);
+
+            var group = spriteWorld.CreateObject("Sprites" + i);
+            group.Transform.LocalPosition = at;
+            for (var s = 0; s < Slots; s++)
+            {
+                var part = spriteWorld.CreateObject("Part" + s, group);
+                part.Transform.LocalPosition = new Vector3(0f, s * 0.05f, 0f);
+                part.Transform.LocalEulerAngles = new Vector3(0f, 0f, s * 7f);
+                var renderer = part.AddComponent<SpriteRenderer>();
+                renderer.Sprite = sprite;
+                renderer.SortingOrder = i % 5;
+            }
+        }
+        skeletonWorld.Step(1f / 60f);
+        // Both tracks are halfway through a cross-fade that lasts far longer than the run.
+        foreach (var root in skeletonWorld.RootObjects)
+        {
+            var skeleton = root.GetComponent<SkeletonAnimation>();
+            if (skeleton == null || skeleton.AnimationState == null)
+                continue;
+            var state = skeleton.AnimationState;
+            foreach (var entry in Tracks == 2
+                         ? new[] { state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)! }
+                         : [state.SetAnimation(0, "reach", loop: true)!])
+                {
+                    entry.MixDuration = 1e6f;
+                    entry.MixTime = 5e5f;
+                }
+        }
+        spriteWorld.Step(1f / 60f);
+        animation = SkeletonSystem.Of(skeletonWorld);
+        for (var i = 0; i < 3; i++)
+        {
+            SkeletonFrame();
+            SpriteDrawList();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        skeletonWorld.Dispose();
+        spriteWorld.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The animation update of all 100 skeletons, then their draw list.</summary>
+    [Benchmark]
+    public int SkeletonFrame()
+    {
+        animation.RunFrame(skeletonWorld);
+        skeletonDrawList.Build(skeletonWorld);
+        return skeletonDrawList.Project(skeletonCamera).Length;
+    }
+
+    [Benchmark]
+    public void SkeletonUpdateOnly() => animation.RunFrame(skeletonWorld);
+
+    [Benchmark(Baseline = true)]
+    public int SpriteDrawList()
+    {
+        spriteDrawList.Build(spriteWorld);
+        return spriteDrawList.Project(spriteCamera).Length;
+    }
+
+    private static World WorldWithCamera(out Camera camera)
+    {
+        var world = new World();
+        world.Screen.Resize(540, 960);
+        var o = world.CreateObject("Camera");
+        o.Tag = Camera.MainCameraTag;
+        o.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        camera = o.AddComponent<Camera>();
+        camera.OrthographicSize = 6f;
+        return world;
+    }
+
+    /// <summary>A tree of 30 bones (a spine with three limbs), 12 slots, and four animations keying every bone.</summary>
+    private static string CrowdJson()
+    {
+        var json = new StringBuilder("{ \"bones\": [ { \"name\": \"b0\" }");
+        for (var b = 1; b < Bones; b++)
+        {
+            var parent = b < 10 ? b - 1 : b % 3 == 0 ? 4 : b - 1;
+            json.Append(CultureInfo.InvariantCulture, $", {{ \"name\": \"b{b}\", \"parent\": \"b{parent}\", \"position\": [0.2, 0.1], \"rotation\": {b * 3} }}");
+        }
+        json.Append("], \"slots\": [");
+        for (var s = 0; s < Slots; s++)
+            json.Append(CultureInfo.InvariantCulture, $"{(s > 0 ? ", " : "")}{{ \"name\": \"s{s}\", \"bone\": \"b{s * 2 + 1}\", \"attachment\": \"part\" }}");
+        json.Append("], \"skins\": { \"default\": {");
+        for (var s = 0; s < Slots; s++)
+            json.Append(CultureInfo.InvariantCulture, $"{(s > 0 ? ", " : "")}\"s{s}\": {{ \"part\": {{ \"sprite\": \"part\", \"rotation\": 10 }} }}");
+        json.Append("} }, \"animations\": {");
+        string[] names = ["sway", "reach", "wave", "nod"];
+        for (var a = 0; a < names.Length; a++)
+        {
+            json.Append(CultureInfo.InvariantCulture, $"{(a > 0 ? ", " : "")}\"{names[a]}\": {{ \"bones\": {{");
+            for (var b = 0; b < Bones; b++)
+            {
+                var amount = (a + 1) * 5 + b;
+                json.Append(CultureInfo.InvariantCulture,
+                    $"{(b > 0 ? ", " : "")}\"b{b}\": {{ \"rotate\": [{{ \"time\": 0, \"value\": 0, \"curve\": [0.4, 0, 0.6, 1] }}, {{ \"time\": 0.5, \"value\": {amount} }}, {{ \"time\": 1, \"value\": 0 }}]");
+                if (b % 3 == 0)
+                    json.Append(", \"translate\": [{ \"time\": 0, \"value\": [0, 0] }, { \"time\": 1, \"value\": [0.1, 0.05] }]");
+                json.Append(" }");
+            }
+            json.Append("}, \"slots\": { \"s1\": { \"color\": [{ \"time\": 0, \"value\": \"#FFFFFF\" }, { \"time\": 1, \"value\": \"#FFFFFF80\" }] } } }");
+        }
+        json.Append("} }");
+        return json.ToString();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Vimble.Engine;
+
+/// <summary>
+/// A bone of a live skeleton: its pose relative to its parent, and the transform from its space to the
+/// skeleton's, worked out parents first.
+/// </summary>
+public sealed class Bone
+{
+    internal Bone(BoneData data, Bone? parent)
+    {
+        Data = data;
+        Parent = parent;
+        SetToSetupPose();
+    }
+
+    public BoneData Data { get; }
+    public Bone? Parent { get; }
+
+    public float X;
+    public float Y;
+
+    /// <summary>Degrees anticlockwise.</summary>
+    public float Rotation;
+
+    public float ScaleX;
+    public float ScaleY;
+
+    // The pose a track's animations blend from.
+    internal float BaseX;
+    internal float BaseY;
+    internal float BaseRotation;
+    internal float BaseScaleX;
+    internal float BaseScaleY;
+
+    /// <summary>From the bone's space to the skeleton's (row vectors).</summary>
+    public Matrix3x2 World { get; private set; } = Matrix3x2.Identity;
+
+    /// <summary>Where the bone's origin is in the skeleton's space.</summary>
+    public Vector2 WorldPosition => World.Translation;
+
+    /// <summary>The setup pose, which is also what the first track's animations blend from.</summary>
+    public void SetToSetupPose()
+    {
+        BaseX = X = Data.Position.X;
+        BaseY = Y = Data.Position.Y;
+        BaseRotation = Rotation = Data.Rotation;
+        BaseScaleX = ScaleX = Data.Scale.X;
+        BaseScaleY = ScaleY = Data.Scale.Y;
+    }
+
+    internal void KeepAsBase()
+    {
+        BaseX = X;
+        BaseY = Y;
+        BaseRotation = Rotation;
+        BaseScaleX = ScaleX;
+        BaseScaleY = ScaleY;
+    }
+
+    internal void UpdateWorld()
+    {
+        var (sin, cos) = MathF.SinCos(Rotation * (MathF.PI / 180f));
+        // Scale, then turn, then move: the local matrix written out, then carried by the parent's.
+        var local = new Matrix3x2(cos * ScaleX, sin * ScaleX, -sin * ScaleY, cos * ScaleY, X, Y);
+        World = Parent == null ? local : local * Parent.World;
+    }
+}

@@ -1,0 +1,224 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// Keys over time for one property of a skeleton, which an animation poses at a given time. Continuous
+/// timelines (a bone's rotation, a slot's colour) blend into the pose by a weight; discrete ones (which
+/// attachment shows, the draw order) either apply or not.
+/// </summary>
+internal abstract class Timeline
+{
+    protected Timeline(float[] times) => Times = times;
+
+    /// <summary>Key times in seconds, rising.</summary>
+    public float[] Times { get; }
+
+    public abstract void Apply(Skeleton skeleton, float time, float alpha);
+
+    /// <summary>The last key at or before <paramref name="time"/>; the first key before it starts.</summary>
+    protected int KeyAt(float time)
+    {
+        var times = Times;
+        var last = times.Length - 1;
+        if (time >= times[last])
+            return last;
+        if (time <= times[0])
+            return 0;
+        var low = 0;
+        var high = last;
+        while (high - low > 1)
+        {
+            var middle = (low + high) >> 1;
+            if (times[middle] <= time)
+                low = middle;
+            else
+                high = middle;
+        }
+        return low;
+    }
+}
+
+/// <summary>A continuous timeline of <c>Stride</c> numbers per key, each key with the curve to the next one.</summary>
+internal abstract class CurveTimeline : Timeline
+{
+    // Samples of each bezier between two keys, so a frame reads a table instead of solving the curve.
+    private const int BezierSamples = 32;
+
+    private readonly int stride;
+    private readonly CurveKind[] kinds;
+    private readonly float[]? bezierTable;
+
+    protected CurveTimeline(float[] times, float[] values, Curve[] curves, int stride) : base(times)
+    {
+        Values = values;
+        Curves = curves;
+        this.stride = stride;
+        kinds = curves.Select(c => c.Kind).ToArray();
+        for (var key = 0; key < curves.Length; key++)
+        {
+            if (curves[key].Kind != CurveKind.Bezier)
+                continue;
+            bezierTable ??= new float[curves.Length * BezierSamples];
+            for (var i = 0; i < BezierSamples; i++)
+                bezierTable[key * BezierSamples + i] = curves[key].Sample(i / (BezierSamples - 1f));
+        }
+    }
+
+    public float[] Values { get; }
+    public Curve[] Curves { get; }
+
+    /// <summary>Where <paramref name="time"/> falls: the key before it and the eased share of the way to the next (0 past the last key).</summary>
+    protected int Locate(float time, out float share)
+    {
+        var times = Times;
+        var last = times.Length - 1;
+        share = 0f;
+        if (time >= times[last])
+            return last;
+        // Timelines hold a handful of keys: a scan beats a search.
+        var key = 0;
+        while (key < last - 1 && times[key + 1] <= time)
+            key++;
+        if (time > times[key])
+        {
+            var span = times[key + 1] - times[key];
+            share = span > 0f ? Sample(key, (time - times[key]) / span) : 1f;
+        }
+        return key;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    protected float Sample(int key, float t)
+    {
+        switch (kinds[key])
+        {
+            case CurveKind.Linear:
+                return t;
+            case CurveKind.Stepped:
+                return t >= 1f ? 1f : 0f;
+        }
+        var at = Math.Clamp(t, 0f, 1f) * (BezierSamples - 1);
+        var low = Math.Min((int)at, BezierSamples - 2);
+        var offset = key * BezierSamples + low;
+        var from = bezierTable![offset];
+        return from + (bezierTable[offset + 1] - from) * (at - low);
+    }
+
+    protected float Value(int key, float share, int component)
+    {
+        var at = key * stride + component;
+        var from = Values[at];
+        return share == 0f ? from : from + (Values[at + stride] - from) * share;
+    }
+}
+
+/// <summary>A bone's rotation, in degrees added to its setup rotation.</summary>
+internal sealed class RotateTimeline(int bone, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 1)
+{
+    public int Bone { get; } = bone;
+
+    // The commonest timeline by far, written out in one piece.
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var times = Times;
+        var values = Values;
+        var last = times.Length - 1;
+        float value;
+        if (time >= times[last])
+            value = values[last];
+        else
+        {
+            var key = 0;
+            while (key < last - 1 && times[key + 1] <= time)
+                key++;
+            value = values[key];
+            var start = times[key];
+            if (time > start)
+            {
+                var span = times[key + 1] - start;
+                value += (values[key + 1] - value) * (span > 0f ? Sample(key, (time - start) / span) : 1f);
+            }
+        }
+        var b = skeleton.Bones[Bone];
+        b.Rotation += alpha * Angles.Shortest(b.Data.Rotation + value - b.BaseRotation);
+    }
+}
+
+/// <summary>A bone's position, in world units added to its setup position.</summary>
+internal sealed class TranslateTimeline(int bone, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 2)
+{
+    public int Bone { get; } = bone;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var b = skeleton.Bones[Bone];
+        var key = Locate(time, out var share);
+        b.X += alpha * (b.Data.Position.X + Value(key, share, 0) - b.BaseX);
+        b.Y += alpha * (b.Data.Position.Y + Value(key, share, 1) - b.BaseY);
+    }
+}
+
+/// <summary>A bone's scale, as factors of its setup scale.</summary>
+internal sealed class ScaleTimeline(int bone, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 2)
+{
+    public int Bone { get; } = bone;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var b = skeleton.Bones[Bone];
+        var key = Locate(time, out var share);
+        b.ScaleX += alpha * (b.Data.Scale.X * Value(key, share, 0) - b.BaseScaleX);
+        b.ScaleY += alpha * (b.Data.Scale.Y * Value(key, share, 1) - b.BaseScaleY);
+    }
+}
+
+/// <summary>A slot's colour, red, green, blue and alpha from 0 to 1.</summary>
+internal sealed class ColorTimeline(int slot, float[] times, float[] values, Curve[] curves) : CurveTimeline(times, values, curves, 4)
+{
+    public int Slot { get; } = slot;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var s = skeleton.Slots[Slot];
+        var key = Locate(time, out var share);
+        var from = s.BaseColor;
+        s.Color = new Color(
+            s.Color.R + alpha * (Value(key, share, 0) - from.R),
+            s.Color.G + alpha * (Value(key, share, 1) - from.G),
+            s.Color.B + alpha * (Value(key, share, 2) - from.B),
+            s.Color.A + alpha * (Value(key, share, 3) - from.A));
+    }
+}
+
+/// <summary>Which attachment a slot shows; none hides the slot.</summary>
+internal sealed class AttachmentTimeline(int slot, float[] times, string?[] names) : Timeline(times)
+{
+    public int Slot { get; } = slot;
+    public string?[] Names { get; } = names;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (time < Times[0])
+            return;
+        skeleton.Slots[Slot].SetAttachment(Names[KeyAt(time)]);
+    }
+}
+
+/// <summary>The order slots draw in, back to front; a key of none returns to the setup order.</summary>
+internal sealed class DrawOrderTimeline(float[] times, int[]?[] orders) : Timeline(times)
+{
+    public int[]?[] Orders { get; } = orders;
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (time < Times[0])
+            return;
+        skeleton.SetDrawOrder(Orders[KeyAt(time)]);
+    }
+}
+
+internal static class Angles
+{
+    /// <summary>The same turn as <paramref name="degrees"/>, between -180 and 180.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static float Shortest(float degrees) => degrees - 360f * MathF.Round(degrees * (1f / 360f));
+}

@@ -1,0 +1,100 @@
+using Vimble.Desktop.Preview;
+using Vimble.Engine;
+
+namespace Vimble.Desktop.Tests.Preview;
+
+/// <summary>The preview command: its command line, and a skeleton with animations idle (1 s) and jump (1.5 s) and skins default and Ferrin.</summary>
+public sealed class SkeletonPreviewTests : IDisposable
+{
+    private const string Skeleton = """
+        {
+          "bones": [{ "name": "root" }, { "name": "body", "parent": "root" }],
+          "slots": [{ "name": "body", "bone": "body", "attachment": "body" }],
+          "skins": {
+            "default": { "body": { "body": { "sprite": "Art/body" } } },
+            "Ferrin": { "body": { "body": { "sprite": "Art/ferrin" } } }
+          },
+          "animations": {
+            "jump": { "duration": 1.5, "bones": { "body": { "translate": [{ "time": 0, "value": [0, 0] }, { "time": 1.5, "value": [0, 1] }] } } },
+            "idle": { "duration": 1 }
+          }
+        }
+        """;
+
+    private readonly ScratchFolder scratch = new();
+    private readonly World world;
+    private readonly SkeletonPreviewer previewer;
+
+    public SkeletonPreviewTests()
+    {
+        var root = Path.Combine(scratch.Path, "content");
+        Directory.CreateDirectory(Path.Combine(root, "Art"));
+        Directory.CreateDirectory(Path.Combine(root, "Skeletons"));
+        foreach (var name in new[] { "body", "ferrin" })
+            File.WriteAllText(Path.Combine(root, "Art", name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"/>""");
+        File.WriteAllText(Path.Combine(root, "Skeletons", "Hero.skeleton.json"), Skeleton);
+        world = new World(root);
+        world.Screen.Resize(540, 960);
+        ContentLoaders.Register(world, ContentCheck.GameCatalog());
+        previewer = SkeletonPreview.Build(world, world.Resources.Load<SkeletonData>("Skeletons/Hero")!);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        scratch.Dispose();
+    }
+
+    private string Shown => $"{previewer.ShownAnimation} {previewer.Skeleton.Skeleton!.Skin?.Name ?? "default"}";
+
+    private void Press(Key key)
+    {
+        var input = InputSystem.Of(world);
+        input.QueueKeyDown(key);
+        world.Step(1f / 60f);
+        input.QueueKeyUp(key);
+        world.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void It_plays_each_animation_twice_through_then_the_next_and_then_the_same_in_the_next_skin()
+    {
+        Assert.Equal("idle default", Shown);
+        Assert.Equal("idle (1 s) · skin default", previewer.Caption.Content);
+        world.Run(2.05f);
+        Assert.Equal("jump default", Shown);
+        Assert.Equal("jump", previewer.Skeleton.AnimationState!.GetCurrent(0)!.Animation.Name);
+        world.Run(3.05f);
+        Assert.Equal("idle Ferrin", Shown);
+        Assert.Equal("Art/ferrin", previewer.Skeleton.Skeleton!.Slots[0].Attachment!.Sprite.Path);
+    }
+
+    [Fact]
+    public void The_arrows_step_through_animations_and_skins_and_space_holds_the_one_shown()
+    {
+        Press(Key.Right);
+        Assert.Equal("jump default", Shown);
+        Press(Key.Right);
+        Assert.Equal("idle default", Shown);
+        Press(Key.Down);
+        Assert.Equal("idle Ferrin", Shown);
+        Press(Key.Space);
+        Assert.True(previewer.Held);
+        Assert.EndsWith("· held", previewer.Caption.Content);
+        world.Run(10f);
+        Assert.Equal("idle Ferrin", Shown);
+    }
+
+    [Theory]
+    [InlineData(new[] { "preview", "Skeletons/Mia" }, "Skeletons/Mia", null)]
+    [InlineData(new[] { "preview", "content/Skeletons/Mia.skeleton.json", "--window", "400x700", "--frames", "5" }, "content/Skeletons/Mia.skeleton.json", null)]
+    [InlineData(new[] { "preview" }, null, "preview: needs the skeleton to show, as in preview Skeletons/Mia")]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--headless" }, null, "--headless: cannot be used with preview")]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--autoplay", "pass" }, null, "--autoplay: cannot be used with preview")]
+    public void The_command_line_names_the_skeleton_and_refuses_what_does_not_go_with_it(string[] args, string? path, string? error)
+    {
+        var parsed = CommandLine.TryParse(args, out var line, out var problem);
+        Assert.Equal(error, problem);
+        Assert.Equal(path, parsed ? line!.PreviewPath : null);
+    }
+}
