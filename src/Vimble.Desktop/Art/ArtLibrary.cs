@@ -1,40 +1,73 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
+using ContentRoot = Vimble.Engine.ContentRoot;
 
 namespace Vimble.Desktop.Art;
 
 /// <summary>
-/// Art files made into Raylib textures at the pixel size they are drawn, each size made once. Files
-/// are read once and kept decoded; a file that cannot be used is reported once and then reads as
-/// none. Textures need a window (a GL context), so use this between opening and closing it.
+/// Art files made into Raylib textures at the pixel size they are drawn. Each file is parsed at most once
+/// a run, and only when a size of it is missing from the picture cache; each size is made once and held
+/// while it is drawn. Held textures stay within a memory budget: past it, the sizes drawn least recently
+/// are let go (never one drawn in the current frame), to be read again from the cache if they come back. A
+/// file that cannot be used is reported once and then reads as none. Textures need a window (a GL context),
+/// so use this between opening and closing it.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
+    /// <summary>What the held textures may take, by default: room for the screens and a level's art at a large window.</summary>
+    public const long DefaultBudgetBytes = 256L << 20;
+
     private readonly Action<string> reportDiagnostic;
     private readonly Func<ArtPixels, Texture2D?> upload;
     private readonly Action<Texture2D> unload;
-    private readonly Vimble.Engine.ContentRoot? content;
+    private readonly ContentRoot? content;
+    private readonly RasterCache? cache;
+    private readonly long budgetBytes;
     private readonly Dictionary<string, ArtSource?> sources = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Path, ArtSize Size), Texture2D> textures = new();
+    private readonly Dictionary<string, UInt128?> keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, ArtSize Size), Held> textures = new();
+    private int frame;
     private bool disposed;
 
     /// <param name="content">When given, only files content may read are drawn: inside it, ordinary files.</param>
-    public ArtLibrary(Action<string> reportDiagnostic, Vimble.Engine.ContentRoot? content = null)
-        : this(reportDiagnostic, UploadToGpu, Raylib.UnloadTexture)
+    /// <param name="cache">Where pictures are kept between runs; none to make every one afresh.</param>
+    public ArtLibrary(Action<string> reportDiagnostic, ContentRoot? content = null, RasterCache? cache = null)
+        : this(reportDiagnostic, UploadToGpu, Raylib.UnloadTexture, cache, DefaultBudgetBytes, content)
     {
-        this.content = content;
     }
 
     /// <summary>For tests, which have no GPU to upload to.</summary>
-    internal ArtLibrary(Action<string> reportDiagnostic, Func<ArtPixels, Texture2D?> upload, Action<Texture2D> unload)
+    internal ArtLibrary(
+        Action<string> reportDiagnostic,
+        Func<ArtPixels, Texture2D?> upload,
+        Action<Texture2D> unload,
+        RasterCache? cache = null,
+        long budgetBytes = DefaultBudgetBytes,
+        ContentRoot? content = null)
     {
         this.reportDiagnostic = reportDiagnostic;
         this.upload = upload;
         this.unload = unload;
+        this.cache = cache;
+        this.budgetBytes = budgetBytes;
+        this.content = content;
     }
 
     /// <summary>Textures currently held, one per file and size drawn.</summary>
     public int TextureCount => textures.Count;
+
+    /// <summary>The pixel memory of the held textures.</summary>
+    public long TextureBytes { get; private set; }
+
+    /// <summary>Pictures drawn from their files this run, as against read from the cache.</summary>
+    public int Rasterized { get; private set; }
+
+    /// <summary>Art files parsed this run.</summary>
+    public int Parsed => sources.Count;
+
+    /// <summary>Starts a frame: what is drawn from now on counts as drawn in it.</summary>
+    public void BeginFrame() => frame++;
 
     /// <summary>
     /// The texture of the art at <paramref name="path"/> (an .svg or .png file) for a drawing
@@ -45,28 +78,30 @@ public sealed class ArtLibrary : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (ArtSize.FromDrawSize(width, height) is not { } size)
-        {
             return null;
+
+        if (textures.TryGetValue((path, size), out var held))
+        {
+            held.LastDrawn = frame;
+            return held.Texture;
         }
 
-        if (textures.TryGetValue((path, size), out var cached))
-        {
-            return cached;
-        }
-
-        if (Source(path) is not { } source)
-        {
+        if (Pixels(path, size) is not { } pixels)
             return null;
-        }
 
-        if (upload(source.Render(size)) is not { } texture)
+        var texture = upload(pixels);
+        ArrayPool<byte>.Shared.Return(pixels.Rgba);
+        if (texture is not { } made)
         {
             reportDiagnostic($"art '{path}': the {size.Width}x{size.Height} texture could not be made");
             return null;
         }
 
-        textures.Add((path, size), texture);
-        return texture;
+        var bytes = (long)size.Width * size.Height * 4;
+        textures.Add((path, size), new Held(made, bytes) { LastDrawn = frame });
+        TextureBytes += bytes;
+        KeepWithinBudget();
+        return made;
     }
 
     /// <summary>The art's own size in pixels (an SVG's view box, a PNG's dimensions), or null when it cannot be used.</summary>
@@ -81,58 +116,111 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Drops every texture and decoded file, so that art changed on disk is read again when next drawn.</summary>
     public void Forget()
     {
-        foreach (var texture in textures.Values)
-        {
-            unload(texture);
-        }
+        foreach (var held in textures.Values)
+            unload(held.Texture);
 
         textures.Clear();
+        TextureBytes = 0;
         foreach (var source in sources.Values)
-        {
             source?.Dispose();
-        }
 
         sources.Clear();
+        // The files' bytes may have changed, and with them the pictures they are kept under.
+        keys.Clear();
     }
 
     public void Dispose()
     {
         if (disposed)
-        {
             return;
-        }
 
         disposed = true;
-        foreach (var texture in textures.Values)
-        {
-            unload(texture);
-        }
+        foreach (var held in textures.Values)
+            unload(held.Texture);
 
         textures.Clear();
+        TextureBytes = 0;
         foreach (var source in sources.Values)
-        {
             source?.Dispose();
-        }
 
         sources.Clear();
+    }
+
+    // From the cache when it has the picture, else drawn from the file and kept there for the next start.
+    private ArtPixels? Pixels(string path, ArtSize size)
+    {
+        var key = cache == null ? null : Key(path);
+        if (key is { } known && cache!.TryRead(known, size, out var stored))
+            return stored;
+
+        if (Source(path) is not { } source)
+            return null;
+
+        var pixels = source.Render(size);
+        Rasterized++;
+        if (key is { } fresh)
+            cache!.Write(fresh, pixels);
+        return pixels;
+    }
+
+    // The hash of the file's bytes, read under the same rules as the art itself; none when it cannot be read,
+    // and then the reader says why.
+    private UInt128? Key(string path)
+    {
+        if (keys.TryGetValue(path, out var known))
+            return known;
+
+        UInt128? key = null;
+        try
+        {
+            if (File.Exists(path) && (content == null || content.Refusal(path) == null))
+                key = RasterCache.KeyOf(ContentRoot.ReadLimited(path, path, ArtReader.ByteLimit(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            key = null;
+        }
+
+        keys.Add(path, key);
+        return key;
     }
 
     private ArtSource? Source(string path)
     {
         if (sources.TryGetValue(path, out var known))
-        {
             return known;
-        }
 
         var source = ArtReader.Open(path, out var problem, content);
         if (problem is not null)
-        {
             reportDiagnostic(problem);
-        }
 
         // Failures are kept too, so a broken file drawn every frame is reported once, not sixty times a second.
         sources.Add(path, source);
         return source;
+    }
+
+    private void KeepWithinBudget()
+    {
+        while (TextureBytes > budgetBytes)
+        {
+            (string, ArtSize) oldestKey = default;
+            Held? oldest = null;
+            foreach (var (key, held) in textures)
+            {
+                if (held.LastDrawn < frame && (oldest == null || held.LastDrawn < oldest.LastDrawn))
+                {
+                    oldestKey = key;
+                    oldest = held;
+                }
+            }
+
+            // Everything held is on screen now: over the budget until the screen changes.
+            if (oldest == null)
+                return;
+            textures.Remove(oldestKey);
+            TextureBytes -= oldest.Bytes;
+            unload(oldest.Texture);
+        }
     }
 
     private static unsafe Texture2D? UploadToGpu(ArtPixels pixels)
@@ -150,13 +238,18 @@ public sealed class ArtLibrary : IDisposable
             };
             var texture = Raylib.LoadTextureFromImage(image);
             if (!Raylib.IsTextureValid(texture))
-            {
                 return null;
-            }
 
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
+    }
+
+    private sealed class Held(Texture2D texture, long bytes)
+    {
+        public Texture2D Texture { get; } = texture;
+        public long Bytes { get; } = bytes;
+        public int LastDrawn { get; set; }
     }
 }

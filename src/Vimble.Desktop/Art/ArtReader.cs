@@ -53,6 +53,10 @@ internal static class ArtReader
         }
     }
 
+    /// <summary>The most bytes a file of this kind may hold.</summary>
+    public static long ByteLimit(string path) =>
+        Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase) ? ContentLimits.PngBytes : ContentLimits.SvgBytes;
+
     private static SvgArtSource? OpenSvg(string path, out string? problem)
     {
         var bytes = ContentRoot.ReadLimited(path, path, ContentLimits.SvgBytes);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using SkiaSharp;
 
 namespace Vimble.Desktop.Art;
@@ -8,6 +9,7 @@ internal abstract class ArtSource : IDisposable
     /// <summary>The art's own size in pixels: the SVG's view box or the PNG's dimensions.</summary>
     public abstract SKSize NaturalSize { get; }
 
+    /// <summary>The art drawn at <paramref name="size"/>, in a buffer from <see cref="ArrayPool{T}.Shared"/> that the caller returns.</summary>
     public ArtPixels Render(ArtSize size)
     {
         var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -19,7 +21,7 @@ internal abstract class ArtSource : IDisposable
 
         // Skia draws premultiplied; Raylib blends straight alpha, so read back unpremultiplied.
         var straight = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var rgba = new byte[straight.BytesSize];
+        var rgba = ArrayPool<byte>.Shared.Rent(straight.BytesSize);
         unsafe
         {
             fixed (byte* destination = rgba)

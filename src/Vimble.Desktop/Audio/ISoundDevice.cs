@@ -4,7 +4,8 @@ namespace Vimble.Desktop.Audio;
 
 /// <summary>
 /// The sound card as <see cref="SoundOutput{TSound}"/> uses it: Raylib's sound calls, behind a seam so
-/// the voice bookkeeping can be followed without a card.
+/// the voice bookkeeping can be followed without a card. Effects are sounds held decoded on the card; music
+/// is a stream, numbered by the device, that decodes its file as it plays.
 /// </summary>
 internal interface ISoundDevice<TSound> where TSound : struct
 {
@@ -29,4 +30,24 @@ internal interface ISoundDevice<TSound> where TSound : struct
 
     /// <summary>0 to 1.</summary>
     void SetVolume(TSound sound, float volume);
+
+    /// <summary>A stream on <paramref name="file"/>, stopped at its start; false when the file cannot be streamed.</summary>
+    bool TryOpenMusic(string file, out int music);
+
+    /// <summary>From <paramref name="fromSeconds"/> into the file, also when it is already playing; it stops at the end.</summary>
+    void PlayMusic(int music, float fromSeconds);
+
+    void PauseMusic(int music);
+
+    void ResumeMusic(int music);
+
+    void StopMusic(int music);
+
+    /// <summary>0 to 1.</summary>
+    void SetMusicVolume(int music, float volume);
+
+    /// <summary>Decodes what the stream plays next into the card's buffers now, rather than when the device next gets to it.</summary>
+    void UpdateMusic(int music);
+
+    void CloseMusic(int music);
 }

@@ -7,7 +7,10 @@ namespace Vimble.Desktop.Audio;
 /// stays there while the output lives; each voice plays an alias of it, so one clip can sound on many voices
 /// at once, and a voice keeps its alias for the next play of the same clip. A device sound cannot be
 /// started partway, so a voice asked to start into a clip gets a sound of its own holding only the rest of
-/// the clip, freed as soon as the voice plays anything else.
+/// the clip, freed as soon as the voice plays anything else. A streamed clip (music) is never on the card
+/// whole: a voice playing it holds a stream of its own on the clip's file, kept while the voice plays that
+/// clip, decoding as it plays. A file that cannot be streamed plays
+/// nothing and is reported once, by its name.
 /// <see cref="Install"/> makes it the output of a world's audio; disposing takes it out again and frees
 /// every sound, which must happen before the device closes.
 /// </summary>
@@ -17,20 +20,26 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
     private readonly ISoundDevice<TSound> device;
     private readonly Dictionary<AudioClip, TSound> clipSounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, VoiceSound> voices = new();
+    private readonly Dictionary<int, VoiceMusic> musicVoices = new();
+    private readonly HashSet<AudioClip> unstreamable = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<string> reportDiagnostic;
     private bool disposed;
 
-    private SoundOutput(AudioSystem system, ISoundDevice<TSound> device)
+    private SoundOutput(AudioSystem system, ISoundDevice<TSound> device, Action<string> reportDiagnostic)
     {
         this.system = system;
         this.device = device;
+        this.reportDiagnostic = reportDiagnostic;
     }
 
     /// <summary>Makes a new output on <paramref name="device"/> the one <paramref name="system"/> is heard through.</summary>
-    public static SoundOutput<TSound> Install(AudioSystem system, ISoundDevice<TSound> device)
+    /// <param name="reportDiagnostic">Told of each music file that cannot be streamed, once.</param>
+    public static SoundOutput<TSound> Install(AudioSystem system, ISoundDevice<TSound> device, Action<string> reportDiagnostic)
     {
         ArgumentNullException.ThrowIfNull(system);
         ArgumentNullException.ThrowIfNull(device);
-        var output = new SoundOutput<TSound>(system, device);
+        ArgumentNullException.ThrowIfNull(reportDiagnostic);
+        var output = new SoundOutput<TSound>(system, device, reportDiagnostic);
         system.Output = output;
         return output;
     }
@@ -39,6 +48,11 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
     {
         if (disposed)
             return;
+        if (clip.StreamFile != null)
+        {
+            PlayMusic(voice, clip, fromSeconds, volume);
+            return;
+        }
         var fromFrame = ClipWave.FrameAt(clip, fromSeconds);
         if (fromFrame >= clip.Frames)
         {
@@ -50,6 +64,7 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
         if (!voices.TryGetValue(voice, out var playing) || !playing.CanReplay(clip, fromFrame))
         {
             Free(voice);
+            CloseMusic(voice);
             playing = fromFrame == 0
                 ? new VoiceSound(clip, device.LoadAlias(ClipSound(clip)), OwnsData: false)
                 : new VoiceSound(clip, device.Load(clip, fromFrame), OwnsData: true);
@@ -63,29 +78,44 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
     {
         if (voices.TryGetValue(voice, out var playing))
             device.Pause(playing.Sound);
+        else if (musicVoices.TryGetValue(voice, out var music))
+            device.PauseMusic(music.Music);
     }
 
     public void Resume(int voice)
     {
         if (voices.TryGetValue(voice, out var playing))
             device.Resume(playing.Sound);
+        else if (musicVoices.TryGetValue(voice, out var music))
+            device.ResumeMusic(music.Music);
     }
 
     public void Stop(int voice)
     {
         if (voices.TryGetValue(voice, out var playing))
             device.Stop(playing.Sound);
+        else if (musicVoices.TryGetValue(voice, out var music))
+            device.StopMusic(music.Music);
     }
 
     public void SetVolume(int voice, float volume)
     {
         if (voices.TryGetValue(voice, out var playing))
             device.SetVolume(playing.Sound, Audible(volume));
+        else if (musicVoices.TryGetValue(voice, out var music))
+            device.SetMusicVolume(music.Music, Audible(volume));
     }
 
-    public void Release(int voice) => Free(voice);
+    public void Release(int voice)
+    {
+        Free(voice);
+        CloseMusic(voice);
+    }
 
-    /// <summary>Takes the output out of its world's audio, then frees the voices' sounds before the clips' they alias.</summary>
+    /// <summary>
+    /// Takes the output out of its world's audio, then frees the voices' sounds before the clips' they alias,
+    /// closes the music streams, and disposes the device when it is disposable.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
@@ -94,10 +124,52 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
             system.Output = null;
         foreach (var voice in voices.Keys.ToList())
             Free(voice);
+        foreach (var voice in musicVoices.Keys.ToList())
+            CloseMusic(voice);
         foreach (var sound in clipSounds.Values)
             device.Unload(sound);
         clipSounds.Clear();
+        if (device is IDisposable disposable)
+            disposable.Dispose();
         disposed = true;
+    }
+
+    private void PlayMusic(int voice, AudioClip clip, float fromSeconds, float volume)
+    {
+        if (!musicVoices.TryGetValue(voice, out var playing) || !ReferenceEquals(playing.Clip, clip))
+        {
+            Free(voice);
+            CloseMusic(voice);
+            if (unstreamable.Contains(clip))
+                return;
+            if (!device.TryOpenMusic(clip.StreamFile!, out var music))
+            {
+                unstreamable.Add(clip);
+                reportDiagnostic($"{MusicFileName(clip)} cannot be streamed: the music is not played");
+                return;
+            }
+            playing = new VoiceMusic(clip, music);
+            musicVoices.Add(voice, playing);
+        }
+        if (!(fromSeconds < clip.Length))
+        {
+            device.StopMusic(playing.Music);
+            return;
+        }
+        device.SetMusicVolume(playing.Music, Audible(volume));
+        device.PlayMusic(playing.Music, fromSeconds > 0f ? fromSeconds : 0f);
+        // Filled at once: until its buffers hold something the stream plays silence, and the engine's clock is already running.
+        device.UpdateMusic(playing.Music);
+    }
+
+    // The content path and the file's own extension, as the player's content folder names it.
+    private static string MusicFileName(AudioClip clip) =>
+        clip.Path.Length == 0 ? clip.StreamFile! : clip.Path + Path.GetExtension(clip.StreamFile);
+
+    private void CloseMusic(int voice)
+    {
+        if (musicVoices.Remove(voice, out var playing))
+            device.CloseMusic(playing.Music);
     }
 
     private TSound ClipSound(AudioClip clip)
@@ -122,6 +194,8 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
 
     // The engine keeps volumes as set; the device takes 0 to 1 and nothing else.
     private static float Audible(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
+    private readonly record struct VoiceMusic(AudioClip Clip, int Music);
 
     /// <param name="OwnsData">A sound of the voice's own (the rest of a clip), not an alias of the clip's sound.</param>
     private readonly record struct VoiceSound(AudioClip Clip, TSound Sound, bool OwnsData)

@@ -71,7 +71,7 @@ internal sealed class DesktopHost
                 Raylib.SetExitKey(KeyboardKey.Null);
                 using var audio = AudioDevice.Open(line => errors.WriteLine($"Vimble: {line}"), TraceLevel);
                 // Only an opened device is heard; disposed before it closes, the output takes itself out and frees its sounds.
-                using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice()) : null;
+                using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice(), world.Log.Warning) : null;
                 // Textures and the font must go before the window does.
                 using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
@@ -109,8 +109,10 @@ internal sealed class DesktopHost
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
         var choiceShots = commandLine.ShotsFolder is { } shotsFolder ? new ChoiceShots(shotsFolder) : null;
+        var frameClock = new FrameClock();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
+            var frameSeconds = frameClock.Lap();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
             NoteWindowedPlacement();
@@ -128,21 +130,21 @@ internal sealed class DesktopHost
             // it runs in the background, and its sound dies away until the window comes back.
             var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             world.Application.SetPaused(inBackground);
-            audio.Volume = volume.Advance(inBackground, Raylib.GetFrameTime());
-            if (watcher != null && reloader != null && watcher.Changed(Raylib.GetFrameTime()))
+            audio.Volume = volume.Advance(inBackground, frameSeconds);
+            if (watcher != null && reloader != null && watcher.Changed(frameSeconds))
                 reloader.ReloadLevel();
             var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);
             if (adverts != null && adverts.Showing is { } advert)
             {
                 // As a phone holds the app behind an advert: neither the game's clock nor its input moves.
                 if (running)
-                    AdvertControls.Handle(advert, area, FrameTime.Step(Raylib.GetFrameTime()));
+                    AdvertControls.Handle(advert, area, FrameTime.Step(frameSeconds));
             }
             else
             {
                 input.Forward(area);
                 if (running)
-                    Step();
+                    Step(frameSeconds);
             }
 
             // Over a button the pointer becomes a hand, as over a link.
@@ -261,11 +263,11 @@ internal sealed class DesktopHost
     }
 
     // A game that failed stays on screen with its fault until the window closes, then the run fails.
-    private void Step()
+    private void Step(float frameSeconds)
     {
         try
         {
-            world.Step(FrameTime.Step(Raylib.GetFrameTime()));
+            world.Step(FrameTime.Step(frameSeconds));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -22,10 +22,12 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
     private readonly AdvertOverlay adverts;
+    private readonly PicturePreparer preparer;
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
-        art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder));
+        var pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
+        art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder), pictureCache);
         font = BundledFont.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
@@ -33,6 +35,7 @@ internal sealed class FrameRenderer : IDisposable
         TextMeasurer = measurer;
         textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
+        preparer = new PicturePreparer(textures);
         uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
         adverts = new AdvertOverlay(art, font, contentFolder);
     }
@@ -46,6 +49,7 @@ internal sealed class FrameRenderer : IDisposable
         if (area.IsEmpty)
             return;
         resolution.BeginFrame();
+        art.BeginFrame();
         // A mirrored sprite's corners wind the other way; it must not be culled as a back face.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -60,6 +64,8 @@ internal sealed class FrameRenderer : IDisposable
         adverts.Draw(world, area);
         Scissor.End();
         Rlgl.PopMatrix();
+        // After the frame's own drawing, so what is on screen is never held up by what is coming.
+        preparer.Run(world);
     }
 
     /// <summary>Reads all art from its files again when next drawn: an author changed some.</summary>

@@ -13,14 +13,21 @@ internal sealed class SpriteTextures(ArtLibrary art, ArtResolution resolution, s
 
     public Texture2D? For(object drawer, Sprite sprite, Vector2 drawnSize)
     {
+        var size = resolution.SizeFor(drawer, drawnSize);
+        return art.Get(File(sprite), size.X, size.Y);
+    }
+
+    /// <summary>Makes the sprite's picture ready at the size a drawer first shown at <paramref name="drawnSize"/> asks for.</summary>
+    public void Prepare(Sprite sprite, Vector2 drawnSize) => art.Get(File(sprite), drawnSize.X, drawnSize.Y);
+
+    private string File(Sprite sprite)
+    {
         if (!files.TryGetValue(sprite, out var file))
         {
             file = Path.Combine(contentFolder, sprite.ImageFile);
             files.Add(sprite, file);
         }
-
-        var size = resolution.SizeFor(drawer, drawnSize);
-        return art.Get(file, size.X, size.Y);
+        return file;
     }
 
     /// <summary>Forgets the sprites seen and their art, for art changed on disk.</summary>

@@ -1,8 +1,9 @@
 namespace Vimble.Engine;
 
 /// <summary>
-/// Loads sounds for <see cref="ResourceLibrary"/>: <c>path.wav</c> (16-bit PCM) or else <c>path.ogg</c>
-/// (Ogg Vorbis). A damaged file throws, and the library turns that into none with the message.
+/// Loads sounds for <see cref="ResourceLibrary"/>: <c>path.wav</c> (16-bit PCM), an effect, decoded here
+/// whole; or else <c>path.ogg</c> (Ogg Vorbis), music, checked here and streamed from its file as it plays.
+/// A damaged file throws, and the library turns that into none with the message.
 /// </summary>
 public sealed class AudioClipLoader : IAssetLoader<AudioClip>
 {
@@ -17,6 +18,6 @@ public sealed class AudioClipLoader : IAssetLoader<AudioClip>
         var bytes = ContentRoot.ReadLimited(file, fileName, ContentLimits.SoundBytes);
         if (extension == ".wav")
             return WavDecoder.Decode(bytes, fileName, path, name);
-        return OggDecoder.Decode(bytes, fileName, path, name);
+        return OggVorbisStream.Open(bytes, file, fileName, path, name);
     }
 }

@@ -22,6 +22,34 @@ public class GamePlayController : Component
     protected override void Start()
     {
         Singleton.TryPublish(ref instance, this);
+        // Next frame, once every Start has run and the player's progress is known.
+        Invoke(nameof(PrepareCurrentLevel), 0f);
+    }
+
+    // The level the menu will start, read and its pictures made while the menu is up, so the tap starts it at once.
+    private void PrepareCurrentLevel()
+    {
+        if (GameManager.instance != null)
+            PrepareLevel(GameManager.instance.levelData.Current);
+    }
+
+    // Only a level whose file is there: a level still to come is the "coming soon" popup's business, not a fault.
+    private static void PrepareLevel(int levelId)
+    {
+        var world = World.Require();
+        try
+        {
+            if (levelId < 0 || world.Resources.Content.FindFile(ObjTag.LevelPath + (levelId + 1), ".json") == null)
+                return;
+        }
+        catch (ContentRefusedException)
+        {
+            // Said when the level is started.
+            return;
+        }
+        var template = Utils.LoadLevelPrefab(levelId);
+        if (template != null)
+            TemplatePreparation.Of(world).Request(template);
     }
 
     protected override void OnEnable()
@@ -188,6 +216,9 @@ public class GamePlayController : Component
         if (GameManager.instance == null || GameManager.instance.currentState != GameState.GamePlay || gameStatus == GameStatus.Win)
             return;
         gameStatus = GameStatus.Win;
+        // The next level is made ready behind the result screen.
+        if (currentLevel != null)
+            PrepareLevel(currentLevel.LevelId + 1);
         var record = LevelManager.instance == null ? null : LevelManager.instance.CurrentLevel;
         if (record != null)
         {

@@ -32,7 +32,8 @@ public sealed class ArtReaderTests : IDisposable
         var scaleX = width / 64f;
         var scaleY = height / 64f;
 
-        Assert.Equal((width, height, width * height * 4), (pixels.Width, pixels.Height, pixels.Rgba.Length));
+        Assert.Equal((width, height), (pixels.Width, pixels.Height));
+        Assert.True(pixels.Rgba.Length >= width * height * 4);
         Assert.Equal(0, Pixel(pixels, 0, 0).A);
         Assert.Equal(0, Pixel(pixels, width - 1, height - 1).A);
         AssertColour(Green, Pixel(pixels, (int)(32 * scaleX), (int)(36 * scaleY)));

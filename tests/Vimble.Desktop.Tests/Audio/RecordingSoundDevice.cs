@@ -6,12 +6,20 @@ namespace Vimble.Desktop.Tests.Audio;
 /// <summary>
 /// A sound card that writes down what it is asked, numbering sounds as it makes them, and holds the
 /// output to Raylib's rules: no use of a sound after it is unloaded, each kind unloaded by its own call,
-/// and no sound unloaded while an alias of it still plays from its data.
+/// and no sound unloaded while an alias of it still plays from its data. Music streams are numbered apart
+/// from sounds, as "music N", and a file named in <see cref="Unstreamable"/> cannot be opened.
 /// </summary>
 internal sealed class RecordingSoundDevice : ISoundDevice<int>
 {
     private readonly Dictionary<int, int?> live = new(); // sound -> the sound it aliases
+    private readonly HashSet<int> openMusic = new();
     private int lastSound;
+    private int lastMusic;
+
+    public HashSet<string> Unstreamable { get; } = new();
+
+    /// <summary>Music streams opened and not yet closed.</summary>
+    public IReadOnlyCollection<int> OpenMusic => openMusic;
 
     public List<string> Calls { get; } = new();
 
@@ -75,5 +83,41 @@ internal sealed class RecordingSoundDevice : ISoundDevice<int>
     {
         if (!live.ContainsKey(sound))
             throw new InvalidOperationException($"sound {sound} is not loaded");
+    }
+
+    public bool TryOpenMusic(string file, out int music)
+    {
+        music = 0;
+        Calls.Add($"open music {Path.GetFileName(file)}");
+        if (Unstreamable.Contains(file))
+            return false;
+        music = ++lastMusic;
+        openMusic.Add(music);
+        return true;
+    }
+
+    public void PlayMusic(int music, float fromSeconds) => RecordMusic(music, $"play music {music} from {fromSeconds:0.##}");
+
+    public void PauseMusic(int music) => RecordMusic(music, $"pause music {music}");
+
+    public void ResumeMusic(int music) => RecordMusic(music, $"resume music {music}");
+
+    public void StopMusic(int music) => RecordMusic(music, $"stop music {music}");
+
+    public void SetMusicVolume(int music, float volume) => RecordMusic(music, $"volume music {music} {volume:0.##}");
+
+    public void UpdateMusic(int music) => RecordMusic(music, $"update music {music}");
+
+    public void CloseMusic(int music)
+    {
+        RecordMusic(music, $"close music {music}");
+        openMusic.Remove(music);
+    }
+
+    private void RecordMusic(int music, string call)
+    {
+        if (!openMusic.Contains(music))
+            throw new InvalidOperationException($"music {music} is not open");
+        Calls.Add(call);
     }
 }

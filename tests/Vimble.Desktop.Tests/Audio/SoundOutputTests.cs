@@ -8,11 +8,14 @@ public sealed class SoundOutputTests : IDisposable
     // 100 frames a second, so a second is 100 frames.
     private readonly AudioClip beep = new("beep", 1, 100, new short[100]);
     private readonly AudioClip chime = new("chime", 2, 100, new short[2 * 50]);
+    private readonly AudioClip theme = AudioClip.Streamed("theme", 1, 100, 200, "/content/Sounds/Theme.ogg", "Sounds/Theme");
+    private readonly AudioClip broken = AudioClip.Streamed("broken", 1, 100, 200, "/content/Sounds/Broken.ogg", "Sounds/Broken");
+    private readonly List<string> diagnostics = new();
     private readonly World world = new();
     private readonly RecordingSoundDevice device = new();
     private readonly SoundOutput<int> output;
 
-    public SoundOutputTests() => output = SoundOutput<int>.Install(AudioSystem.Of(world), device);
+    public SoundOutputTests() => output = SoundOutput<int>.Install(AudioSystem.Of(world), device, diagnostics.Add);
 
     public void Dispose()
     {
@@ -131,5 +134,55 @@ public sealed class SoundOutputTests : IDisposable
 
         GameObject.Destroy(speaker);
         Assert.Equal(["unload alias 2"], Calls(() => world.Step(0.1f)));
+    }
+
+    [Fact]
+    public void Music_streams_from_its_file_on_a_stream_of_the_voices_own()
+    {
+        Assert.Equal(["open music Theme.ogg", "volume music 1 0.5", "play music 1 from 0", "update music 1"], Calls(() => output.Play(1, theme, 0f, 0.5f)));
+        Assert.Empty(device.Live);
+        // The next pass and a seek reuse the stream; another voice opens one of its own.
+        Assert.Equal(["volume music 1 1", "play music 1 from 0", "update music 1"], Calls(() => output.Play(1, theme, 0f, 1f)));
+        Assert.Equal(["volume music 1 1", "play music 1 from 1.5", "update music 1"], Calls(() => output.Play(1, theme, 1.5f, 1f)));
+        Assert.Equal(["open music Theme.ogg", "volume music 2 1", "play music 2 from 0", "update music 2"], Calls(() => output.Play(2, theme, 0f, 1f)));
+        Assert.Equal(["pause music 1", "resume music 1", "volume music 1 0.25", "stop music 1"], Calls(() =>
+        {
+            output.Pause(1);
+            output.Resume(1);
+            output.SetVolume(1, 0.25f);
+            output.Stop(1);
+        }));
+        Assert.Equal(["stop music 2"], Calls(() => output.Play(2, theme, 2f, 1f)));
+    }
+
+    [Fact]
+    public void A_voice_moving_between_music_and_an_effect_frees_what_it_held()
+    {
+        output.Play(1, theme, 0f, 1f);
+
+        Assert.Equal(["close music 1", "load 1 beep from 0", "alias 2 of 1", "volume 2 1", "play 2"], Calls(() => output.Play(1, beep, 0f, 1f)));
+        Assert.Equal(["unload alias 2", "open music Theme.ogg", "volume music 2 1", "play music 2 from 0", "update music 2"], Calls(() => output.Play(1, theme, 0f, 1f)));
+        Assert.Equal(["close music 2"], Calls(() => output.Release(1)));
+        output.Play(2, theme, 0f, 1f);
+        Assert.Contains("close music 3", Calls(output.Dispose));
+        Assert.Empty(device.OpenMusic);
+        Assert.Empty(device.Live);
+    }
+
+    [Fact]
+    public void Music_that_cannot_be_streamed_plays_nothing_and_is_named_once()
+    {
+        device.Unstreamable.Add(broken.StreamFile!);
+
+        Assert.Equal(["open music Broken.ogg"], Calls(() => output.Play(1, broken, 0f, 1f)));
+        Assert.Empty(Calls(() =>
+        {
+            output.Play(1, broken, 0f, 1f);
+            output.Play(2, broken, 0f, 1f);
+            output.Pause(1);
+        }));
+        Assert.Equal("Sounds/Broken.ogg cannot be streamed: the music is not played", Assert.Single(diagnostics));
+        // Other music still plays.
+        Assert.Equal(["open music Theme.ogg", "volume music 1 1", "play music 1 from 0", "update music 1"], Calls(() => output.Play(1, theme, 0f, 1f)));
     }
 }

@@ -21,6 +21,7 @@ internal static class GameRun
         start.Environment["DISPLAY"] = display.Name;
         // Saves and the device id go to the test's folder, not the user's.
         start.Environment["XDG_DATA_HOME"] = dataFolder;
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
 
         using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var output = new StringBuilder();

@@ -115,42 +115,61 @@ public sealed class AudioClipLoaderTests : IDisposable
     }
 
     [Fact]
-    public void An_ogg_vorbis_file_is_decoded_to_pcm()
+    public void An_ogg_vorbis_file_is_music_streamed_from_its_file_with_its_layout_and_length_from_its_pages()
     {
-        File.Copy(FixtureFile("tone.ogg"), Path.Combine(folder, "Sounds", "Tone.ogg"));
+        var file = Path.Combine(folder, "Sounds", "Tone.ogg");
+        File.Copy(FixtureFile("tone.ogg"), file);
 
         var clip = world.Resources.Load<AudioClip>("Sounds/Tone");
 
         Assert.NotNull(clip);
-        // The fixture is half a second of 440 Hz left and 660 Hz right at a peak of 8000.
+        // The fixture is half a second of 440 Hz left and 660 Hz right.
         Assert.Equal(("Tone", 2, 22050, 11025), (clip.Name, clip.Channels, clip.SampleRate, clip.Frames));
         Assert.Equal(0.5f, clip.Length, 4);
-        var peak = 0;
-        foreach (var s in clip.Samples)
-            peak = Math.Max(peak, Math.Abs((int)s));
-        Assert.InRange(peak, 6000, 10000);
+        Assert.Equal(Path.GetFullPath(file), Path.GetFullPath(clip.StreamFile!));
+        Assert.True(clip.Samples.IsEmpty);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(100)]
-    [InlineData(4000)]
-    public void A_damaged_ogg_is_none_with_a_message_naming_the_file(int keptBytes)
+    public static TheoryData<string, Func<byte[], byte[]>, string> DamagedOggFiles => new()
     {
-        var bytes = File.ReadAllBytes(FixtureFile("tone.ogg"));
-        File.WriteAllBytes(Path.Combine(folder, "Sounds", "Bad.ogg"), bytes[..keptBytes]);
+        { "empty", b => [], "Sounds/Bad.ogg:" },
+        { "cut inside its first page", b => b[..20], "the page at byte 0 is cut short" },
+        { "cut after its headers", b => b[..100], "is cut short" },
+        { "cut mid-stream", b => b[..4000], "is cut short" },
+        { "a flipped bit", b => Flip(b, 3000), "fails its checksum" },
+        { "bytes after its last page", b => [.. b, .. "junk"u8], "bytes after the last page" },
+        { "a second stream after the first", b => [.. b, .. b], "bytes after the last page" },
+        { "not ogg at all", b => "RIFF....WAVEfmt and so on and so forth"u8.ToArray(), "it is not an Ogg file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOggFiles))]
+    public void A_damaged_ogg_is_none_with_a_message_naming_the_file_and_the_fault(string why, Func<byte[], byte[]> damage, string fault)
+    {
+        var bytes = damage(File.ReadAllBytes(FixtureFile("tone.ogg")));
+        File.WriteAllBytes(Path.Combine(folder, "Sounds", "Bad.ogg"), bytes);
 
         Assert.Null(world.Resources.Load<AudioClip>("Sounds/Bad"));
-        Assert.Contains("Sounds/Bad.ogg:", Assert.Single(messages));
+        var message = Assert.Single(messages);
+        Assert.Contains("Sounds/Bad.ogg", message);
+        Assert.True(message.Contains(fault), $"{why}: {message}");
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x10;
+        return bytes;
     }
 
     [Fact]
-    public void An_ogg_whose_last_page_claims_to_end_far_out_is_refused_without_decoding_it()
+    public void An_ogg_whose_last_page_claims_to_end_far_out_is_refused()
     {
         var bytes = File.ReadAllBytes(FixtureFile("tone.ogg"));
         // The end position of the last page, 2^32 samples: enough to send the decoder round for ever.
         var last = bytes.AsSpan().LastIndexOf("OggS"u8);
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(last + 6), 1L << 32);
+        // Signed again, as a faulty encoder would have written it.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(last + 22), OggVorbisStream.Crc(bytes.AsSpan(last)));
         File.WriteAllBytes(Path.Combine(folder, "Sounds", "Spin.ogg"), bytes);
 
         Assert.Null(world.Resources.Load<AudioClip>("Sounds/Spin"));

@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Times the game from start to its first drawn frame to exit (--frames 1 --screenshot) against a bare
+# Raylib-cs window of our own (bench/Vimble.BareWindow) that opens the same window, draws one frame,
+# saves it and closes. The two run alternately, RUNS times each, on one virtual display; the ratio of
+# each pair is reported as min/median/max, first with an empty cache and data folder on every run (cold),
+# then with the picture cache and the data folder (which remembers the content check) that an earlier run
+# of the game filled (warm).
+# Usage, from the repository root: bench/startup.sh [RUNS]   (10 unless given; needs xvfb-run)
+# GAME=path/to/Vimble.dll times another build of the game instead of this tree's.
+set -euo pipefail
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+fi
+runs=${1:-10}
+root=$(cd "$(dirname "$0")/.." && pwd)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
+dotnet build -c Release "$root/bench/Vimble.BareWindow" -v q -nologo >/dev/null
+game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
+bare="$root/bench/Vimble.BareWindow/bin/Release/net10.0/Vimble.BareWindow.dll"
+
+# seconds COMMAND...: the wall time COMMAND takes, in seconds.
+seconds() {
+  local start end
+  start=$(date +%s.%N)
+  "$@" >/dev/null 2>&1 || { echo "startup: '$*' failed" >&2; exit 1; }
+  end=$(date +%s.%N)
+  awk -v a="$start" -v b="$end" 'BEGIN { printf "%.4f\n", b - a }'
+}
+
+# measure KIND: RUNS alternating pairs; KIND cold gives the game an empty cache each run, warm a filled one.
+measure() {
+  local kind=$1 i cache data
+  cache="$work/warm-cache"
+  data="$work/warm-data"
+  if [ "$kind" = warm ]; then
+    XDG_DATA_HOME="$data" XDG_CACHE_HOME="$cache" dotnet "$game" --frames 1 --screenshot "$work/game.png" >/dev/null 2>&1
+  fi
+  : >"$work/$kind.txt"
+  for i in $(seq "$runs"); do
+    if [ "$kind" = cold ]; then cache="$work/cold-cache-$i"; data="$work/cold-data-$i"; fi
+    local g b
+    g=$(XDG_DATA_HOME="$data" XDG_CACHE_HOME="$cache" seconds dotnet "$game" --frames 1 --screenshot "$work/game.png")
+    b=$(seconds dotnet "$bare" "$work/bare.png")
+    echo "$g $b" >>"$work/$kind.txt"
+  done
+  awk -v kind="$kind" '
+    { game[NR] = $1; bare[NR] = $2; ratio[NR] = $1 / $2 }
+    function median(a, n,    i, j, t, s) {
+      for (i = 1; i <= n; i++) s[i] = a[i]
+      for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (s[j] < s[i]) { t = s[i]; s[i] = s[j]; s[j] = t }
+      return n % 2 ? s[(n + 1) / 2] : (s[n / 2] + s[n / 2 + 1]) / 2
+    }
+    function low(a, n,    i, m) { m = a[1]; for (i = 2; i <= n; i++) if (a[i] < m) m = a[i]; return m }
+    function high(a, n,    i, m) { m = a[1]; for (i = 2; i <= n; i++) if (a[i] > m) m = a[i]; return m }
+    END {
+      printf "%-5s %2d pairs  game %.3f/%.3f/%.3f s  bare %.3f/%.3f/%.3f s  ratio %.2f/%.2f/%.2f (min/median/max)\n", kind, NR,
+        low(game, NR), median(game, NR), high(game, NR), low(bare, NR), median(bare, NR), high(bare, NR),
+        low(ratio, NR), median(ratio, NR), high(ratio, NR)
+    }' "$work/$kind.txt"
+}
+
+measure cold
+measure warm

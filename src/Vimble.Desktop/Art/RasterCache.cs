@@ -1,0 +1,187 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Vimble.Desktop.Art;
+
+/// <summary>
+/// Rasterized pictures kept on disk between runs, one file per picture and size, named by a hash of the
+/// art file's bytes and the size: a second start reads pixels instead of parsing and drawing the art. An
+/// entry is used only when everything in it agrees (its header, its size, its length, the renderer that made
+/// it, a checksum of its pixels); anything else is ignored, and the picture is made again and the entry
+/// replaced. Entries are written whole under another name and then moved into place, so a crash mid-write
+/// leaves nothing half-written. A folder that cannot be written is reported once, and the game goes on
+/// without keeping pictures.
+/// </summary>
+public sealed class RasterCache
+{
+    /// <summary>Raised whenever the stored form or what makes the pixels changes, so older entries are ignored.</summary>
+    private const int FormatVersion = 1;
+
+    private const int HeaderBytes = 48;
+    private static ReadOnlySpan<byte> Magic => "VIMBLEPX"u8;
+
+    private readonly string folder;
+    private readonly ulong rendererStamp;
+    private readonly Action<string> reportDiagnostic;
+    private bool writable = true;
+
+    private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic)
+    {
+        this.folder = folder;
+        this.rendererStamp = rendererStamp;
+        this.reportDiagnostic = reportDiagnostic;
+    }
+
+    /// <summary>The renderer the pixels come from: this game's stored form and the SVG and Skia libraries' versions.</summary>
+    public static ulong CurrentRendererStamp { get; } = XxHash64.HashToUInt64(System.Text.Encoding.UTF8.GetBytes(
+        $"{FormatVersion}|{typeof(SKSvg).Assembly.GetName().Version}|{typeof(SKSurface).Assembly.GetName().Version}"));
+
+    /// <summary>Entries read, and entries found and refused (damaged, stale, of another renderer).</summary>
+    public int Hits { get; private set; }
+
+    public int Refused { get; private set; }
+
+    /// <summary>A cache in <paramref name="folder"/>, made if need be; without a folder, or one that cannot be made, a cache that keeps nothing.</summary>
+    public static RasterCache Open(string? folder, Action<string> reportDiagnostic, ulong? rendererStamp = null)
+    {
+        var cache = new RasterCache(folder ?? "", rendererStamp ?? CurrentRendererStamp, reportDiagnostic);
+        if (folder == null)
+        {
+            cache.Disable("there is no cache folder (no home folder is set)");
+            return cache;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            cache.Disable($"'{folder}' cannot be made ({e.Message.TrimEnd('.')})");
+        }
+        return cache;
+    }
+
+    /// <summary>The key of an art file: a hash of its bytes, so an edited file never reads an old picture.</summary>
+    public static UInt128 KeyOf(ReadOnlySpan<byte> file) => XxHash128.HashToUInt128(file);
+
+    /// <summary>
+    /// The stored pixels of the picture, in a buffer from <see cref="ArrayPool{T}.Shared"/> that the caller
+    /// returns; false when there is no usable entry.
+    /// </summary>
+    internal bool TryRead(UInt128 key, ArtSize size, out ArtPixels pixels)
+    {
+        pixels = null!;
+        if (!writable)
+            return false;
+        var path = EntryPath(key, size);
+        var length = PixelBytes(size);
+        byte[]? buffer = null;
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read);
+            if (RandomAccess.GetLength(file) != HeaderBytes + length)
+                return Refuse(path);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes || !HeaderFits(header, key, size))
+                return Refuse(path);
+            buffer = ArrayPool<byte>.Shared.Rent(length);
+            var rgba = buffer.AsSpan(0, length);
+            for (var read = 0; read < length;)
+            {
+                var got = RandomAccess.Read(file, rgba[read..], HeaderBytes + read);
+                if (got <= 0)
+                    return Refuse(path, buffer);
+                read += got;
+            }
+            if (XxHash3.HashToUInt64(rgba) != BinaryPrimitives.ReadUInt64LittleEndian(header[40..]))
+                return Refuse(path, buffer);
+            Hits++;
+            pixels = new ArtPixels(size.Width, size.Height, buffer);
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse(path, buffer);
+        }
+    }
+
+    /// <summary>Keeps the picture for the next start; a folder that turns out not to be writable is reported once and then left alone.</summary>
+    internal void Write(UInt128 key, ArtPixels pixels)
+    {
+        if (!writable)
+            return;
+        var size = new ArtSize(pixels.Width, pixels.Height);
+        var rgba = pixels.Rgba.AsSpan(0, PixelBytes(size));
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        Magic.CopyTo(header);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[8..], rendererStamp);
+        BinaryPrimitives.WriteUInt128LittleEndian(header[16..], key);
+        BinaryPrimitives.WriteInt32LittleEndian(header[32..], size.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[36..], size.Height);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[40..], XxHash3.HashToUInt64(rgba));
+
+        var path = EntryPath(key, size);
+        var temporary = $"{path}.{Environment.ProcessId}.part";
+        try
+        {
+            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
+            {
+                RandomAccess.Write(file, header, 0);
+                RandomAccess.Write(file, rgba, HeaderBytes);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            Disable($"'{folder}' cannot be written ({e.Message.TrimEnd('.')})");
+        }
+    }
+
+    private bool HeaderFits(ReadOnlySpan<byte> header, UInt128 key, ArtSize size) =>
+        header[..8].SequenceEqual(Magic)
+        && BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) == rendererStamp
+        && BinaryPrimitives.ReadUInt128LittleEndian(header[16..]) == key
+        && BinaryPrimitives.ReadInt32LittleEndian(header[32..]) == size.Width
+        && BinaryPrimitives.ReadInt32LittleEndian(header[36..]) == size.Height;
+
+    // A refused entry is never drawn; it is removed so that the fresh picture takes its place.
+    private bool Refuse(string path, byte[]? buffer = null)
+    {
+        if (buffer != null)
+            ArrayPool<byte>.Shared.Return(buffer);
+        Refused++;
+        TryDelete(path);
+        return false;
+    }
+
+    private void Disable(string why)
+    {
+        writable = false;
+        reportDiagnostic($"pictures are not kept between runs: {why}; each start makes them afresh");
+    }
+
+    private string EntryPath(UInt128 key, ArtSize size) => Path.Join(folder, $"{key:x32}-{size.Width}x{size.Height}.px");
+
+    private static int PixelBytes(ArtSize size) => size.Width * size.Height * 4;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write to replace.
+        }
+    }
+}
