@@ -9,14 +9,7 @@ public sealed class ContentCheckTests : IDisposable
 
     public ContentCheckTests()
     {
-        root = Path.Combine(scratch.Path, "content");
-        var fixture = Fixture.File("CheckContent");
-        foreach (var file in Directory.GetFiles(fixture, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(fixture, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        root = scratch.CopyOf(Fixture.File("CheckContent"));
         // The game's string tables and the font that draws them, which every content folder needs.
         foreach (var folder in new[] { "Languages", "fonts" })
         {

@@ -17,5 +17,18 @@ internal sealed class ScratchFolder : IDisposable
         return file;
     }
 
+    /// <summary>A copy of every file under <paramref name="source"/> in the folder <paramref name="name"/> of this one; its path.</summary>
+    public string CopyOf(string source, string name = "content")
+    {
+        var copy = System.IO.Path.Combine(Path, name);
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = System.IO.Path.Combine(copy, System.IO.Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
     public void Dispose() => Directory.Delete(Path, recursive: true);
 }

@@ -8,14 +8,7 @@ public sealed class SceneCheckTests : IDisposable
 
     public SceneCheckTests()
     {
-        root = Path.Combine(scratch.Path, "content");
-        var shipped = Fixture.Content("");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        root = scratch.CopyOf(Fixture.Content(""));
     }
 
     public void Dispose() => scratch.Dispose();

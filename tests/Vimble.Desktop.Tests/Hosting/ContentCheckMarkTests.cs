@@ -11,14 +11,7 @@ public sealed class ContentCheckMarkTests : IDisposable
 
     public ContentCheckMarkTests()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        content = Path.Combine(scratch.Path, "content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        content = scratch.CopyOf(Path.Combine(AppContext.BaseDirectory, "content"));
         mark = new ContentCheckMark(Path.Combine(scratch.Path, "data"));
     }
 

@@ -19,13 +19,7 @@ public sealed class HeadlessAdvertTests : IDisposable
     /// <summary>The shipped content with an interstitial due at the end of every stage.</summary>
     private string ContentWithInterstitialsAfterEveryStage()
     {
-        var content = Path.Combine(folder.Path, "content");
-        foreach (var file in Directory.EnumerateFiles(Fixture.Content(""), "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(content, Path.GetRelativePath(Fixture.Content(""), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        var content = folder.CopyOf(Fixture.Content(""));
         var config = Path.Combine(content, "0GameConfig", "GameConfig.json");
         File.WriteAllText(config, File.ReadAllText(config)
             .Replace("\"timeStepShowInter\": 30", "\"timeStepShowInter\": 0")

@@ -33,17 +33,7 @@ public sealed class StartupFaultTests : IDisposable
         return (game.ExitCode, results.Result + output.Result);
     }
 
-    private string CopyOfShippedContent()
-    {
-        var copy = Path.Combine(scratch.Path, "content");
-        foreach (var file in Directory.GetFiles(ShippedContent(), "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(ShippedContent(), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return copy;
-    }
+    private string CopyOfShippedContent() => scratch.CopyOf(ShippedContent());
 
     public static TheoryData<string, string> Broken => new()
     {

@@ -19,21 +19,11 @@ public sealed class AuthoringWindowTests : IDisposable
         folder.Dispose();
     }
 
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 
     [SmokeFact]
     public void A_saved_level_shows_at_once_a_broken_one_shows_its_file_and_line_and_mending_it_clears_that()
     {
-        var content = Path.Combine(folder.Path, "content");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var content = folder.CopyOf(Path.Combine(AppContext.BaseDirectory, "content"));
         var config = Path.Combine(content, "0GameConfig", "GameConfig.json");
         File.WriteAllText(config, File.ReadAllText(config).Replace("\"Production\"", "\"StageBuilding\""));
         var level = Path.Combine(content, "LevelNormal", "Level1.json");
