@@ -21,6 +21,9 @@ public sealed class RasterCache
     private const int FormatVersion = 1;
 
     private const int HeaderBytes = 48;
+
+    /// <summary>How much the kept pictures may take on disk; past it, opening the cache removes the longest unused.</summary>
+    public const long DefaultDiskBudgetBytes = 512L * 1024 * 1024;
     private static ReadOnlySpan<byte> Magic => "VIMBLEPX"u8;
 
     private readonly string folder;
@@ -45,7 +48,8 @@ public sealed class RasterCache
     public int Refused { get; private set; }
 
     /// <summary>A cache in <paramref name="folder"/>, made if need be; without a folder, or one that cannot be made, a cache that keeps nothing.</summary>
-    public static RasterCache Open(string? folder, Action<string> reportDiagnostic, ulong? rendererStamp = null)
+    public static RasterCache Open(string? folder, Action<string> reportDiagnostic, ulong? rendererStamp = null,
+        long diskBudgetBytes = DefaultDiskBudgetBytes)
     {
         var cache = new RasterCache(folder ?? "", rendererStamp ?? CurrentRendererStamp, reportDiagnostic);
         if (folder == null)
@@ -57,12 +61,28 @@ public sealed class RasterCache
         try
         {
             Directory.CreateDirectory(folder);
+            Trim(folder, diskBudgetBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             cache.Disable($"'{folder}' cannot be made ({e.Message.TrimEnd('.')})");
         }
         return cache;
+    }
+
+    // Entries are touched when read, so the oldest written are the longest unused: those go first, until
+    // the rest fit in the budget. Pictures every start draws stay.
+    private static void Trim(string folder, long budget)
+    {
+        var entries = new DirectoryInfo(folder).GetFiles("*.px");
+        var total = entries.Sum(e => e.Length);
+        foreach (var entry in entries.OrderBy(e => e.LastWriteTimeUtc))
+        {
+            if (total <= budget)
+                break;
+            total -= entry.Length;
+            TryDelete(entry.FullName);
+        }
     }
 
     /// <summary>The key of an art file: a hash of its bytes, so an edited file never reads an old picture.</summary>
@@ -101,6 +121,7 @@ public sealed class RasterCache
                 return Refuse(path, buffer);
             Hits++;
             pixels = new ArtPixels(size.Width, size.Height, buffer);
+            Touch(path);
             return true;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -172,6 +193,18 @@ public sealed class RasterCache
     private string EntryPath(UInt128 key, ArtSize size) => Path.Join(folder, $"{key:x32}-{size.Width}x{size.Height}.px");
 
     private static int PixelBytes(ArtSize size) => size.Width * size.Height * 4;
+
+    private static void Touch(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the order of trimming suffers.
+        }
+    }
 
     private static void TryDelete(string path)
     {

@@ -41,6 +41,33 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Empty(diagnostics);
     }
 
+    [Fact]
+    public void Past_its_disk_budget_the_cache_lets_go_of_the_pictures_unused_longest()
+    {
+        using (var first = Run())
+        {
+            first.Get(sprite, 40, 20);
+            first.Get(sprite, 64, 64);
+            first.Get(sprite, 20, 10);
+        }
+        var old = DateTime.UtcNow.AddDays(-1);
+        foreach (var entry in Directory.GetFiles(CacheFolderPath, "*.px"))
+            File.SetLastWriteTimeUtc(entry, old);
+        // A start that draws 20x10 marks it used.
+        using (var second = Run())
+            second.Get(sprite, 20, 10);
+        var used = new FileInfo(Assert.Single(Directory.GetFiles(CacheFolderPath, "*-20x10.px"))).Length;
+        var largest = new FileInfo(Assert.Single(Directory.GetFiles(CacheFolderPath, "*-64x64.px"))).Length;
+
+        RasterCache.Open(CacheFolderPath, diagnostics.Add, diskBudgetBytes: used + largest);
+
+        // 40x20 and 64x64 are equally old: trimming stops as soon as what is left fits.
+        var left = Directory.GetFiles(CacheFolderPath, "*.px").Select(Path.GetFileName).ToList();
+        Assert.Contains(left, name => name!.EndsWith("-20x10.px", StringComparison.Ordinal));
+        Assert.True(Directory.GetFiles(CacheFolderPath, "*.px").Sum(f => new FileInfo(f).Length) <= used + largest);
+        Assert.Empty(diagnostics);
+    }
+
     public static TheoryData<string, Action<string>> DamagedEntries => new()
     {
         { "cut short", entry => File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..^10]) },
