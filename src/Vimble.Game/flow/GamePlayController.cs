@@ -261,7 +261,7 @@ public class GamePlayController : Component
         if (popup != null)
         {
             if (currentLevel == null || currentLevel.currentStage <= 0)
-                popup.OnOpen();
+                popup.OnOpen(isSaveHim);
             else
                 popup.OnOpenContinue(isSaveHim);
         }

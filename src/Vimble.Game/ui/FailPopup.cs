@@ -16,6 +16,9 @@ public class FailPopup : Popup
     /// <summary>The name of the game-over animation in its skeleton.</summary>
     public const string GameOverAnimation = "animation";
 
+    /// <summary>The game-over skeleton's skin for a boy hero; a girl's scene is its default skin.</summary>
+    public const string BoySkin = "boy";
+
     public GameObject? ParentContinue;
     public Image? ContinueImage;
     public Text? ContinueText;
@@ -61,8 +64,11 @@ public class FailPopup : Popup
         adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
     }
 
-    /// <summary>Opening without the offer: the first stage was lost.</summary>
-    public override void OnOpen()
+    /// <summary>Opening without the offer: the first stage was lost. The scene shows a girl.</summary>
+    public override void OnOpen() => OnOpen(isSaveHim: false);
+
+    /// <summary>Opening without the offer: the first stage was lost; the scene shows a boy when he is the one to save.</summary>
+    public void OnOpen(bool isSaveHim)
     {
         base.OnOpen();
         isRestarting = false;
@@ -72,10 +78,10 @@ public class FailPopup : Popup
             Menu.instance.HideAllUI();
         PlayFailSound();
         ParentContinue.SetActiveIfPresent(false);
-        ShowGameOver();
+        ShowGameOver(isSaveHim);
     }
 
-    /// <summary>Opening with the offer to continue; the caption names who is to be saved.</summary>
+    /// <summary>Opening with the offer to continue; the caption and the scene's hero name who is to be saved.</summary>
     public void OnOpenContinue(bool isSaveHim)
     {
         base.OnOpen();
@@ -92,7 +98,7 @@ public class FailPopup : Popup
         if (videoText != null)
             videoText.ShowCaption(isSaveHim ? CaptionKeys.SaveHim : CaptionKeys.SaveHer);
         PlayFailSound();
-        ShowGameOver();
+        ShowGameOver(isSaveHim);
     }
 
     public override void OnClose()
@@ -103,15 +109,19 @@ public class FailPopup : Popup
     }
 
     /// <summary>
-    /// Plays the game-over animation once; its completion leads on. Without a skeleton that can play it the
-    /// scene holds for the same pause as after a completion, so a loss never leaves the player stuck.
+    /// Plays the game-over animation once, dressed as a boy or a girl; its completion leads on. Without a
+    /// skeleton that can play it the scene holds for the same pause as after a completion, so a loss never
+    /// leaves the player stuck.
     /// </summary>
-    private void ShowGameOver()
+    private void ShowGameOver(bool isSaveHim)
     {
         if (gameOverAnim != null)
         {
             gameOverAnim.GameObject.SetActive(true);
             ListenToGameOver();
+            var skeleton = gameOverAnim.Skeleton;
+            if (skeleton != null && skeleton.SetSkin(isSaveHim ? BoySkin : SkeletonData.DefaultSkinName))
+                skeleton.SetSlotsToSetupPose();
             var state = gameOverAnim.AnimationState;
             if (state != null && state.SetAnimation(0, GameOverAnimation, loop: false) != null)
                 return;

@@ -4,7 +4,7 @@ namespace Vimble.Game.Tests.actions;
 
 /// <summary>
 /// A character's skeleton written to a folder of its own: a body on a root, an arm, a default skin and
-/// a skin "Ferrin" with another body; animations "idle" (1 s), "jump" (2 s), "wave" (for track 1, 1 s) and
+/// a skin "Ferrin" with another body, a skin "boy" with a boy's body; animations "idle" (1 s), "jump" (2 s), "wave" (for track 1, 1 s) and
 /// "animation" (the game-over scene, 1.5 s).
 /// </summary>
 public sealed class SkeletonFiles : IDisposable
@@ -24,7 +24,8 @@ public sealed class SkeletonFiles : IDisposable
           ],
           "skins": {
             "default": { "body": { "body": { "sprite": "Art/body" } }, "arm": { "arm": { "sprite": "Art/arm" } } },
-            "Ferrin": { "body": { "body": { "sprite": "Art/ferrin" } } }
+            "Ferrin": { "body": { "body": { "sprite": "Art/ferrin" } } },
+            "boy": { "body": { "body": { "sprite": "Art/boy" } } }
           },
           "animations": {
             "idle": { "duration": 1, "bones": { "body": { "translate": [{ "time": 0, "value": [0, 0] }, { "time": 0.5, "value": [0, 0.1] }, { "time": 1, "value": [0, 0] }] } } },
@@ -39,7 +40,7 @@ public sealed class SkeletonFiles : IDisposable
 
     public SkeletonFiles()
     {
-        foreach (var name in new[] { "body", "arm", "ferrin" })
+        foreach (var name in new[] { "body", "arm", "ferrin", "boy" })
             Write($"Art/{name}.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"/>""");
         Write(Path + SkeletonDataLoader.Extension, Json);
         var log = new Log();

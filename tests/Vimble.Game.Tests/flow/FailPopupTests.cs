@@ -87,6 +87,20 @@ public sealed class FailPopupTests : FlowWorld
     }
 
     [Theory]
+    [InlineData(0, true, FailPopup.BoySkin)]
+    [InlineData(0, false, null)]
+    [InlineData(1, true, FailPopup.BoySkin)]
+    [InlineData(1, false, null)]
+    public void The_game_over_scene_shows_a_boy_when_he_is_the_one_to_save_and_else_the_default_girl(int stage, bool isSaveHim, string? skin)
+    {
+        using var files = new actions.SkeletonFiles();
+        Lose(stage, isSaveHim, beforeWake: () => menu.failPopup!.gameOverAnim!.SkeletonData = files.Data);
+        var skeleton = Fail.gameOverAnim!.Skeleton!;
+        Assert.Equal(skin, skeleton.Skin?.Name);
+        Assert.Equal(isSaveHim ? "Art/boy" : "Art/body", skeleton.FindSlot("body")!.Attachment!.Sprite.Path);
+    }
+
+    [Theory]
     [InlineData(true, "救他")]
     [InlineData(false, "救她")]
     public void A_loss_in_a_later_stage_offers_the_continue_captioned_by_who_is_to_be_saved(bool isSaveHim, string caption)
