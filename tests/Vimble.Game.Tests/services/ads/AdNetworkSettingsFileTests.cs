@@ -1,7 +1,7 @@
 using Tarvane.Ads;
 using Vimble.Engine;
 
-namespace Vimble.Game.Tests.services;
+namespace Vimble.Game.Tests.services.ads;
 
 public sealed class AdNetworkSettingsFileTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Tarvane.Ads;
 
-namespace Vimble.Game.Tests.services;
+namespace Vimble.Game.Tests.services.ads;
 
 public sealed class LocalAdNetworkTests : GameTestWorld
 {
