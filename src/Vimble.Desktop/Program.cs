@@ -1,6 +1,8 @@
-using Vimble.Desktop;
+using Vimble.Desktop.Checks;
 using Vimble.Desktop.Hosting;
+using Vimble.Desktop.Levels;
 using Vimble.Desktop.Preview;
+using Vimble.Desktop;
 
 if (!CommandLine.TryParse(args, out var commandLine, out var error))
 {

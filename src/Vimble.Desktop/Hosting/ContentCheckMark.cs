@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Vimble.Desktop.Checks;
 
 namespace Vimble.Desktop.Hosting;
 

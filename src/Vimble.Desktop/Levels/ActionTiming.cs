@@ -1,7 +1,7 @@
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop;
+namespace Vimble.Desktop.Levels;
 
 /// <summary>How long an action runs before it completes, read from its kind and its times, as the game runs it.</summary>
 public static class ActionTiming

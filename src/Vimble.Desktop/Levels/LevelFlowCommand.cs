@@ -1,6 +1,7 @@
+using Vimble.Desktop.Checks;
 using Vimble.Engine;
 
-namespace Vimble.Desktop;
+namespace Vimble.Desktop.Levels;
 
 /// <summary><c>Vimble check --level N</c>: prints level N's flow and what the author checks find in it.</summary>
 public static class LevelFlowCommand

@@ -1,7 +1,7 @@
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop;
+namespace Vimble.Desktop.Levels;
 
 /// <summary>
 /// A loaded level template seen the way the game will play it: the level at its root, its stages in the

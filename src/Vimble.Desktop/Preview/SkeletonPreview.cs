@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vimble.Desktop.Checks;
 using Vimble.Desktop.Hosting;
 using Vimble.Engine;
 using Color = Vimble.Engine.Color;

@@ -1,3 +1,5 @@
+using Vimble.Desktop.Checks;
+
 namespace Vimble.Desktop.Tests.Checks;
 
 /// <summary>The shipped scene with pieces of the menu left out, checked as the game's content.</summary>

@@ -1,3 +1,6 @@
+using Vimble.Desktop.Checks;
+using Vimble.Desktop.Levels;
+
 namespace Vimble.Desktop.Tests.Levels;
 
 /// <summary>The author's checks of a level's flow, on a small two-stage level written long-hand where the fault needs it.</summary>

@@ -1,3 +1,4 @@
+using Vimble.Desktop.Checks;
 using Vimble.Desktop.Preview;
 using Vimble.Engine;
 

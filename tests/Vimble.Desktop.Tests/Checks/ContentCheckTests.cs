@@ -1,6 +1,7 @@
+using Vimble.Desktop.Checks;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Tests;
+namespace Vimble.Desktop.Tests.Checks;
 
 public sealed class ContentCheckTests : IDisposable
 {

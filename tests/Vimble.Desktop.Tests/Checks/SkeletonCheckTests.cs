@@ -1,4 +1,6 @@
-namespace Vimble.Desktop.Tests;
+using Vimble.Desktop.Checks;
+
+namespace Vimble.Desktop.Tests.Checks;
 
 /// <summary>
 /// <c>check</c> on skeletons: a content root with one skeleton ("Skeletons/Hero": animations idle and jump,

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop;
+namespace Vimble.Desktop.Checks;
 
 /// <summary>
 /// The skeleton part of <c>Vimble check</c>: every skeleton file under the content root, and every name a
