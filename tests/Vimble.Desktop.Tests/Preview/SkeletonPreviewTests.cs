@@ -34,6 +34,14 @@ public sealed class SkeletonPreviewTests : IDisposable
         foreach (var name in new[] { "body", "ferrin" })
             File.WriteAllText(Path.Combine(root, "Art", name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"/>""");
         File.WriteAllText(Path.Combine(root, "Skeletons", "Hero.skeleton.json"), Skeleton);
+        // A cast's rig: nothing in the default skin, a person three units to the right in skin "Leo".
+        File.WriteAllText(Path.Combine(root, "Skeletons", "Cast.skeleton.json"), """
+            {
+              "bones": [{ "name": "root" }],
+              "slots": [{ "name": "body", "bone": "root", "attachment": "body" }],
+              "skins": { "Leo": { "body": { "body": { "sprite": "Art/body", "position": [3, 0] } } } }
+            }
+            """);
         world = new World(root);
         world.Screen.Resize(540, 960);
         ContentLoaders.Register(world, ContentCheck.GameCatalog());
@@ -84,6 +92,49 @@ public sealed class SkeletonPreviewTests : IDisposable
         Assert.EndsWith("· held", previewer.Caption.Content);
         world.Run(10f);
         Assert.Equal("idle Ferrin", Shown);
+    }
+
+    [Fact]
+    public void A_start_opens_its_skin_and_stands_the_animation_still_at_its_moment()
+    {
+        Assert.True(new PreviewStart("Ferrin", "jump", 0.75f).TryApply(previewer, out var error), error);
+        Assert.Equal("jump Ferrin", Shown);
+        Assert.True(previewer.Held);
+        Assert.Equal("jump (1.5 s) · skin Ferrin · held · at 0.75 s", previewer.Caption.Content);
+        world.Run(1f);
+        Assert.Equal(0.5f, previewer.Skeleton.Skeleton!.Bones[1].Y, 3);
+        Press(Key.Left);
+        Assert.Equal("idle Ferrin", Shown);
+        Assert.Equal(1f, previewer.Skeleton.TimeScale);
+    }
+
+    [Fact]
+    public void A_rig_whose_default_skin_shows_nothing_is_framed_on_its_skins()
+    {
+        var cast = SkeletonPreview.Build(world, world.Resources.Load<SkeletonData>("Skeletons/Cast")!);
+        Assert.Equal(3f, cast.GameObject.Find("Camera")!.Transform.LocalPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData("Ferin", null, "--skin: skeleton 'Skeletons/Hero' has no skin 'Ferin' (did you mean 'Ferrin'?)")]
+    [InlineData(null, "jmup", "--animation: skeleton 'Skeletons/Hero' has no animation 'jmup' (did you mean 'jump'?)")]
+    public void A_start_the_skeleton_lacks_is_refused_by_name(string? skin, string? animation, string expected)
+    {
+        Assert.False(new PreviewStart(skin, animation, null).TryApply(previewer, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--skin", "Leo", "--animation", "walk@0.2" }, "Leo", "walk", 0.2f, null)]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--animation=sad" }, null, "sad", null, null)]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--animation", "walk@soon" }, null, null, null, "--animation: 'walk@soon' is not NAME or NAME@SECONDS, as in walk@0.2")]
+    [InlineData(new[] { "--skin", "Leo" }, null, null, null, "--skin: only goes with preview (preview SKELETON --skin NAME)")]
+    public void The_command_line_gives_the_skin_and_animation_to_start_on(string[] args, string? skin, string? animation, float? at, string? error)
+    {
+        var parsed = CommandLine.TryParse(args, out var line, out var problem);
+        Assert.Equal(error, problem);
+        var start = parsed ? PreviewStart.From(line!) : null;
+        Assert.Equal(parsed ? new PreviewStart(skin, animation, at) : null, start);
     }
 
     [Theory]
