@@ -14,6 +14,7 @@ public sealed record CommandLine
         usage: Vimble [options]
                Vimble check [--content DIR] [--level N]
                Vimble preview SKELETON [--content DIR] [--window WxH] [--frames N] [--screenshot PATH]
+                              [--skin NAME] [--animation NAME[@SECONDS]]
 
           check               validate all content and exit non-zero on any error
           --help              print this and exit
@@ -21,6 +22,8 @@ public sealed record CommandLine
           check --level N     print level N's flow: stages, items, which pass, each clip's length
           preview SKELETON    play a skeleton's animations and skins in a window (Skeletons/Mia);
                               Left/Right: animation, Up/Down: skin, Space: hold or go on
+          --skin NAME         preview: start in that skin
+          --animation NAME    preview: hold that animation; NAME@SECONDS stands its pose still that far in
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
           --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
@@ -66,6 +69,12 @@ public sealed record CommandLine
 
     /// <summary>The skeleton to show instead of the game (a resource path, or its file).</summary>
     public string? PreviewPath { get; init; }
+
+    /// <summary>With <see cref="PreviewPath"/>: the skin to start in.</summary>
+    public string? PreviewSkin { get; init; }
+
+    /// <summary>With <see cref="PreviewPath"/>: the animation to hold, "walk" or "walk@0.2" for one still pose.</summary>
+    public string? PreviewAnimation { get; init; }
 
     public int? Frames { get; init; }
 
@@ -163,7 +172,13 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.PreviewPath is not null && option is not ("--content" or "--window" or "--frames" or "--screenshot" or "--help"))
+            if (option is "--skin" or "--animation" && parsed.PreviewPath is null)
+            {
+                error = $"{option}: only goes with preview (preview SKELETON {option} NAME)";
+                return false;
+            }
+
+            if (parsed.PreviewPath is not null && option is not ("--content" or "--window" or "--frames" or "--screenshot" or "--skin" or "--animation" or "--help"))
             {
                 error = $"{option}: cannot be used with preview";
                 return false;
@@ -252,7 +267,9 @@ public sealed record CommandLine
         "--window" or
         "--ads" or
         "--level" or
-        "--shots";
+        "--shots" or
+        "--skin" or
+        "--animation";
 
     /// <summary>Options that take no value.</summary>
     private static bool IsSwitch(string option) => option is
@@ -353,6 +370,14 @@ public sealed record CommandLine
                 }
 
                 updated = current with { Ads = profile };
+                return true;
+            case "--skin":
+                updated = current with { PreviewSkin = value };
+                return true;
+            case "--animation":
+                if (!Preview.PreviewStart.TryParseAnimation(value, out _, out error))
+                    return false;
+                updated = current with { PreviewAnimation = value };
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

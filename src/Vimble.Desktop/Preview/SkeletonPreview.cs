@@ -31,7 +31,12 @@ internal static class SkeletonPreview
                 errors.WriteLine(fault);
             return 1;
         }
-        Build(world, data);
+        var previewer = Build(world, data);
+        if (!PreviewStart.From(commandLine).TryApply(previewer, out var startProblem))
+        {
+            errors.WriteLine($"Vimble: preview: {startProblem}");
+            return 1;
+        }
         // The window keeps the player's store; a preview keeps nothing, so it gets a store of its own, thrown away after.
         var scratch = Directory.CreateTempSubdirectory("vimble-preview-").FullName;
         try
@@ -54,7 +59,7 @@ internal static class SkeletonPreview
         skeleton.SkeletonData = data;
         world.Attach(skeletonObject, root);
 
-        var bounds = Bounds(skeleton.Skeleton!);
+        var bounds = Bounds(skeleton.Skeleton!, data.SkinNames);
         var cameraObject = world.CreateObject("Camera", root);
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.LocalPosition = new Vector3(bounds.Center.X, bounds.Center.Y - bounds.Height * 0.1f, -10f);
@@ -92,17 +97,22 @@ internal static class SkeletonPreview
         return text;
     }
 
-    /// <summary>The skeleton's setup pose's extent in its own space.</summary>
-    private static Rect Bounds(Skeleton skeleton)
+    /// <summary>The extent of the skeleton's setup pose in its own space, over every skin (the default one may show nothing).</summary>
+    private static Rect Bounds(Skeleton skeleton, IEnumerable<string> skins)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var slot in skeleton.Slots)
+        foreach (var skin in skins)
         {
-            if (!skeleton.TryGetCorners(slot, out var a, out var b, out var c, out var d))
-                continue;
-            min = Vector2.Min(min, Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)));
-            max = Vector2.Max(max, Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            skeleton.SetSkin(skin);
+            skeleton.SetSlotsToSetupPose();
+            foreach (var slot in skeleton.Slots)
+            {
+                if (!skeleton.TryGetCorners(slot, out var a, out var b, out var c, out var d))
+                    continue;
+                min = Vector2.Min(min, Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)));
+                max = Vector2.Max(max, Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            }
         }
         return min.X > max.X ? new Rect(-1f, -1f, 2f, 2f) : Rect.FromMinMax(min, max);
     }

@@ -36,6 +36,7 @@ internal sealed class SkeletonPreviewer : Component
         animation = Wrap(animationIndex, animations.Length);
         skin = Wrap(skinIndex, skins.Length);
         shownFor = 0f;
+        Skeleton.TimeScale = 1f;
         var skeleton = Skeleton.Skeleton!;
         skeleton.SetSkin(ShownSkin);
         skeleton.SetSlotsToSetupPose();
@@ -49,6 +50,25 @@ internal sealed class SkeletonPreviewer : Component
             ? $"{data.Path}: no animations · skin {ShownSkin}"
             : string.Format(CultureInfo.InvariantCulture, "{0} ({1:0.##} s) · skin {2}{3}",
                 ShownAnimation, data.FindAnimation(ShownAnimation)!.Duration, ShownSkin, Held ? " · held" : "");
+    }
+
+    /// <summary>
+    /// Shows <paramref name="skinName"/>; with <paramref name="animationName"/>, holds that animation, and with
+    /// <paramref name="at"/> stands its pose still at that many seconds in.
+    /// </summary>
+    public void Open(string skinName, string? animationName, float? at)
+    {
+        Held = animationName != null;
+        // Straight into it, not cross-faded from the animation shown before.
+        Skeleton.AnimationState!.ClearTracks();
+        Skeleton.Skeleton!.SetToSetupPose();
+        Show(animationName == null ? 0 : Array.IndexOf(animations, animationName), Array.IndexOf(skins, skinName));
+        if (at is not { } seconds)
+            return;
+        Skeleton.AnimationState!.Update(seconds);
+        Skeleton.ApplyAnimation();
+        Skeleton.TimeScale = 0f;
+        Caption.Content += string.Format(CultureInfo.InvariantCulture, " · at {0:0.###} s", seconds);
     }
 
     protected override void Update()

@@ -85,6 +85,42 @@ public sealed class SkeletonPreviewTests : IDisposable
         Assert.Equal("idle Ferrin", Shown);
     }
 
+    [Fact]
+    public void A_start_opens_its_skin_and_stands_the_animation_still_at_its_moment()
+    {
+        Assert.True(new PreviewStart("Ferrin", "jump", 0.75f).TryApply(previewer, out var error), error);
+        Assert.Equal("jump Ferrin", Shown);
+        Assert.True(previewer.Held);
+        Assert.Equal("jump (1.5 s) · skin Ferrin · held · at 0.75 s", previewer.Caption.Content);
+        world.Run(1f);
+        Assert.Equal(0.5f, previewer.Skeleton.Skeleton!.Bones[1].Y, 3);
+        Press(Key.Left);
+        Assert.Equal("idle Ferrin", Shown);
+        Assert.Equal(1f, previewer.Skeleton.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Ferin", null, "--skin: skeleton 'Skeletons/Hero' has no skin 'Ferin' (did you mean 'Ferrin'?)")]
+    [InlineData(null, "jmup", "--animation: skeleton 'Skeletons/Hero' has no animation 'jmup' (did you mean 'jump'?)")]
+    public void A_start_the_skeleton_lacks_is_refused_by_name(string? skin, string? animation, string expected)
+    {
+        Assert.False(new PreviewStart(skin, animation, null).TryApply(previewer, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--skin", "Leo", "--animation", "walk@0.2" }, "Leo", "walk", 0.2f, null)]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--animation=sad" }, null, "sad", null, null)]
+    [InlineData(new[] { "preview", "Skeletons/Mia", "--animation", "walk@soon" }, null, null, null, "--animation: 'walk@soon' is not NAME or NAME@SECONDS, as in walk@0.2")]
+    [InlineData(new[] { "--skin", "Leo" }, null, null, null, "--skin: only goes with preview (preview SKELETON --skin NAME)")]
+    public void The_command_line_gives_the_skin_and_animation_to_start_on(string[] args, string? skin, string? animation, float? at, string? error)
+    {
+        var parsed = CommandLine.TryParse(args, out var line, out var problem);
+        Assert.Equal(error, problem);
+        var start = parsed ? PreviewStart.From(line!) : null;
+        Assert.Equal(parsed ? new PreviewStart(skin, animation, at) : null, start);
+    }
+
     [Theory]
     [InlineData(new[] { "preview", "Skeletons/Mia" }, "Skeletons/Mia", null)]
     [InlineData(new[] { "preview", "content/Skeletons/Mia.skeleton.json", "--window", "400x700", "--frames", "5" }, "content/Skeletons/Mia.skeleton.json", null)]
