@@ -33,6 +33,14 @@ public sealed class SkeletonPreviewTests : IDisposable
         foreach (var name in new[] { "body", "ferrin" })
             File.WriteAllText(Path.Combine(root, "Art", name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"/>""");
         File.WriteAllText(Path.Combine(root, "Skeletons", "Hero.skeleton.json"), Skeleton);
+        // A cast's rig: nothing in the default skin, a person three units to the right in skin "Leo".
+        File.WriteAllText(Path.Combine(root, "Skeletons", "Cast.skeleton.json"), """
+            {
+              "bones": [{ "name": "root" }],
+              "slots": [{ "name": "body", "bone": "root", "attachment": "body" }],
+              "skins": { "Leo": { "body": { "body": { "sprite": "Art/body", "position": [3, 0] } } } }
+            }
+            """);
         world = new World(root);
         world.Screen.Resize(540, 960);
         ContentLoaders.Register(world, ContentCheck.GameCatalog());
@@ -97,6 +105,13 @@ public sealed class SkeletonPreviewTests : IDisposable
         Press(Key.Left);
         Assert.Equal("idle Ferrin", Shown);
         Assert.Equal(1f, previewer.Skeleton.TimeScale);
+    }
+
+    [Fact]
+    public void A_rig_whose_default_skin_shows_nothing_is_framed_on_its_skins()
+    {
+        var cast = SkeletonPreview.Build(world, world.Resources.Load<SkeletonData>("Skeletons/Cast")!);
+        Assert.Equal(3f, cast.GameObject.Find("Camera")!.Transform.LocalPosition.X, 3);
     }
 
     [Theory]
