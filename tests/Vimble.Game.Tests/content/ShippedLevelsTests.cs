@@ -17,10 +17,10 @@ public sealed class ShippedLevelsTests : IDisposable
         Directory.Delete(data, recursive: true);
     }
 
-    private static string ContentFolder([CallerFilePath] string here = "") =>
+    internal static string ContentFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", "..", "..", "content"));
 
-    private static int LevelCount()
+    internal static int LevelCount()
     {
         var config = new GameConfigLoader().Load(new ContentRoot(ContentFolder()), GameConfig.PATH);
         Assert.NotNull(config);
@@ -35,11 +35,15 @@ public sealed class ShippedLevelsTests : IDisposable
         return levels;
     }
 
+    /// <summary>Writes the progress record of a player who has just unlocked level <paramref name="number"/>.</summary>
+    internal static void RecordProgressUpTo(int number, string data) =>
+        KeyValueStore.InFolder(data).SetString("DataLevelNormal",
+            new LevelData { LastProcessing = number - 1, Current = number - 1, LastWin = number - 2, Count = LevelCount() }.ToJson());
+
     /// <summary>Opens the game at level <paramref name="number"/>, as a player who has just unlocked it would.</summary>
     private List<string> Autoplay(int number, AutoplayPolicy policy)
     {
-        KeyValueStore.InFolder(data).SetString("DataLevelNormal",
-            new LevelData { LastProcessing = number - 1, Current = number - 1, LastWin = number - 2, Count = LevelCount() }.ToJson());
+        RecordProgressUpTo(number, data);
         world = GameBootstrap.CreateWorld(new GameOptions
         {
             ContentFolder = ContentFolder(),
