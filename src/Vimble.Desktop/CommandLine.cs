@@ -24,6 +24,7 @@ public sealed record CommandLine
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
           --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
+          --frame-times FILE  write each frame's main-thread milliseconds to FILE when the run ends
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
@@ -73,6 +74,9 @@ public sealed record CommandLine
 
     /// <summary>Where to write a screenshot of each stage's choice screen.</summary>
     public string? ShotsFolder { get; init; }
+
+    /// <summary>Where to write the time each frame took on the main thread (see <see cref="Hosting.FrameTimes"/>).</summary>
+    public string? FrameTimesPath { get; init; }
 
     public bool Headless { get; init; }
 
@@ -211,6 +215,12 @@ public sealed record CommandLine
             return false;
         }
 
+        if (parsed.Headless && parsed.FrameTimesPath is not null)
+        {
+            error = "--frame-times: times the window's frames, so it cannot be used with --headless";
+            return false;
+        }
+
         if (parsed.Headless && parsed.ScriptPath is not null)
         {
             error = "--script: plays input into the window, so it cannot be used with --headless";
@@ -252,7 +262,8 @@ public sealed record CommandLine
         "--window" or
         "--ads" or
         "--level" or
-        "--shots";
+        "--shots" or
+        "--frame-times";
 
     /// <summary>Options that take no value.</summary>
     private static bool IsSwitch(string option) => option is
@@ -295,6 +306,9 @@ public sealed record CommandLine
                 return true;
             case "--shots":
                 updated = current with { ShotsFolder = value };
+                return true;
+            case "--frame-times":
+                updated = current with { FrameTimesPath = value };
                 return true;
             case "--content":
                 updated = current with { ContentRoot = value };

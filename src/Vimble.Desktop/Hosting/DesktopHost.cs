@@ -95,6 +95,20 @@ internal sealed class DesktopHost
 
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
     {
+        var frameTimes = commandLine.FrameTimesPath is { } timesPath ? new FrameTimes(timesPath) : null;
+        try
+        {
+            return RunFrames(renderer, script, audio, frameTimes);
+        }
+        finally
+        {
+            if (frameTimes?.Save() is { } timesProblem)
+                errors.WriteLine($"Vimble: {timesProblem}");
+        }
+    }
+
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, FrameTimes? frameTimes)
+    {
         var volume = new VolumeFade();
         var reloader = FindReloader();
         var watcher = reloader != null && reloader.IsWatching ? new ContentWatcher(contentFolder) : null;
@@ -113,6 +127,7 @@ internal sealed class DesktopHost
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             var frameSeconds = frameClock.Lap();
+            frameTimes?.Begin();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
             NoteWindowedPlacement();
@@ -171,7 +186,9 @@ internal sealed class DesktopHost
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
+            frameTimes?.HandOver();
             Raylib.EndDrawing();
+            frameTimes?.End(frame, renderer.TextureCount, renderer.Rasterized);
             if (last)
                 return (screenshotProblem ?? script?.Problem) is not { } runProblem ? Ended() : Fail(runProblem);
         }

@@ -43,6 +43,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
+    /// <summary>Pictures held as textures now.</summary>
+    public int TextureCount => art.TextureCount;
+
+    /// <summary>Pictures drawn from their files this run, as against read from the cache.</summary>
+    public int Rasterized => art.Rasterized;
+
     public void Draw(World world, GameArea area)
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
