@@ -27,21 +27,31 @@ internal sealed class DesktopHost
     /// <summary>Raylib's own messages shown in the terminal: its warnings and errors.</summary>
     private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
+    private const string FaultHeading = "Vimble cannot start: the content has faults";
+
     private readonly World world;
     private readonly CommandLine commandLine;
     private readonly string contentFolder;
     private readonly TextWriter errors;
+    private Func<IReadOnlyList<string>>? contentCheck;
     private FaultScreen? faultScreen;
 
     /// <param name="faults">Why the game cannot start, when it cannot: the window shows them in place of the game and the run fails.</param>
-    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors, IReadOnlyList<string> faults)
+    /// <param name="contentCheck">
+    /// The check of the content, run right after the first frame is shown, so that the window and the boot
+    /// screen come up without waiting for it; the game does not move on until it has passed. Its faults
+    /// take the game's place as <paramref name="faults"/> would.
+    /// </param>
+    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors, IReadOnlyList<string> faults,
+        Func<IReadOnlyList<string>>? contentCheck = null)
     {
         this.world = world;
         this.commandLine = commandLine;
         this.contentFolder = contentFolder;
         this.errors = errors;
+        this.contentCheck = contentCheck;
         if (faults.Count > 0)
-            faultScreen = new FaultScreen("Vimble cannot start: the content has faults", faults);
+            faultScreen = new FaultScreen(FaultHeading, faults);
     }
 
     /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
@@ -191,6 +201,12 @@ internal sealed class DesktopHost
             frameTimes?.End(frame, renderer.TextureCount, renderer.Rasterized);
             if (last)
                 return (screenshotProblem ?? script?.Problem) is not { } runProblem ? Ended() : Fail(runProblem);
+            if (contentCheck != null)
+            {
+                CheckContent();
+                // The check held the boot screen, as it held the window before; the game's clock does not count it.
+                frameClock.Lap();
+            }
         }
 
         // Closed by the player: the last frame shown is drawn once more for the screenshot.
@@ -292,6 +308,18 @@ internal sealed class DesktopHost
             errors.WriteLine($"Vimble: {fault}");
             faultScreen = new FaultScreen("Vimble stopped", [fault]);
         }
+    }
+
+    private void CheckContent()
+    {
+        var faults = contentCheck!();
+        contentCheck = null;
+        // The check reads the content in a world of its own, which it made this thread's for the while.
+        world.MakeCurrent();
+        if (faults.Count == 0)
+            return;
+        StartupFaults.Report(faults, contentFolder, errors);
+        faultScreen = new FaultScreen(FaultHeading, faults);
     }
 
     private int Ended() => faultScreen == null ? 0 : 1;
