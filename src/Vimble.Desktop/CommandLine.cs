@@ -31,6 +31,7 @@ public sealed record CommandLine
           --seed S            seed for everything random in the run (a whole number)
           --window WxH        open the window WxH pixels big (540x960 unless given)
           --demo              show the renderer demo (also shown while the content has no scene)
+          --fixed-step        advance the game 1/60 s each frame, whatever the clock says (same frames each run)
           --script FILE       play timed mouse and key input from FILE through the display (X11, for tests)
           --ads MODE          the advert network behaves as MODE (fill, none, fail, slow or random) instead of by its settings file
         """;
@@ -91,6 +92,9 @@ public sealed record CommandLine
 
     /// <summary>Show the demo scene rather than the game's.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Each frame advances the game by one 60 Hz period instead of the measured time, so that runs repeat frame for frame.</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>A file of timed pointer input to play into the window, for smoke tests.</summary>
     public string? ScriptPath { get; init; }
@@ -270,7 +274,8 @@ public sealed record CommandLine
         "--help" or
         "--version" or
         "--headless" or
-        "--demo";
+        "--demo" or
+        "--fixed-step";
 
     private static CommandLine ApplySwitch(CommandLine current, string option) => option switch
     {
@@ -278,6 +283,7 @@ public sealed record CommandLine
         "--version" => current with { Version = true },
         "--headless" => current with { Headless = true },
         "--demo" => current with { Demo = true },
+        "--fixed-step" => current with { FixedStep = true },
         _ => throw new InvalidOperationException($"switch '{option}' is known but sets nothing"),
     };
 

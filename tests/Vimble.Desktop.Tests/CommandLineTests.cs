@@ -19,6 +19,7 @@ public sealed class CommandLineTests
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
         { ["check", "--level", "12"], new CommandLine { Check = true, Level = 12 } },
         { ["--shots", "shots", "--autoplay", "pass"], new CommandLine { ShotsFolder = "shots", Autoplay = AutoplayPolicy.Pass } },
+        { ["--fixed-step", "--seed", "1"], new CommandLine { FixedStep = true, Seed = 1 } },
         { ["--frame-times", "times.tsv", "--autoplay", "first"], new CommandLine { FrameTimesPath = "times.tsv", Autoplay = AutoplayPolicy.First } },
         { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
         { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },

@@ -69,12 +69,13 @@ internal sealed class DesktopHost
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             var remembered = RememberedPlacement();
             var (width, height) = commandLine.WindowSize ?? (remembered is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
+            // Drawn on a worker while the window opens.
+            var look = WindowLook.Start(contentFolder);
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
                 return Fail("the window could not be opened (is an OpenGL driver installed?)");
             try
             {
-                WindowLook.Apply(contentFolder);
                 if (remembered != null)
                     PlaceWindow(remembered);
                 // Escape belongs to the game (closing a popup), not to Raylib's quit.
@@ -87,7 +88,7 @@ internal sealed class DesktopHost
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 try
                 {
-                    return RunFrames(renderer, script, audio);
+                    return RunFrames(renderer, script, audio, look);
                 }
                 finally
                 {
@@ -103,12 +104,12 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look)
     {
         var frameTimes = commandLine.FrameTimesPath is { } timesPath ? new FrameTimes(timesPath) : null;
         try
         {
-            return RunFrames(renderer, script, audio, frameTimes);
+            return RunFrames(renderer, script, audio, look, frameTimes);
         }
         finally
         {
@@ -117,7 +118,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, FrameTimes? frameTimes)
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look, FrameTimes? frameTimes)
     {
         var volume = new VolumeFade();
         var reloader = FindReloader();
@@ -136,8 +137,9 @@ internal sealed class DesktopHost
         var frameClock = new FrameClock();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            var frameSeconds = frameClock.Lap();
+            var frameSeconds = commandLine.FixedStep ? 1f / FrameTime.DefaultFrameRate : frameClock.Lap();
             frameTimes?.Begin();
+            look.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
             NoteWindowedPlacement();
