@@ -14,16 +14,15 @@ internal sealed class PictureWorkers : IDisposable
     private readonly Func<string, IReadOnlyList<ArtSize>, IReadOnlyList<(ArtSize Size, ArtPixels? Pixels)>> make;
     private readonly BlockingCollection<(string Path, IReadOnlyList<ArtSize> Sizes)> jobs = new();
     private readonly ConcurrentQueue<MadePicture> done = new();
-    private readonly bool inline;
+    private readonly int threads;
+    private bool started;
     private int unfinished;
 
     /// <param name="make">Makes the pixels of a file at each size, none where it cannot; called on the workers' threads.</param>
     public PictureWorkers(Func<string, IReadOnlyList<ArtSize>, IReadOnlyList<(ArtSize Size, ArtPixels? Pixels)>> make, int threads)
     {
         this.make = make;
-        inline = threads == 0;
-        for (var i = 0; i < threads; i++)
-            new Thread(Work) { IsBackground = true, Name = $"Vimble pictures {i + 1}", Priority = ThreadPriority.BelowNormal }.Start();
+        this.threads = threads;
     }
 
     /// <summary>The threads to use on this machine: some, but never all, of its cores, which also draw the frames.</summary>
@@ -36,10 +35,19 @@ internal sealed class PictureWorkers : IDisposable
     public void Add(string path, IReadOnlyList<ArtSize> sizes)
     {
         Interlocked.Increment(ref unfinished);
-        if (inline)
+        if (threads == 0)
+        {
             Finish(path, sizes);
-        else
-            jobs.Add((path, sizes));
+            return;
+        }
+        // Started with the first file, not before the first frame, which has no time to spare.
+        if (!started)
+        {
+            started = true;
+            for (var i = 0; i < threads; i++)
+                new Thread(Work) { IsBackground = true, Name = $"Vimble pictures {i + 1}", Priority = ThreadPriority.BelowNormal }.Start();
+        }
+        jobs.Add((path, sizes));
     }
 
     /// <summary>A picture made since the last call, if any; its pixels (none when it could not be made) are the caller's to return to the pool.</summary>
