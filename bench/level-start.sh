@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Times the frames around the tap that starts level 1: the game runs in the window with --frame-times, a
-# scripted Enter (the tap to start) on frame TAP, and the worst frames from the tap to two seconds after
-# are reported, each run with the picture cache and data folder of the runs before it (the first run of all
+# scripted Enter (the tap to start) on frame TAP, and the worst frames from the tap to FRAMES frames after
+# (two seconds unless given) are reported, each run with the picture cache and data folder of the runs before it (the first run of all
 # starts with them empty). work is the game's own part of a frame (its step and the building of the
 # picture); frame is the whole frame, Raylib's swap and the wait for the frame rate included, so a frame
 # over 16.7 ms is all main-thread time.
-# Usage, from the repository root: bench/level-start.sh [RUNS] [TAP]   (5 runs, tap on frame 300 unless given)
+# Usage, from the repository root: bench/level-start.sh [RUNS] [TAP] [FRAMES]   (5 runs, tap on frame 300, 120 frames)
 # GAME=path/to/Vimble.dll times another build of the game instead of this tree's.
 set -euo pipefail
 if [ -z "${DISPLAY:-}" ]; then
@@ -19,7 +19,7 @@ trap 'rm -rf "$work"' EXIT
 
 dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
 game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
-last=$((tap + 120))
+last=$((tap + ${3:-120}))
 printf '%d keydown Enter\n%d keyup Enter\n' "$tap" $((tap + 2)) >"$work/tap.txt"
 
 for i in $(seq "$runs"); do
