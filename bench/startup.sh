@@ -4,7 +4,10 @@
 # saves it and closes. The two run alternately, RUNS times each, on one virtual display; the ratio of
 # each pair is reported as min/median/max, first with an empty cache and data folder on every run (cold),
 # then with the picture cache and the data folder (which remembers the content check) that an earlier run
-# of the game filled (warm).
+# of the game filled (warm). Both programs get the same start each time from the GL driver too, whose
+# shader cache (Mesa's) lives in the cache folder: an empty one of their own on every cold run, one that an
+# earlier run of the same program filled on every warm run. (A bare window that kept the user's filled
+# driver cache while the game started on an empty one would time the driver's shader compiling, not the game.)
 # Usage, from the repository root: bench/startup.sh [RUNS]   (10 unless given; needs xvfb-run)
 # GAME=path/to/Vimble.dll times another build of the game instead of this tree's.
 set -euo pipefail
@@ -32,18 +35,20 @@ seconds() {
 
 # measure KIND: RUNS alternating pairs; KIND cold gives the game an empty cache each run, warm a filled one.
 measure() {
-  local kind=$1 i cache data
+  local kind=$1 i cache data bareCache
   cache="$work/warm-cache"
   data="$work/warm-data"
+  bareCache="$work/bare-warm-cache"
   if [ "$kind" = warm ]; then
     XDG_DATA_HOME="$data" XDG_CACHE_HOME="$cache" dotnet "$game" --frames 1 --screenshot "$work/game.png" >/dev/null 2>&1
+    XDG_CACHE_HOME="$bareCache" dotnet "$bare" "$work/bare.png" >/dev/null 2>&1
   fi
   : >"$work/$kind.txt"
   for i in $(seq "$runs"); do
-    if [ "$kind" = cold ]; then cache="$work/cold-cache-$i"; data="$work/cold-data-$i"; fi
+    if [ "$kind" = cold ]; then cache="$work/cold-cache-$i"; data="$work/cold-data-$i"; bareCache="$work/bare-cold-cache-$i"; fi
     local g b
     g=$(XDG_DATA_HOME="$data" XDG_CACHE_HOME="$cache" seconds dotnet "$game" --frames 1 --screenshot "$work/game.png")
-    b=$(seconds dotnet "$bare" "$work/bare.png")
+    b=$(XDG_CACHE_HOME="$bareCache" seconds dotnet "$bare" "$work/bare.png")
     echo "$g $b" >>"$work/$kind.txt"
   done
   awk -v kind="$kind" '

@@ -27,12 +27,14 @@ public sealed record CommandLine
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame to PATH as PNG
           --shots DIR         write each stage's choice screen to DIR as levelN-stageS.png
+          --frame-times FILE  write each frame's main-thread milliseconds to FILE when the run ends
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
           --seed S            seed for everything random in the run (a whole number)
           --window WxH        open the window WxH pixels big (540x960 unless given)
           --demo              show the renderer demo (also shown while the content has no scene)
+          --fixed-step        advance the game 1/60 s each frame, whatever the clock says (same frames each run)
           --script FILE       play timed mouse and key input from FILE through the display (X11, for tests)
           --ads MODE          the advert network behaves as MODE (fill, none, fail, slow or random) instead of by its settings file
         """;
@@ -83,6 +85,9 @@ public sealed record CommandLine
     /// <summary>Where to write a screenshot of each stage's choice screen.</summary>
     public string? ShotsFolder { get; init; }
 
+    /// <summary>Where to write the time each frame took on the main thread (see <see cref="Hosting.FrameTimes"/>).</summary>
+    public string? FrameTimesPath { get; init; }
+
     public bool Headless { get; init; }
 
     public string? ContentRoot { get; init; }
@@ -96,6 +101,9 @@ public sealed record CommandLine
 
     /// <summary>Show the demo scene rather than the game's.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Each frame advances the game by one 60 Hz period instead of the measured time, so that runs repeat frame for frame.</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>A file of timed pointer input to play into the window, for smoke tests.</summary>
     public string? ScriptPath { get; init; }
@@ -226,6 +234,12 @@ public sealed record CommandLine
             return false;
         }
 
+        if (parsed.Headless && parsed.FrameTimesPath is not null)
+        {
+            error = "--frame-times: times the window's frames, so it cannot be used with --headless";
+            return false;
+        }
+
         if (parsed.Headless && parsed.ScriptPath is not null)
         {
             error = "--script: plays input into the window, so it cannot be used with --headless";
@@ -269,14 +283,16 @@ public sealed record CommandLine
         "--level" or
         "--shots" or
         "--skin" or
-        "--animation";
+        "--animation" or
+        "--frame-times";
 
     /// <summary>Options that take no value.</summary>
     private static bool IsSwitch(string option) => option is
         "--help" or
         "--version" or
         "--headless" or
-        "--demo";
+        "--demo" or
+        "--fixed-step";
 
     private static CommandLine ApplySwitch(CommandLine current, string option) => option switch
     {
@@ -284,6 +300,7 @@ public sealed record CommandLine
         "--version" => current with { Version = true },
         "--headless" => current with { Headless = true },
         "--demo" => current with { Demo = true },
+        "--fixed-step" => current with { FixedStep = true },
         _ => throw new InvalidOperationException($"switch '{option}' is known but sets nothing"),
     };
 
@@ -312,6 +329,9 @@ public sealed record CommandLine
                 return true;
             case "--shots":
                 updated = current with { ShotsFolder = value };
+                return true;
+            case "--frame-times":
+                updated = current with { FrameTimesPath = value };
                 return true;
             case "--content":
                 updated = current with { ContentRoot = value };

@@ -33,14 +33,18 @@ if (commandLine.Check)
 if (commandLine.PreviewPath is { } preview)
     return SkeletonPreview.Run(commandLine, contentFolder, preview, Console.Error);
 
-// Broken content is found before the game runs: a headless run ends at once, a window shows the faults.
-var faults = commandLine.Demo ? [] : StartupFaults.Find(contentFolder, CheckMark());
-foreach (var fault in faults)
-    Console.Error.WriteLine(fault);
-if (faults.Count > 0)
-    Console.Error.WriteLine($"Vimble: the game cannot start: {faults.Count} {(faults.Count == 1 ? "fault" : "faults")} in the content at {Path.GetFullPath(contentFolder)}");
+// Broken content is found before the game can be played: a headless run checks it all first and ends at
+// once on a fault; a window refuses a missing or empty folder at once and checks the rest behind its first
+// frame, before the game moves on, and then shows the faults in place of the game.
+var faults = commandLine.Demo ? []
+    : commandLine.Headless ? StartupFaults.Find(contentFolder, CheckMark())
+    : StartupFaults.FolderFaults(contentFolder);
+StartupFaults.Report(faults, contentFolder, Console.Error);
 if (faults.Count > 0 && commandLine.Headless)
     return 1;
+Func<IReadOnlyList<string>>? laterCheck = commandLine.Demo || commandLine.Headless || faults.Count > 0
+    ? null
+    : () => StartupFaults.Find(contentFolder, CheckMark());
 
 using var world = WorldSetup.Create(commandLine, contentFolder, (level, message) => Console.Error.WriteLine($"[{level}] {message}"), Console.Out,
     startGame: faults.Count == 0, out var startFault);
@@ -53,7 +57,7 @@ if (startFault != null)
 }
 return commandLine.Headless
     ? HeadlessHost.Run(world, commandLine.Frames, Console.Error)
-    : new DesktopHost(world, commandLine, contentFolder, Console.Error, faults).Run();
+    : new DesktopHost(world, commandLine, contentFolder, Console.Error, faults, laterCheck).Run();
 
 // The game's own data folder, where a clean check of the content is remembered; none when there is no home.
 static ContentCheckMark? CheckMark()

@@ -19,6 +19,8 @@ public sealed class CommandLineTests
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
         { ["check", "--level", "12"], new CommandLine { Check = true, Level = 12 } },
         { ["--shots", "shots", "--autoplay", "pass"], new CommandLine { ShotsFolder = "shots", Autoplay = AutoplayPolicy.Pass } },
+        { ["--fixed-step", "--seed", "1"], new CommandLine { FixedStep = true, Seed = 1 } },
+        { ["--frame-times", "times.tsv", "--autoplay", "first"], new CommandLine { FrameTimesPath = "times.tsv", Autoplay = AutoplayPolicy.First } },
         { ["--demo", "--window", "900x960"], new CommandLine { Demo = true, WindowSize = (900, 960) } },
         { ["--script=taps.txt", "--frames", "30"], new CommandLine { ScriptPath = "taps.txt", Frames = 30 } },
         { ["--headless", "--demo"], new CommandLine { Headless = true, Demo = true } },
@@ -61,6 +63,7 @@ public sealed class CommandLineTests
     [InlineData("--content: needs a value", "--content=")]
     [InlineData("--screenshot: needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--shots: needs a window, so it cannot be used with --headless", "--headless", "--shots", "shots")]
+    [InlineData("--frame-times: times the window's frames, so it cannot be used with --headless", "--frame-times", "times.tsv", "--headless")]
     [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
     [InlineData("--level: only goes with check (check --level N)", "--level", "2")]
     [InlineData("--level: '0' is not a level number of at least 1", "check", "--level", "0")]

@@ -28,6 +28,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly Dictionary<string, UInt128?> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, ArtSize Size), Held> textures = new();
     private int frame;
+    private int rasterized;
     private bool disposed;
 
     /// <param name="content">When given, only files content may read are drawn: inside it, ordinary files.</param>
@@ -61,7 +62,7 @@ public sealed class ArtLibrary : IDisposable
     public long TextureBytes { get; private set; }
 
     /// <summary>Pictures drawn from their files this run, as against read from the cache.</summary>
-    public int Rasterized { get; private set; }
+    public int Rasterized => Volatile.Read(ref rasterized);
 
     /// <summary>Art files parsed this run.</summary>
     public int Parsed => sources.Count;
@@ -86,21 +87,64 @@ public sealed class ArtLibrary : IDisposable
             return held.Texture;
         }
 
-        if (Pixels(path, size) is not { } pixels)
-            return null;
+        return Pixels(path, size) is { } pixels ? Upload(path, size, pixels) : null;
+    }
 
-        var texture = upload(pixels);
-        ArrayPool<byte>.Shared.Return(pixels.Rgba);
-        if (texture is not { } made)
+    /// <summary>Whether the texture of the art at <paramref name="path"/> is held at <paramref name="size"/>.</summary>
+    internal bool Holds(string path, ArtSize size) => textures.ContainsKey((path, size));
+
+    /// <summary>
+    /// Takes pixels made elsewhere (<see cref="MakePixels"/>) as the art's texture at their size, unless it
+    /// is held already; the buffer goes back to the pool either way.
+    /// </summary>
+    internal void Adopt(string path, ArtPixels pixels)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var size = new ArtSize(pixels.Width, pixels.Height);
+        if (Holds(path, size))
+            ArrayPool<byte>.Shared.Return(pixels.Rgba);
+        else
+            Upload(path, size, pixels);
+    }
+
+    /// <summary>
+    /// The art's pixels at each size, from the cache or drawn from the file (parsed at most once for all of
+    /// them) and kept in the cache; none at a size where it cannot be made. Safe on any thread: it touches
+    /// nothing of the library's but the cache and the count of pictures drawn, and says nothing, so the
+    /// main thread reports a broken file when it draws it.
+    /// </summary>
+    internal IReadOnlyList<(ArtSize Size, ArtPixels? Pixels)> MakePixels(string path, IReadOnlyList<ArtSize> sizes)
+    {
+        var made = new (ArtSize, ArtPixels?)[sizes.Count];
+        var key = cache == null ? null : ReadKey(path);
+        ArtSource? source = null;
+        try
         {
-            reportDiagnostic($"art '{path}': the {size.Width}x{size.Height} texture could not be made");
-            return null;
+            for (var i = 0; i < sizes.Count; i++)
+            {
+                var size = sizes[i];
+                if (key is { } known && cache!.TryRead(known, size, out var stored))
+                {
+                    made[i] = (size, stored);
+                    continue;
+                }
+                source ??= ArtReader.Open(path, out _, content);
+                if (source == null)
+                {
+                    made[i] = (size, null);
+                    continue;
+                }
+                var pixels = source.Render(size);
+                Interlocked.Increment(ref rasterized);
+                if (key is { } fresh)
+                    cache!.Write(fresh, pixels);
+                made[i] = (size, pixels);
+            }
         }
-
-        var bytes = (long)size.Width * size.Height * 4;
-        textures.Add((path, size), new Held(made, bytes) { LastDrawn = frame });
-        TextureBytes += bytes;
-        KeepWithinBudget();
+        finally
+        {
+            source?.Dispose();
+        }
         return made;
     }
 
@@ -157,7 +201,7 @@ public sealed class ArtLibrary : IDisposable
             return null;
 
         var pixels = source.Render(size);
-        Rasterized++;
+        Interlocked.Increment(ref rasterized);
         if (key is { } fresh)
             cache!.Write(fresh, pixels);
         return pixels;
@@ -170,19 +214,39 @@ public sealed class ArtLibrary : IDisposable
         if (keys.TryGetValue(path, out var known))
             return known;
 
-        UInt128? key = null;
+        var key = ReadKey(path);
+        keys.Add(path, key);
+        return key;
+    }
+
+    private UInt128? ReadKey(string path)
+    {
         try
         {
             if (File.Exists(path) && (content == null || content.Refusal(path) == null))
-                key = RasterCache.KeyOf(ContentRoot.ReadLimited(path, path, ArtReader.ByteLimit(path)));
+                return RasterCache.KeyOf(ContentRoot.ReadLimited(path, path, ArtReader.ByteLimit(path)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            key = null;
+        }
+        return null;
+    }
+
+    private Texture2D? Upload(string path, ArtSize size, ArtPixels pixels)
+    {
+        var texture = upload(pixels);
+        ArrayPool<byte>.Shared.Return(pixels.Rgba);
+        if (texture is not { } made)
+        {
+            reportDiagnostic($"art '{path}': the {size.Width}x{size.Height} texture could not be made");
+            return null;
         }
 
-        keys.Add(path, key);
-        return key;
+        var bytes = (long)size.Width * size.Height * 4;
+        textures.Add((path, size), new Held(made, bytes) { LastDrawn = frame });
+        TextureBytes += bytes;
+        KeepWithinBudget();
+        return made;
     }
 
     private ArtSource? Source(string path)

@@ -13,6 +13,10 @@ namespace Vimble.Desktop.Art;
 /// </summary>
 internal static class ArtReader
 {
+    // The SVG library keeps caches of its own while it parses, not made for two threads at once; pictures
+    // are parsed one at a time, whichever thread asks, and drawn from the parsed picture in parallel.
+    private static readonly Lock SvgParsing = new();
+
     /// <param name="content">When given, the file must be one that content may read (inside it, an ordinary file).</param>
     public static ArtSource? Open(string path, out string? problem, ContentRoot? content = null)
     {
@@ -68,7 +72,9 @@ internal static class ArtReader
 
         var svg = new SKSvg();
         using var stream = new MemoryStream(bytes, writable: false);
-        var picture = svg.Load(stream);
+        SKPicture? picture;
+        lock (SvgParsing)
+            picture = svg.Load(stream);
         if (picture is null)
         {
             svg.Dispose();

@@ -13,7 +13,8 @@ namespace Vimble.Desktop.Art;
 /// it, a checksum of its pixels); anything else is ignored, and the picture is made again and the entry
 /// replaced. Entries are written whole under another name and then moved into place, so a crash mid-write
 /// leaves nothing half-written. A folder that cannot be written is reported once, and the game goes on
-/// without keeping pictures.
+/// without keeping pictures. Reading and writing entries is safe from several threads at once; a report
+/// (a folder that cannot be written) may then come from any of them.
 /// </summary>
 public sealed class RasterCache
 {
@@ -29,7 +30,9 @@ public sealed class RasterCache
     private readonly string folder;
     private readonly ulong rendererStamp;
     private readonly Action<string> reportDiagnostic;
-    private bool writable = true;
+    private int disabled;
+    private int hits;
+    private int refused;
 
     private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic)
     {
@@ -43,9 +46,9 @@ public sealed class RasterCache
         $"{FormatVersion}|{typeof(SKSvg).Assembly.GetName().Version}|{typeof(SKSurface).Assembly.GetName().Version}"));
 
     /// <summary>Entries read, and entries found and refused (damaged, stale, of another renderer).</summary>
-    public int Hits { get; private set; }
+    public int Hits => Volatile.Read(ref hits);
 
-    public int Refused { get; private set; }
+    public int Refused => Volatile.Read(ref refused);
 
     /// <summary>A cache in <paramref name="folder"/>, made if need be; without a folder, or one that cannot be made, a cache that keeps nothing.</summary>
     public static RasterCache Open(string? folder, Action<string> reportDiagnostic, ulong? rendererStamp = null,
@@ -95,7 +98,7 @@ public sealed class RasterCache
     internal bool TryRead(UInt128 key, ArtSize size, out ArtPixels pixels)
     {
         pixels = null!;
-        if (!writable)
+        if (!IsWritable)
             return false;
         var path = EntryPath(key, size);
         var length = PixelBytes(size);
@@ -119,7 +122,7 @@ public sealed class RasterCache
             }
             if (XxHash3.HashToUInt64(rgba) != BinaryPrimitives.ReadUInt64LittleEndian(header[40..]))
                 return Refuse(path, buffer);
-            Hits++;
+            Interlocked.Increment(ref hits);
             pixels = new ArtPixels(size.Width, size.Height, buffer);
             Touch(path);
             return true;
@@ -137,7 +140,7 @@ public sealed class RasterCache
     /// <summary>Keeps the picture for the next start; a folder that turns out not to be writable is reported once and then left alone.</summary>
     internal void Write(UInt128 key, ArtPixels pixels)
     {
-        if (!writable)
+        if (!IsWritable)
             return;
         var size = new ArtSize(pixels.Width, pixels.Height);
         var rgba = pixels.Rgba.AsSpan(0, PixelBytes(size));
@@ -150,7 +153,8 @@ public sealed class RasterCache
         BinaryPrimitives.WriteUInt64LittleEndian(header[40..], XxHash3.HashToUInt64(rgba));
 
         var path = EntryPath(key, size);
-        var temporary = $"{path}.{Environment.ProcessId}.part";
+        // Of this thread too: a worker and the main thread may make the same picture at once.
+        var temporary = $"{path}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.part";
         try
         {
             using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
@@ -179,15 +183,18 @@ public sealed class RasterCache
     {
         if (buffer != null)
             ArrayPool<byte>.Shared.Return(buffer);
-        Refused++;
+        Interlocked.Increment(ref refused);
         TryDelete(path);
         return false;
     }
 
+    private bool IsWritable => Volatile.Read(ref disabled) == 0;
+
+    // Said once, whichever thread finds it first.
     private void Disable(string why)
     {
-        writable = false;
-        reportDiagnostic($"pictures are not kept between runs: {why}; each start makes them afresh");
+        if (Interlocked.Exchange(ref disabled, 1) == 0)
+            reportDiagnostic($"pictures are not kept between runs: {why}; each start makes them afresh");
     }
 
     private string EntryPath(UInt128 key, ArtSize size) => Path.Join(folder, $"{key:x32}-{size.Width}x{size.Height}.px");

@@ -27,21 +27,31 @@ internal sealed class DesktopHost
     /// <summary>Raylib's own messages shown in the terminal: its warnings and errors.</summary>
     private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
+    private const string FaultHeading = "Vimble cannot start: the content has faults";
+
     private readonly World world;
     private readonly CommandLine commandLine;
     private readonly string contentFolder;
     private readonly TextWriter errors;
+    private Func<IReadOnlyList<string>>? contentCheck;
     private FaultScreen? faultScreen;
 
     /// <param name="faults">Why the game cannot start, when it cannot: the window shows them in place of the game and the run fails.</param>
-    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors, IReadOnlyList<string> faults)
+    /// <param name="contentCheck">
+    /// The check of the content, run right after the first frame is shown, so that the window and the boot
+    /// screen come up without waiting for it; the game does not move on until it has passed. Its faults
+    /// take the game's place as <paramref name="faults"/> would.
+    /// </param>
+    public DesktopHost(World world, CommandLine commandLine, string contentFolder, TextWriter errors, IReadOnlyList<string> faults,
+        Func<IReadOnlyList<string>>? contentCheck = null)
     {
         this.world = world;
         this.commandLine = commandLine;
         this.contentFolder = contentFolder;
         this.errors = errors;
+        this.contentCheck = contentCheck;
         if (faults.Count > 0)
-            faultScreen = new FaultScreen("Vimble cannot start: the content has faults", faults);
+            faultScreen = new FaultScreen(FaultHeading, faults);
     }
 
     /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
@@ -59,12 +69,13 @@ internal sealed class DesktopHost
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             var remembered = RememberedPlacement();
             var (width, height) = commandLine.WindowSize ?? (remembered is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
+            // Drawn on a worker while the window opens.
+            var look = WindowLook.Start(contentFolder);
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
                 return Fail("the window could not be opened (is an OpenGL driver installed?)");
             try
             {
-                WindowLook.Apply(contentFolder);
                 if (remembered != null)
                     PlaceWindow(remembered);
                 // Escape belongs to the game (closing a popup), not to Raylib's quit.
@@ -77,7 +88,7 @@ internal sealed class DesktopHost
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 try
                 {
-                    return RunFrames(renderer, script, audio);
+                    return RunFrames(renderer, script, audio, look);
                 }
                 finally
                 {
@@ -93,7 +104,21 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio)
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look)
+    {
+        var frameTimes = commandLine.FrameTimesPath is { } timesPath ? new FrameTimes(timesPath) : null;
+        try
+        {
+            return RunFrames(renderer, script, audio, look, frameTimes);
+        }
+        finally
+        {
+            if (frameTimes?.Save() is { } timesProblem)
+                errors.WriteLine($"Vimble: {timesProblem}");
+        }
+    }
+
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look, FrameTimes? frameTimes)
     {
         var volume = new VolumeFade();
         var reloader = FindReloader();
@@ -112,7 +137,9 @@ internal sealed class DesktopHost
         var frameClock = new FrameClock();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            var frameSeconds = frameClock.Lap();
+            var frameSeconds = commandLine.FixedStep ? 1f / FrameTime.DefaultFrameRate : frameClock.Lap();
+            frameTimes?.Begin();
+            look.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
             NoteWindowedPlacement();
@@ -171,9 +198,17 @@ internal sealed class DesktopHost
             var screenshotProblem = last ? TakeScreenshot() : null;
             // Sent now, the input is in the window's queue when Raylib polls at the end of this frame.
             script?.Play(frame, Raylib.GetWindowPosition());
+            frameTimes?.HandOver();
             Raylib.EndDrawing();
+            frameTimes?.End(frame, renderer.TextureCount, renderer.Rasterized);
             if (last)
                 return (screenshotProblem ?? script?.Problem) is not { } runProblem ? Ended() : Fail(runProblem);
+            if (contentCheck != null)
+            {
+                CheckContent();
+                // The check held the boot screen, as it held the window before; the game's clock does not count it.
+                frameClock.Lap();
+            }
         }
 
         // Closed by the player: the last frame shown is drawn once more for the screenshot.
@@ -275,6 +310,18 @@ internal sealed class DesktopHost
             errors.WriteLine($"Vimble: {fault}");
             faultScreen = new FaultScreen("Vimble stopped", [fault]);
         }
+    }
+
+    private void CheckContent()
+    {
+        var faults = contentCheck!();
+        contentCheck = null;
+        // The check reads the content in a world of its own, which it made this thread's for the while.
+        world.MakeCurrent();
+        if (faults.Count == 0)
+            return;
+        StartupFaults.Report(faults, contentFolder, errors);
+        faultScreen = new FaultScreen(FaultHeading, faults);
     }
 
     private int Ended() => faultScreen == null ? 0 : 1;

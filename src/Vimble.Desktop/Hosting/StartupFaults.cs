@@ -17,8 +17,8 @@ internal static class StartupFaults
     /// </summary>
     public static IReadOnlyList<string> Find(string contentFolder, ContentCheckMark? mark = null)
     {
-        if (ContentCheck.FolderProblem(contentFolder) is { } problem)
-            return [$"{Path.GetFullPath(contentFolder)}: {problem}"];
+        if (FolderFaults(contentFolder) is [_, ..] folderFaults)
+            return folderFaults;
         // Content without a scene of its own runs the renderer's demo; there is no game to check.
         if (!HasScene(contentFolder))
             return [];
@@ -28,6 +28,22 @@ internal static class StartupFaults
         if (faults.Count == 0 && mark != null)
             mark.Record(contentFolder);
         return faults;
+    }
+
+    /// <summary>
+    /// Only what stops the game from being made at all: the folder is missing, a file or empty. A window
+    /// checks the rest once its first frame is up (see <see cref="DesktopHost"/>).
+    /// </summary>
+    public static IReadOnlyList<string> FolderFaults(string contentFolder) =>
+        ContentCheck.FolderProblem(contentFolder) is { } problem ? [$"{Path.GetFullPath(contentFolder)}: {problem}"] : [];
+
+    /// <summary>Prints the faults, one a line, and that the game cannot start for them.</summary>
+    public static void Report(IReadOnlyList<string> faults, string contentFolder, TextWriter errors)
+    {
+        foreach (var fault in faults)
+            errors.WriteLine(fault);
+        if (faults.Count > 0)
+            errors.WriteLine($"Vimble: the game cannot start: {faults.Count} {(faults.Count == 1 ? "fault" : "faults")} in the content at {Path.GetFullPath(contentFolder)}");
     }
 
     private static bool HasScene(string contentFolder)

@@ -22,10 +22,15 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer worldRenderer;
     private readonly UIRenderer uiRenderer;
     private readonly AdvertOverlay adverts;
+    private readonly PictureWorkers workers;
     private readonly PicturePreparer preparer;
+    private readonly WorkerReports reports;
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
+        // The picture cache may find on a worker that it cannot write; that is told here, on the main thread.
+        reports = new WorkerReports(reportDiagnostic);
+        reportDiagnostic = reports.Report;
         var pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
         art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder), pictureCache);
         font = BundledFont.Load(contentFolder, reportDiagnostic);
@@ -35,7 +40,8 @@ internal sealed class FrameRenderer : IDisposable
         TextMeasurer = measurer;
         textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
-        preparer = new PicturePreparer(textures);
+        workers = new PictureWorkers(art.MakePixels, PictureWorkers.ThreadsHere);
+        preparer = new PicturePreparer(textures, art, workers);
         uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
         adverts = new AdvertOverlay(art, font, contentFolder);
     }
@@ -43,8 +49,15 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
+    /// <summary>Pictures held as textures now.</summary>
+    public int TextureCount => art.TextureCount;
+
+    /// <summary>Pictures drawn from their files this run, as against read from the cache.</summary>
+    public int Rasterized => art.Rasterized;
+
     public void Draw(World world, GameArea area)
     {
+        reports.Tell();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (area.IsEmpty)
             return;
@@ -69,10 +82,15 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Reads all art from its files again when next drawn: an author changed some.</summary>
-    public void ForgetArt() => textures.Forget();
+    public void ForgetArt()
+    {
+        preparer.Forget();
+        textures.Forget();
+    }
 
     public void Dispose()
     {
+        workers.Dispose();
         art.Dispose();
         font?.Dispose();
     }

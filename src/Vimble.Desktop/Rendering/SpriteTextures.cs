@@ -14,13 +14,11 @@ internal sealed class SpriteTextures(ArtLibrary art, ArtResolution resolution, s
     public Texture2D? For(object drawer, Sprite sprite, Vector2 drawnSize)
     {
         var size = resolution.SizeFor(drawer, drawnSize);
-        return art.Get(File(sprite), size.X, size.Y);
+        return art.Get(FileOf(sprite), size.X, size.Y);
     }
 
-    /// <summary>Makes the sprite's picture ready at the size a drawer first shown at <paramref name="drawnSize"/> asks for.</summary>
-    public void Prepare(Sprite sprite, Vector2 drawnSize) => art.Get(File(sprite), drawnSize.X, drawnSize.Y);
-
-    private string File(Sprite sprite)
+    /// <summary>The full name of the sprite's art file.</summary>
+    public string FileOf(Sprite sprite)
     {
         if (!files.TryGetValue(sprite, out var file))
         {

@@ -17,7 +17,8 @@ public sealed class PicturePreparerTests : IDisposable
     {
         art = new ArtLibrary(message => throw new InvalidOperationException(message), Upload, _ => { });
         var folder = Path.GetDirectoryName(Fixture.File("sprite.svg"))!;
-        preparer = new PicturePreparer(new SpriteTextures(art, new ArtResolution(), folder));
+        // No worker threads: each picture is made as it is handed in, so the test sees it at once.
+        preparer = new PicturePreparer(new SpriteTextures(art, new ArtResolution(), folder), art, new PictureWorkers(art.MakePixels, threads: 0));
         world.Screen.Resize(540, 960);
     }
 
@@ -45,11 +46,31 @@ public sealed class PicturePreparerTests : IDisposable
         world.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 5f;
         world.Step(1f / 60f);
         preparer.Run(world);
+        // Planned and handed to the workers on this frame; uploaded on a later one.
+        Assert.Empty(made);
+        preparer.Run(world);
 
         Assert.Equal([(192, 96)], made);
         Assert.Equal(0, preparer.Pending);
         preparer.Run(world);
         Assert.Single(made);
+    }
+
+    [Fact]
+    public void A_template_that_brings_its_own_camera_is_made_as_that_camera_will_show_it_without_waiting_for_one_in_the_world()
+    {
+        var level = world.CreateObject("Level");
+        level.AddComponent<SpriteRenderer>().Sprite = new Sprite { ImageFile = "sprite.svg", PixelSize = new(100f, 50f) };
+        // Its own camera is shut while the level is not shown; half as tall a view as above: 192 pixels a unit.
+        var camera = world.CreateObject("Camera", level);
+        camera.AddComponent<Camera>().OrthographicSize = 2.5f;
+        camera.SetActive(false);
+        TemplatePreparation.Of(world).Request(level);
+
+        preparer.Run(world);
+        preparer.Run(world);
+
+        Assert.Equal([(192, 96)], made);
     }
 
     private Texture2D? Upload(ArtPixels pixels)
