@@ -202,7 +202,12 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
             frameTimes?.End(frame, renderer.TextureCount, renderer.Rasterized);
             if (last)
+            {
+                // A run that ends before the check has had its turn still answers for the content it was given.
+                if (contentCheck != null)
+                    CheckContent();
                 return (screenshotProblem ?? script?.Problem) is not { } runProblem ? Ended() : Fail(runProblem);
+            }
             if (contentCheck != null)
             {
                 CheckContent();

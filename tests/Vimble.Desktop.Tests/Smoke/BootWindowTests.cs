@@ -72,6 +72,19 @@ public sealed class BootWindowTests : IDisposable
     }
 
     [SmokeFact]
+    public void A_run_that_ends_on_its_first_frame_still_fails_on_broken_content()
+    {
+        var content = folder.CopyOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        File.WriteAllText(Path.Combine(content, "LevelNormal", "Level1.json"), "[1,");
+
+        var failed = Assert.Throws<InvalidOperationException>(() =>
+            GameRun.Run(display.Value, Data("broken-at-once"), "--content", content, "--window", "540x960", "--frames", "1"));
+
+        Assert.Contains("exited with 1", failed.Message);
+        Assert.Contains("Vimble: the game cannot start: 1 fault", failed.Message);
+    }
+
+    [SmokeFact]
     public void Frame_times_are_written_one_line_a_frame_when_the_run_ends()
     {
         var times = Path.Combine(folder.Path, "times.tsv");
