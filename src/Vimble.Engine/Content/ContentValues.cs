@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -16,6 +17,9 @@ internal sealed class ContentValues
 {
     private static readonly MethodInfo LoadAsset = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.Load))!;
     private static readonly MethodInfo HasLoader = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.HasLoader))!;
+
+    // Each enum's names, read once: a level writes an enum value for nearly every action it holds.
+    private static readonly ConcurrentDictionary<Type, string[]> EnumNames = new();
 
     private readonly TemplateReader reader;
 
@@ -141,7 +145,7 @@ internal sealed class ContentValues
     private bool TryEnum(JsonElement v, Type type, string path, out object? value)
     {
         value = null;
-        var names = Enum.GetNames(type);
+        var names = EnumNames.GetOrAdd(type, Enum.GetNames);
         if (v.ValueKind == JsonValueKind.String)
         {
             var name = v.GetString()!;
@@ -248,7 +252,7 @@ internal sealed class ContentValues
         value = null;
         if (!TryItems(v, listType.GetGenericArguments()[0], path, out var items))
             return false;
-        var list = (IList)Activator.CreateInstance(listType, items.Count)!;
+        var list = ListFactory.New(listType, items.Count);
         foreach (var item in items)
             list.Add(item);
         return Ok(list, out value);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -14,6 +15,9 @@ internal sealed partial class TemplateReader
 {
     internal static readonly string[] ObjectKeys =
         ["name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template"];
+
+    // Looked up once per component type, not once per component.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RequiredByType = new();
 
     private const string TypeKey = "type";
     private const string EnabledKey = "enabled";
@@ -447,9 +451,10 @@ internal sealed partial class TemplateReader
         }
     }
 
-    private static IEnumerable<FieldInfo> RequiredFields(Type type) =>
-        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true));
+    private static FieldInfo[] RequiredFields(Type type) => RequiredByType.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true))
+            .ToArray());
 
     private static string UnknownField(Type type, string key)
     {

@@ -32,8 +32,11 @@ internal static class TemplateCloner
     /// <summary>Copies the tree; <paramref name="map"/> tells the copy of every object and component in it.</summary>
     public static GameObject Clone(GameObject original, out IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
-        var copies = new Copies();
-        var pairs = new List<(Component Source, Component Copy)>();
+        // Sized up front: growing tables of a large level would be copied again and again, each time a
+        // large block that only a full collection frees.
+        var (objects, components) = Count(original);
+        var copies = new Copies(objects + components);
+        var pairs = new List<(Component Source, Component Copy)>(components);
         var root = CopyStructure(original, copies.Objects, pairs);
         foreach (var (source, copy) in pairs)
             CopierOf(source.GetType())(source, copy, copies);
@@ -42,10 +45,28 @@ internal static class TemplateCloner
     }
 
     /// <summary>What one copy has made so far: its objects and components, and the records and collections reached.</summary>
-    private sealed class Copies
+    private sealed class Copies(int engineObjects)
     {
-        public readonly Dictionary<EngineObject, EngineObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<EngineObject, EngineObject> Objects = new(engineObjects, ReferenceEqualityComparer.Instance);
         public readonly Dictionary<object, object> Records = new(ReferenceEqualityComparer.Instance);
+    }
+
+    /// <summary>How many objects and components the copy of the tree will hold.</summary>
+    private static (int Objects, int Components) Count(GameObject root)
+    {
+        var objects = 0;
+        var components = 0;
+        var pending = new Stack<GameObject>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            objects++;
+            components += o.Components.Count;
+            for (var i = 0; i < o.Children.Count; i++)
+                pending.Push(o.Children[i]);
+        }
+        return (objects, components);
     }
 
     private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map,
@@ -54,8 +75,10 @@ internal static class TemplateCloner
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSelfSilently(source.ActiveSelf);
         map[source] = copy;
-        foreach (var component in source.Components)
+        // By index: a foreach over the read-only views would box an enumerator for every object.
+        for (var i = 0; i < source.Components.Count; i++)
         {
+            var component = source.Components[i];
             if (component.IsDestroyed)
                 continue;
             Component clone;
@@ -75,9 +98,12 @@ internal static class TemplateCloner
             map[component] = clone;
             pairs.Add((component, clone));
         }
-        foreach (var child in source.Children)
+        for (var i = 0; i < source.Children.Count; i++)
+        {
+            var child = source.Children[i];
             if (!child.IsDestroyed)
                 copy.AppendDormantChild(CopyStructure(child, map, pairs));
+        }
         return copy;
     }
 
@@ -165,10 +191,10 @@ internal static class TemplateCloner
             }
             case IList list when IsMadeOf(type, typeof(List<>)):
             {
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var copy = ListFactory.New(type, list.Count);
                 copies.Records[value] = copy;
-                foreach (var item in list)
-                    copy.Add(CopyValue(item, copies));
+                for (var i = 0; i < list.Count; i++)
+                    copy.Add(CopyValue(list[i], copies));
                 return copy;
             }
         }
