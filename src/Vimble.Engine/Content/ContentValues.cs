@@ -25,7 +25,7 @@ internal sealed class ContentValues
 
     public ContentValues(TemplateReader reader) => this.reader = reader;
 
-    public bool TryRead(JsonElement v, Type type, string path, out object? value)
+    public bool TryRead(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (Nullable.GetUnderlyingType(type) is { } underlying)
@@ -67,7 +67,7 @@ internal sealed class ContentValues
     }
 
     /// <summary>A run of numbers: [x, y] and the like, with one of the allowed lengths.</summary>
-    public bool TryNumbers(JsonElement v, string path, Type shownAs, int[] lengths, out float[] numbers)
+    public bool TryNumbers(JsonElement v, ContentPath path, Type shownAs, int[] lengths, out float[] numbers)
     {
         numbers = [];
         if (v.ValueKind != JsonValueKind.Array || !lengths.Contains(v.GetArrayLength()))
@@ -77,7 +77,7 @@ internal sealed class ContentValues
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (TryRealNumber(item, typeof(float), JsonPaths.Index(path, i), out var number))
+            if (TryRealNumber(item, typeof(float), path.Index(i), out var number))
                 read[i] = (float)number!;
             else
                 ok = false;
@@ -89,7 +89,7 @@ internal sealed class ContentValues
 
     // Plain values --------------------------------------------------------------------------------
 
-    private bool TryVector(JsonElement v, Type type, string path, out object? value)
+    private bool TryVector(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         var length = type == typeof(Vector2) ? 2 : type == typeof(Vector4) ? 4 : 3;
@@ -105,7 +105,7 @@ internal sealed class ContentValues
         return true;
     }
 
-    private bool TryWholeNumber(JsonElement v, Type type, string path, out object? value)
+    private bool TryWholeNumber(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Number)
@@ -129,7 +129,7 @@ internal sealed class ContentValues
         }
     }
 
-    private bool TryRealNumber(JsonElement v, Type type, string path, out object? value)
+    private bool TryRealNumber(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Number)
@@ -142,7 +142,7 @@ internal sealed class ContentValues
         return float.IsFinite(single) ? Ok(single, out value) : Fail(path, $"{v.GetRawText()} is too large for a float");
     }
 
-    private bool TryEnum(JsonElement v, Type type, string path, out object? value)
+    private bool TryEnum(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         var names = EnumNames.GetOrAdd(type, Enum.GetNames);
@@ -163,7 +163,7 @@ internal sealed class ContentValues
         return Mismatch(v, type, path);
     }
 
-    private bool TryColor(JsonElement v, string path, out object? value)
+    private bool TryColor(JsonElement v, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind == JsonValueKind.String)
@@ -187,7 +187,7 @@ internal sealed class ContentValues
 
     // References and assets -----------------------------------------------------------------------
 
-    private bool TryReference(JsonElement v, Type type, string path, out object? value)
+    private bool TryReference(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.String)
@@ -215,7 +215,7 @@ internal sealed class ContentValues
         return Ok(component, out value);
     }
 
-    private bool TryAsset(JsonElement v, Type type, string path, out object? value)
+    private bool TryAsset(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.String)
@@ -236,7 +236,7 @@ internal sealed class ContentValues
 
     // Lists and records ---------------------------------------------------------------------------
 
-    private bool TryArray(JsonElement v, Type elementType, string path, out object? value)
+    private bool TryArray(JsonElement v, Type elementType, ContentPath path, out object? value)
     {
         value = null;
         if (!TryItems(v, elementType, path, out var items))
@@ -247,7 +247,7 @@ internal sealed class ContentValues
         return Ok(array, out value);
     }
 
-    private bool TryList(JsonElement v, Type listType, string path, out object? value)
+    private bool TryList(JsonElement v, Type listType, ContentPath path, out object? value)
     {
         value = null;
         if (!TryItems(v, listType.GetGenericArguments()[0], path, out var items))
@@ -258,7 +258,7 @@ internal sealed class ContentValues
         return Ok(list, out value);
     }
 
-    private bool TryItems(JsonElement v, Type elementType, string path, out List<object?> items)
+    private bool TryItems(JsonElement v, Type elementType, ContentPath path, out List<object?> items)
     {
         items = new List<object?>();
         if (v.ValueKind != JsonValueKind.Array)
@@ -267,7 +267,7 @@ internal sealed class ContentValues
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            ok &= TryRead(item, elementType, JsonPaths.Index(path, i++), out var read);
+            ok &= TryRead(item, elementType, path.Index(i++), out var read);
             items.Add(read);
         }
         return ok;
@@ -281,7 +281,7 @@ internal sealed class ContentValues
          PositionalConstructor(type) != null);
 
     /// <summary>A record by its fields, or (for an immutable record such as a padding) by its constructor's parameters.</summary>
-    private bool TryRecord(JsonElement v, Type type, string path, out object? value)
+    private bool TryRecord(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Object)
@@ -307,7 +307,7 @@ internal sealed class ContentValues
         return Ok(record, out value) && ok;
     }
 
-    private bool TryPositionalRecord(JsonElement v, Type type, ConstructorInfo constructor, string path, out object? value)
+    private bool TryPositionalRecord(JsonElement v, Type type, ConstructorInfo constructor, ContentPath path, out object? value)
     {
         value = null;
         var parameters = constructor.GetParameters();
@@ -347,7 +347,7 @@ internal sealed class ContentValues
 
     // Callback lists ------------------------------------------------------------------------------
 
-    private bool TryCallbackList(JsonElement v, string path, out object? value)
+    private bool TryCallbackList(JsonElement v, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Array)
@@ -357,7 +357,7 @@ internal sealed class ContentValues
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (TryCall(item, JsonPaths.Index(path, i++)) is { } call)
+            if (TryCall(item, path.Index(i++)) is { } call)
                 list.Calls.Add(call);
             else
                 ok = false;
@@ -365,7 +365,7 @@ internal sealed class ContentValues
         return Ok(list, out value) && ok;
     }
 
-    private CallbackCall? TryCall(JsonElement v, string path)
+    private CallbackCall? TryCall(JsonElement v, ContentPath path)
     {
         string? text = null;
         JsonElement? argument = null;
@@ -447,13 +447,13 @@ internal sealed class ContentValues
 
     // Messages ------------------------------------------------------------------------------------
 
-    private bool Fail(string path, string message)
+    private bool Fail(ContentPath path, string message)
     {
         reader.Fault(path, message);
         return false;
     }
 
-    private bool Mismatch(JsonElement v, Type type, string path, string? expected = null) =>
+    private bool Mismatch(JsonElement v, Type type, ContentPath path, string? expected = null) =>
         Fail(path, $"expected {expected ?? Expected(type)}, found {Found(v)}");
 
     private static bool Ok(object? read, out object? value)

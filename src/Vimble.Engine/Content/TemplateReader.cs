@@ -28,7 +28,7 @@ internal sealed partial class TemplateReader
     private readonly string file;
     private readonly List<(string Path, string Message)> faults = new();
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
-    private readonly List<(Component Component, JsonElement Entry, string Path, string[] NotFields)> pending = new();
+    private readonly List<(Component Component, JsonElement Entry, ContentPath Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
     private int objects;
     private bool tooLarge;
@@ -68,7 +68,7 @@ internal sealed partial class TemplateReader
         {
             try
             {
-                root = ReadObject(document.RootElement, JsonPaths.Root, depth: 1);
+                root = ReadObject(document.RootElement, ContentPath.Root, depth: 1);
                 if (root != null)
                 {
                     Root = root;
@@ -99,10 +99,10 @@ internal sealed partial class TemplateReader
         return errors.Count == 0 ? root : null;
     }
 
-    public void Fault(string path, string message) => faults.Add((path, message));
+    public void Fault(ContentPath path, string message) => faults.Add((path.ToString(), message));
 
     // Adds objects to the template's count; past the limit the file is refused once and reading stops making objects.
-    private bool Counts(int count, string path)
+    private bool Counts(int count, ContentPath path)
     {
         objects += count;
         if (objects <= ContentLimits.TemplateObjects)
@@ -146,18 +146,18 @@ internal sealed partial class TemplateReader
         var paths = pending.ToDictionary(p => p.Component, p => p.Path);
         foreach (var (component, field, cycle) in CallbackCycles.Find(Root.GetComponentsInChildren<Component>(includeInactive: true)))
         {
-            var path = paths.TryGetValue(component, out var componentPath) ? componentPath : JsonPaths.Root;
+            var path = paths.TryGetValue(component, out var componentPath) ? componentPath : ContentPath.Root;
             Fault(path, $"{component.GetType().Name}.{field.Name} leads back into itself ({cycle}); the calls would go round for ever");
         }
     }
 
     /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
-    public IEnumerable<(string Key, JsonElement Value, string Path)> Properties(JsonElement o, string path)
+    public IEnumerable<(string Key, JsonElement Value, ContentPath Path)> Properties(JsonElement o, ContentPath path)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in o.EnumerateObject())
         {
-            var itemPath = JsonPaths.Property(path, property.Name);
+            var itemPath = path.Property(property.Name);
             if (!seen.Add(property.Name))
             {
                 Fault(itemPath, $"'{property.Name}' is given twice");
@@ -168,7 +168,7 @@ internal sealed partial class TemplateReader
     }
 
     /// <summary>Another template, by resource path, or none after a fault saying why.</summary>
-    public GameObject? LoadOtherTemplate(string resource, string path)
+    public GameObject? LoadOtherTemplate(string resource, ContentPath path)
     {
         if (!ContentRoot.IsValidPath(resource, out var reason))
         {
@@ -205,7 +205,7 @@ internal sealed partial class TemplateReader
 
     // Objects -------------------------------------------------------------------------------------
 
-    private GameObject? ReadObject(JsonElement e, string path, int depth)
+    private GameObject? ReadObject(JsonElement e, ContentPath path, int depth)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -220,8 +220,8 @@ internal sealed partial class TemplateReader
             return null;
         }
 
-        var keys = new Dictionary<string, (JsonElement Value, string Path)>(StringComparer.Ordinal);
-        var chains = new List<(ContentChain Chain, JsonElement Value, string Path)>();
+        var keys = new Dictionary<string, (JsonElement Value, ContentPath Path)>(StringComparer.Ordinal);
+        var chains = new List<(ContentChain Chain, JsonElement Value, ContentPath Path)>();
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
             if (ObjectKeys.Contains(key))
@@ -279,14 +279,14 @@ internal sealed partial class TemplateReader
         {
             var i = 0;
             foreach (var entry in components.Value.EnumerateArray())
-                ReadComponent(o, entry, JsonPaths.Index(components.Path, i++));
+                ReadComponent(o, entry, components.Path.Index(i++));
         }
         if (keys.TryGetValue("children", out var children) && IsList(children.Value, children.Path, "objects"))
         {
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
             {
-                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++), depth + 1);
+                var child = ReadObject(entry, children.Path.Index(i++), depth + 1);
                 if (child != null)
                     o.AppendDormantChild(child);
             }
@@ -296,7 +296,7 @@ internal sealed partial class TemplateReader
         return o;
     }
 
-    private bool IsValidName(string name, string path)
+    private bool IsValidName(string name, ContentPath path)
     {
         var problem = name.Length == 0 ? "the name is empty"
             : name.Contains('/') ? "a name may not hold '/', which separates the names of a path"
@@ -307,7 +307,7 @@ internal sealed partial class TemplateReader
         return problem == null;
     }
 
-    private void ReadTransform(Transform transform, Dictionary<string, (JsonElement Value, string Path)> keys)
+    private void ReadTransform(Transform transform, Dictionary<string, (JsonElement Value, ContentPath Path)> keys)
     {
         if (keys.TryGetValue("position", out var position) &&
             values.TryNumbers(position.Value, position.Path, typeof(Vector3), [2, 3], out var p))
@@ -332,14 +332,14 @@ internal sealed partial class TemplateReader
         }
     }
 
-    private void ReadRect(RectTransform rect, JsonElement e, string path, bool positionGiven)
+    private void ReadRect(RectTransform rect, JsonElement e, ContentPath path, bool positionGiven)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
             Fault(path, "expected the rectangle { \"anchorMin\": [x, y], \"anchorMax\": ..., \"pivot\": ..., \"sizeDelta\": ..., \"anchoredPosition\": ... }");
             return;
         }
-        string? anchorPath = null;
+        ContentPath? anchorPath = null;
         var cornerGiven = false;
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
@@ -374,7 +374,7 @@ internal sealed partial class TemplateReader
 
     // Components ----------------------------------------------------------------------------------
 
-    private void ReadComponent(GameObject o, JsonElement e, string path)
+    private void ReadComponent(GameObject o, JsonElement e, ContentPath path)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -386,11 +386,11 @@ internal sealed partial class TemplateReader
             Fault(path, "the component has no \"type\"");
             return;
         }
-        if (ReadText(typeName, JsonPaths.Property(path, TypeKey)) is not { } name)
+        if (ReadText(typeName, path.Property(TypeKey)) is not { } name)
             return;
         if (!Catalog.TryFind(name, out var type, out var unknown))
         {
-            Fault(JsonPaths.Property(path, TypeKey), unknown);
+            Fault(path.Property(TypeKey), unknown);
             return;
         }
 
@@ -404,12 +404,12 @@ internal sealed partial class TemplateReader
             Fault(path, $"{type.Name} could not be created: {ex.Message}");
             return;
         }
-        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, JsonPaths.Property(path, EnabledKey)) is { } isEnabled)
+        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, path.Property(EnabledKey)) is { } isEnabled)
             component.Enabled = isEnabled;
         pending.Add((component, e, path, []));
     }
 
-    private void ReadFields(Component component, JsonElement e, string path, string[] notFields)
+    private void ReadFields(Component component, JsonElement e, ContentPath path, string[] notFields)
     {
         var type = component.GetType();
         var set = new Dictionary<FieldInfo, string>();
@@ -447,7 +447,7 @@ internal sealed partial class TemplateReader
         foreach (var (name, problem) in checkedContent.CheckContent())
         {
             var written = set.FirstOrDefault(f => f.Key.Name == name).Value;
-            Fault(written != null ? JsonPaths.Property(path, written) : path, $"{type.Name}.{name}: {problem}");
+            Fault(written != null ? path.Property(written) : path, $"{type.Name}.{name}: {problem}");
         }
     }
 
@@ -467,13 +467,13 @@ internal sealed partial class TemplateReader
 
     // Small values --------------------------------------------------------------------------------
 
-    private string? ReadText(JsonElement e, string path) =>
+    private string? ReadText(JsonElement e, ContentPath path) =>
         values.TryRead(e, typeof(string), path, out var text) ? (string)text! : null;
 
-    private T? ReadValue<T>(JsonElement e, string path) where T : struct =>
+    private T? ReadValue<T>(JsonElement e, ContentPath path) where T : struct =>
         values.TryRead(e, typeof(T), path, out var value) ? (T)value! : null;
 
-    private bool IsList(JsonElement e, string path, string of)
+    private bool IsList(JsonElement e, ContentPath path, string of)
     {
         if (e.ValueKind == JsonValueKind.Array)
             return true;
