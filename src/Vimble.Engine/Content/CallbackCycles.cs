@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -19,6 +20,7 @@ internal static class CallbackCycles
 
     private static readonly Dictionary<MethodInfo, FieldInfo[]> ListsByOperation = new();
     private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ListFieldsByType = new();
 
     /// <summary>Each list of <paramref name="components"/> that leads back into itself, with the way round.</summary>
     public static IEnumerable<(Component Component, FieldInfo Field, string Cycle)> Find(IEnumerable<Component> components)
@@ -65,8 +67,8 @@ internal static class CallbackCycles
         return false;
     }
 
-    private static IEnumerable<FieldInfo> ListFields(Type type) =>
-        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(CallbackList));
+    private static FieldInfo[] ListFields(Type type) => ListFieldsByType.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(CallbackList)).ToArray());
 
     /// <summary>The callback-list fields of its own type that <paramref name="method"/> reads.</summary>
     private static FieldInfo[] ListsInvokedBy(MethodInfo method)

@@ -30,6 +30,11 @@ internal sealed partial class TemplateReader
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
     private readonly List<(Component Component, JsonElement Entry, ContentPath Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
+    // The sets of keys seen, for the objects being gone through (one inside another), kept to be used again.
+    private readonly Stack<HashSet<string>> keySets = new();
+    private const int KeySetKept = 32;
+    // The fields one component's entry has set so far, and under which key: the entry's fields are read one component at a time.
+    private readonly List<(FieldInfo Field, string Key)> fieldsSet = new();
     private int objects;
     private bool tooLarge;
 
@@ -154,16 +159,29 @@ internal sealed partial class TemplateReader
     /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
     public IEnumerable<(string Key, JsonElement Value, ContentPath Path)> Properties(JsonElement o, ContentPath path)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in o.EnumerateObject())
+        var seen = keySets.Count > 0 ? keySets.Pop() : new HashSet<string>(StringComparer.Ordinal);
+        try
         {
-            var itemPath = path.Property(property.Name);
-            if (!seen.Add(property.Name))
+            foreach (var property in o.EnumerateObject())
             {
-                Fault(itemPath, $"'{property.Name}' is given twice");
-                continue;
+                var name = property.Name;
+                var itemPath = path.Property(name);
+                if (!seen.Add(name))
+                {
+                    Fault(itemPath, $"'{name}' is given twice");
+                    continue;
+                }
+                yield return (name, property.Value, itemPath);
             }
-            yield return (property.Name, property.Value, itemPath);
+        }
+        finally
+        {
+            // Only small sets are kept: clearing one costs its whole capacity, however few keys the next object has.
+            if (seen.Count <= KeySetKept)
+            {
+                seen.Clear();
+                keySets.Push(seen);
+            }
         }
     }
 
@@ -412,7 +430,8 @@ internal sealed partial class TemplateReader
     private void ReadFields(Component component, JsonElement e, ContentPath path, string[] notFields)
     {
         var type = component.GetType();
-        var set = new Dictionary<FieldInfo, string>();
+        var set = fieldsSet;
+        set.Clear();
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
             if (key is TypeKey or EnabledKey || notFields.Contains(key))
@@ -422,12 +441,12 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, UnknownField(type, key));
                 continue;
             }
-            if (set.TryGetValue(field, out var earlier))
+            if (KeySetting(set, field.Name) is { } earlier)
             {
                 Fault(itemPath, $"{type.Name}.{field.Name} is already set by '{earlier}'");
                 continue;
             }
-            set[field] = key;
+            set.Add((field, key));
             if (!values.TryRead(value, field.FieldType, itemPath, out var read))
                 continue;
             try
@@ -440,15 +459,24 @@ internal sealed partial class TemplateReader
             }
         }
         foreach (var required in RequiredFields(type))
-            if (!set.Keys.Any(f => f.Name == required.Name))
+            if (KeySetting(set, required.Name) == null)
                 Fault(path, $"{type.Name} needs \"{required.Name}\"; without it the component does nothing and never finishes");
         if (component is not IContentChecked checkedContent)
             return;
         foreach (var (name, problem) in checkedContent.CheckContent())
         {
-            var written = set.FirstOrDefault(f => f.Key.Name == name).Value;
+            var written = KeySetting(set, name);
             Fault(written != null ? path.Property(written) : path, $"{type.Name}.{name}: {problem}");
         }
+    }
+
+    // The key that set the field named so, if any; authored fields have distinct names.
+    private static string? KeySetting(List<(FieldInfo Field, string Key)> set, string fieldName)
+    {
+        foreach (var (field, key) in set)
+            if (field.Name == fieldName)
+                return key;
+        return null;
     }
 
     private static FieldInfo[] RequiredFields(Type type) => RequiredByType.GetOrAdd(type, static t =>
