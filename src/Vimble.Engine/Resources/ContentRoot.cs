@@ -92,16 +92,30 @@ public sealed class ContentRoot
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.CanSeek && stream.Length > maxBytes)
             throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
-        var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // Read into one block of the file's length: a growing buffer would copy a large level several
+        // times over, each copy a large block that only a full collection frees. A file that turns out
+        // longer (it grew, or its length is not known) still grows the block, up to the limit.
+        var buffer = new byte[stream.CanSeek ? stream.Length : 0];
+        var length = 0;
+        Span<byte> next = stackalloc byte[1];
+        while (true)
         {
-            if (buffer.Length + read > maxBytes)
-                throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
-            buffer.Write(chunk, 0, read);
+            if (length == buffer.Length)
+            {
+                if (stream.Read(next) == 0)
+                    break;
+                if (length + 1L > maxBytes)
+                    throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
+                Array.Resize(ref buffer, (int)Math.Min(Math.Max(2L * buffer.Length, 81920), maxBytes));
+                buffer[length++] = next[0];
+                continue;
+            }
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0)
+                break;
+            length += read;
         }
-        return buffer.ToArray();
+        return length == buffer.Length ? buffer : buffer[..length];
     }
 
     /// <summary>Every resource path under <paramref name="folder"/> (relative to the root) with the given extension.</summary>
