@@ -29,29 +29,26 @@ internal static class TemplateCloner
     private static readonly MethodInfo CopySetOf =
         typeof(TemplateCloner).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    /// <summary>Copies the tree; <paramref name="map"/> tells the copy of every object and component in it.</summary>
-    public static GameObject Clone(GameObject original, out IReadOnlyDictionary<EngineObject, EngineObject> map)
+    /// <summary>Copies the tree; <paramref name="copyOf"/> gives the copy of every object and component in it.</summary>
+    public static GameObject Clone(GameObject original, out Func<EngineObject, EngineObject> copyOf)
     {
-        // Sized up front: growing tables of a large level would be copied again and again, each time a
-        // large block that only a full collection frees.
         var (objects, components) = Count(original);
         var copies = new Copies(objects + components);
-        var pairs = new List<(Component Source, Component Copy)>(components);
-        var root = CopyStructure(original, copies.Objects, pairs);
-        foreach (var (source, copy) in pairs)
-            CopierOf(source.GetType())(source, copy, copies);
-        map = copies.Objects;
+        var root = CopyStructure(original, copies.Objects);
+        CopyFieldsOfTree(original, copies);
+        copyOf = source => copies.Objects[source];
         return root;
     }
 
     /// <summary>What one copy has made so far: its objects and components, and the records and collections reached.</summary>
     private sealed class Copies(int engineObjects)
     {
-        public readonly Dictionary<EngineObject, EngineObject> Objects = new(engineObjects, ReferenceEqualityComparer.Instance);
-        public readonly Dictionary<object, object> Records = new(ReferenceEqualityComparer.Instance);
+        public readonly IdentityTable<EngineObject, EngineObject> Objects = new(engineObjects);
+        // A level holds about as many lists and records as objects and components together.
+        public readonly IdentityTable<object, object> Records = new(engineObjects);
     }
 
-    /// <summary>How many objects and components the copy of the tree will hold.</summary>
+    /// <summary>How many objects and components the copy of the tree will hold, to size its tables.</summary>
     private static (int Objects, int Components) Count(GameObject root)
     {
         var objects = 0;
@@ -69,8 +66,7 @@ internal static class TemplateCloner
         return (objects, components);
     }
 
-    private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map,
-        List<(Component, Component)> pairs)
+    private static GameObject CopyStructure(GameObject source, IdentityTable<EngineObject, EngineObject> map)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSelfSilently(source.ActiveSelf);
@@ -96,15 +92,31 @@ internal static class TemplateCloner
             clone.Name = component.Name;
             clone.Enabled = component.Enabled;
             map[component] = clone;
-            pairs.Add((component, clone));
         }
         for (var i = 0; i < source.Children.Count; i++)
         {
             var child = source.Children[i];
             if (!child.IsDestroyed)
-                copy.AppendDormantChild(CopyStructure(child, map, pairs));
+                copy.AppendDormantChild(CopyStructure(child, map));
         }
         return copy;
+    }
+
+    /// <summary>Once the whole structure exists, copies the authored fields of every component, in tree order.</summary>
+    private static void CopyFieldsOfTree(GameObject source, Copies copies)
+    {
+        for (var i = 0; i < source.Components.Count; i++)
+        {
+            var component = source.Components[i];
+            if (!component.IsDestroyed)
+                CopierOf(component.GetType())(component, copies.Objects[component], copies);
+        }
+        for (var i = 0; i < source.Children.Count; i++)
+        {
+            var child = source.Children[i];
+            if (!child.IsDestroyed)
+                CopyFieldsOfTree(child, copies);
+        }
     }
 
     /// <summary>
