@@ -18,8 +18,8 @@ internal static class CallbackCycles
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    private static readonly Dictionary<MethodInfo, FieldInfo[]> ListsByOperation = new();
-    private static readonly object Gate = new();
+    // Read without a lock: a level asks for the same few operations thousands of times.
+    private static readonly ConcurrentDictionary<MethodInfo, FieldInfo[]> ListsByOperation = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ListFieldsByType = new();
 
     /// <summary>Each list of <paramref name="components"/> that leads back into itself, with the way round.</summary>
@@ -71,17 +71,8 @@ internal static class CallbackCycles
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(CallbackList)).ToArray());
 
     /// <summary>The callback-list fields of its own type that <paramref name="method"/> reads.</summary>
-    private static FieldInfo[] ListsInvokedBy(MethodInfo method)
-    {
-        lock (Gate)
-        {
-            if (ListsByOperation.TryGetValue(method, out var known))
-                return known;
-            var fields = ReadFields(method).Where(f => f.FieldType == typeof(CallbackList) && f.DeclaringType!.IsAssignableFrom(method.ReflectedType)).Distinct().ToArray();
-            ListsByOperation[method] = fields;
-            return fields;
-        }
-    }
+    private static FieldInfo[] ListsInvokedBy(MethodInfo method) => ListsByOperation.GetOrAdd(method, static m =>
+        ReadFields(m).Where(f => f.FieldType == typeof(CallbackList) && f.DeclaringType!.IsAssignableFrom(m.ReflectedType)).Distinct().ToArray());
 
     private static IEnumerable<FieldInfo> ReadFields(MethodInfo method)
     {
