@@ -7,64 +7,65 @@ namespace Vimble.Engine;
 /// components): lists that can each reach the others form a group, and a list is on a way round when its
 /// group holds more than one list or it enters itself. Searching from every list for a way back to it
 /// would walk the rest of a chain once per step, so a long chain would cost the square of its length.
+/// A list held by two fields is one list here; that can only add lists to look at again, never miss one.
 /// </summary>
 internal static partial class CallbackCycles
 {
-    private static HashSet<(Component, FieldInfo)> ListsOnWaysRound(IEnumerable<(Component, FieldInfo)> lists)
+    private static HashSet<CallbackList> ListsOnWaysRound(List<(Component Component, FieldInfo Field)> lists)
     {
-        var groups = new Groups();
-        foreach (var list in lists)
-            if (!groups.Order.ContainsKey(list))
+        var groups = new Groups(lists.Count);
+        foreach (var (component, field) in lists)
+            if (field.GetValue(component) is CallbackList list && !groups.Reached(list))
                 groups.Connect(list);
         return groups.OnWaysRound;
     }
 
-    private sealed class Groups
+    private sealed class Groups(int lists)
     {
-        // When each list was first reached, and the earliest reached list it leads back to.
-        public readonly Dictionary<(Component, FieldInfo), int> Order = new();
-        private readonly Dictionary<(Component, FieldInfo), int> earliest = new();
-        private readonly Stack<(Component, FieldInfo)> open = new();
-        private readonly HashSet<(Component, FieldInfo)> isOpen = new();
-        public readonly HashSet<(Component, FieldInfo)> OnWaysRound = new();
+        // When each list was first reached, the earliest reached list it leads back to, and whether its group is still open.
+        private readonly IdentityTable<CallbackList, (int Order, int Earliest, bool Open)> walk = new(lists);
+        private readonly Stack<CallbackList> open = new();
+        private int reached;
 
-        public void Connect((Component Component, FieldInfo Field) list)
+        public readonly HashSet<CallbackList> OnWaysRound = new(ReferenceEqualityComparer.Instance);
+
+        public bool Reached(CallbackList list) => walk.TryGetValue(list, out _);
+
+        public void Connect(CallbackList list)
         {
-            var order = Order.Count;
-            Order[list] = order;
-            earliest[list] = order;
+            var order = reached++;
+            var earliest = order;
+            walk[list] = (order, earliest, true);
+            var below = open.Count;
             open.Push(list);
-            isOpen.Add(list);
             var entersItself = false;
-            if (list.Field.GetValue(list.Component) is CallbackList calls)
+            foreach (var (target, field) in Entered(list))
             {
-                foreach (var next in Entered(calls))
+                if (field.GetValue(target) is not CallbackList next)
+                    continue;
+                entersItself |= ReferenceEquals(next, list);
+                if (!walk.TryGetValue(next, out var seen))
                 {
-                    entersItself |= next == list;
-                    if (!Order.TryGetValue(next, out var reached))
-                    {
-                        Connect(next);
-                        earliest[list] = Math.Min(earliest[list], earliest[next]);
-                    }
-                    else if (isOpen.Contains(next))
-                    {
-                        earliest[list] = Math.Min(earliest[list], reached);
-                    }
+                    Connect(next);
+                    earliest = Math.Min(earliest, walk[next].Earliest);
+                }
+                else if (seen.Open)
+                {
+                    earliest = Math.Min(earliest, seen.Order);
                 }
             }
-            if (earliest[list] != order)
+            walk[list] = (order, earliest, true);
+            if (earliest != order)
                 return;
-            var group = new List<(Component, FieldInfo)>();
-            (Component, FieldInfo) member;
-            do
+            // The list closes its group: it and every list opened after it that is still open.
+            var size = open.Count - below;
+            while (open.Count > below)
             {
-                member = open.Pop();
-                isOpen.Remove(member);
-                group.Add(member);
+                var member = open.Pop();
+                walk[member] = walk[member] with { Open = false };
+                if (size > 1 || entersItself)
+                    OnWaysRound.Add(member);
             }
-            while (member != list);
-            if (group.Count > 1 || entersItself)
-                OnWaysRound.UnionWith(group);
         }
     }
 }

@@ -38,7 +38,7 @@ internal static partial class CallbackCycles
         var reported = new HashSet<(Component, FieldInfo)>();
         foreach (var (component, field) in lists)
         {
-            if (reported.Contains((component, field)) || !onWaysRound.Contains((component, field)))
+            if (reported.Contains((component, field)) || !onWaysRound.Contains((CallbackList)field.GetValue(component)!))
                 continue;
             var way = new List<(Component, FieldInfo)>();
             if (!LeadsBack(component, field, (component, field), way, new HashSet<(Component, FieldInfo)>()))
