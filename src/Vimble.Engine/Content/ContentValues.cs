@@ -18,6 +18,9 @@ internal sealed class ContentValues
     private static readonly MethodInfo LoadAsset = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.Load))!;
     private static readonly MethodInfo HasLoader = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.HasLoader))!;
 
+    // For each kind of asset, whether the library loads it and loading it, bound once: a level names an asset in nearly every object.
+    private static readonly ConcurrentDictionary<Type, (Func<ResourceLibrary, bool> HasLoader, Func<ResourceLibrary, string, object?> Load)> AssetLoading = new();
+
     // Each enum's names, read once: a level writes an enum value for nearly every action it holds.
     private static readonly ConcurrentDictionary<Type, string[]> EnumNames = new();
 
@@ -226,9 +229,12 @@ internal sealed class ContentValues
         if (!ContentRoot.IsValidPath(resource, out var reason))
             return Fail(path, $"'{resource}' is not a resource path: {reason}");
         var resources = reader.World.Resources;
-        if (!(bool)HasLoader.MakeGenericMethod(type).Invoke(resources, null)!)
+        var (hasLoader, load) = AssetLoading.GetOrAdd(type, static t => (
+            HasLoader.MakeGenericMethod(t).CreateDelegate<Func<ResourceLibrary, bool>>(),
+            LoadAsset.MakeGenericMethod(t).CreateDelegate<Func<ResourceLibrary, string, object?>>()));
+        if (!hasLoader(resources))
             return Fail(path, $"{type.Name} assets cannot be loaded here (no loader for them)");
-        value = LoadAsset.MakeGenericMethod(type).Invoke(resources, [resource]);
+        value = load(resources, resource);
         if (value != null)
             return true;
         return Fail(path, reader.DescribeMissingResource(type.Name, resource));

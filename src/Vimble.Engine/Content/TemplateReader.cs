@@ -148,9 +148,10 @@ internal sealed partial class TemplateReader
     {
         if (faults.Count > 0)
             return;
-        var paths = pending.ToDictionary(p => p.Component, p => p.Path);
+        Dictionary<Component, ContentPath>? paths = null;
         foreach (var (component, field, cycle) in CallbackCycles.Find(Root.GetComponentsInChildren<Component>(includeInactive: true)))
         {
+            paths ??= pending.ToDictionary(p => p.Component, p => p.Path);
             var path = paths.TryGetValue(component, out var componentPath) ? componentPath : ContentPath.Root;
             Fault(path, $"{component.GetType().Name}.{field.Name} leads back into itself ({cycle}); the calls would go round for ever");
         }

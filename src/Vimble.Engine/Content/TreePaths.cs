@@ -67,8 +67,9 @@ internal static class TreePaths
     {
         found = null;
         var count = 0;
-        foreach (var c in o.Components)
+        for (var i = 0; i < o.Components.Count; i++)
         {
+            var c = o.Components[i];
             if (!type.IsInstanceOfType(c))
                 continue;
             if (found == null)
