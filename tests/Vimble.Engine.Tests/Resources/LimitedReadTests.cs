@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vimble.Engine;
 
 namespace Vimble.Engine.Tests.Resources;
@@ -20,6 +21,8 @@ public sealed class LimitedReadTests : IDisposable
         File.WriteAllBytes(file, bytes);
 
         Assert.Equal(bytes, ContentRoot.ReadLimited(file, "file.bin", limit));
+        // A rented block is longer than asked for; only the file's bytes count.
+        Assert.Equal(bytes, ContentRoot.ReadLimited(file, "file.bin", limit, ArrayPool<byte>.Create()).ToArray());
     }
 
     [Fact]
@@ -30,6 +33,8 @@ public sealed class LimitedReadTests : IDisposable
 
         var refused = Assert.Throws<ContentRefusedException>(() => ContentRoot.ReadLimited(file, "file.bin", 10));
         Assert.Contains("larger than", refused.Reason);
+        // Even into a rented block of room enough for more.
+        Assert.Throws<ContentRefusedException>(() => ContentRoot.ReadLimited(file, "file.bin", 10, ArrayPool<byte>.Create()));
     }
 
     [Fact]
@@ -44,5 +49,8 @@ public sealed class LimitedReadTests : IDisposable
 
         Assert.Contains("Name:", System.Text.Encoding.ASCII.GetString(bytes));
         Assert.Throws<ContentRefusedException>(() => ContentRoot.ReadLimited(file, "status", 16));
+        // A rented block of 32 bytes for a limit of 20: the bytes past the limit are refused all the same.
+        Assert.Throws<ContentRefusedException>(() => ContentRoot.ReadLimited(file, "status", 20, ArrayPool<byte>.Create()));
+        Assert.Contains("Name:", System.Text.Encoding.ASCII.GetString(ContentRoot.ReadLimited(file, "status", 1_000_000, ArrayPool<byte>.Create())));
     }
 }
