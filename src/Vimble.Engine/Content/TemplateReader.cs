@@ -33,6 +33,8 @@ internal sealed partial class TemplateReader
     // The sets of keys seen, for the objects being gone through (one inside another), kept to be used again.
     private readonly Stack<HashSet<string>> keySets = new();
     private const int KeySetKept = 32;
+    // The tables of an object's own keys, likewise.
+    private readonly Stack<Dictionary<string, (JsonElement Value, ContentPath Path)>> objectKeys = new();
     // The fields one component's entry has set so far, and under which key: the entry's fields are read one component at a time.
     private readonly List<(FieldInfo Field, string Key)> fieldsSet = new();
     private int objects;
@@ -239,14 +241,28 @@ internal sealed partial class TemplateReader
             return null;
         }
 
-        var keys = new Dictionary<string, (JsonElement Value, ContentPath Path)>(StringComparer.Ordinal);
-        var chains = new List<(ContentChain Chain, JsonElement Value, ContentPath Path)>();
+        // An object has at most the few object keys, so their tables are used again, one per level of nesting.
+        var keys = objectKeys.Count > 0 ? objectKeys.Pop() : new Dictionary<string, (JsonElement Value, ContentPath Path)>(StringComparer.Ordinal);
+        try
+        {
+            return BuildObject(e, path, depth, keys);
+        }
+        finally
+        {
+            keys.Clear();
+            objectKeys.Push(keys);
+        }
+    }
+
+    private GameObject? BuildObject(JsonElement e, ContentPath path, int depth, Dictionary<string, (JsonElement Value, ContentPath Path)> keys)
+    {
+        List<(ContentChain Chain, JsonElement Value, ContentPath Path)>? chains = null;
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
             if (ObjectKeys.Contains(key))
                 keys[key] = (value, itemPath);
             else if (Catalog.FindChain(key) is { } chain)
-                chains.Add((chain, value, itemPath));
+                (chains ??= new()).Add((chain, value, itemPath));
             else if (key is TypeKey or EnabledKey)
                 Fault(itemPath, $"unknown key '{key}' on an object; components go in \"components\": [ {{ \"type\": ... }} ]");
             else
@@ -310,8 +326,9 @@ internal sealed partial class TemplateReader
                     o.AppendDormantChild(child);
             }
         }
-        foreach (var (chain, value, chainPath) in chains)
-            ReadChain(o, chain, value, chainPath);
+        if (chains != null)
+            foreach (var (chain, value, chainPath) in chains)
+                ReadChain(o, chain, value, chainPath);
         return o;
     }
 
