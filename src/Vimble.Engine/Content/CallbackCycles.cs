@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -10,33 +11,42 @@ namespace Vimble.Engine;
 /// A list invoked less directly is not seen here; the depth limit of <see cref="CallbackList"/> cuts it
 /// at run time instead.
 /// </summary>
-internal static class CallbackCycles
+internal static partial class CallbackCycles
 {
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    private static readonly Dictionary<MethodInfo, FieldInfo[]> ListsByOperation = new();
-    private static readonly object Gate = new();
+    // Read without a lock: a level asks for the same few operations thousands of times.
+    private static readonly ConcurrentDictionary<MethodInfo, FieldInfo[]> ListsByOperation = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ListFieldsByType = new();
 
     /// <summary>Each list of <paramref name="components"/> that leads back into itself, with the way round.</summary>
     public static IEnumerable<(Component Component, FieldInfo Field, string Cycle)> Find(IEnumerable<Component> components)
     {
         var found = new List<(Component, FieldInfo, string)>();
-        var reported = new HashSet<(Component, FieldInfo)>();
+        var lists = new List<(Component, FieldInfo)>();
         foreach (var component in components)
             foreach (var field in ListFields(component.GetType()))
-            {
-                if (reported.Contains((component, field)) || field.GetValue(component) is not CallbackList)
-                    continue;
-                var way = new List<(Component, FieldInfo)>();
-                if (!LeadsBack(component, field, (component, field), way, new HashSet<(Component, FieldInfo)>()))
-                    continue;
-                foreach (var step in way)
-                    reported.Add(step);
-                found.Add((component, field, string.Join(" -> ", way.Select(s => $"{s.Item1.GameObject.Name}:{s.Item1.GetType().Name}.{s.Item2.Name}").Append($"{component.GameObject.Name}:{component.GetType().Name}.{field.Name}"))));
-            }
+                if (field.GetValue(component) is CallbackList)
+                    lists.Add((component, field));
+        // Only a list on a way round can lead back into itself; a level without one is done in one walk.
+        var onWaysRound = ListsOnWaysRound(lists);
+        if (onWaysRound.Count == 0)
+            return found;
+        var reported = new HashSet<(Component, FieldInfo)>();
+        foreach (var (component, field) in lists)
+        {
+            if (reported.Contains((component, field)) || !onWaysRound.Contains((CallbackList)field.GetValue(component)!))
+                continue;
+            var way = new List<(Component, FieldInfo)>();
+            if (!LeadsBack(component, field, (component, field), way, new HashSet<(Component, FieldInfo)>()))
+                continue;
+            foreach (var step in way)
+                reported.Add(step);
+            found.Add((component, field, string.Join(" -> ", way.Select(s => $"{s.Item1.GameObject.Name}:{s.Item1.GetType().Name}.{s.Item2.Name}").Append($"{component.GameObject.Name}:{component.GetType().Name}.{field.Name}"))));
+        }
         return found;
     }
 
@@ -46,6 +56,20 @@ internal static class CallbackCycles
         if (!seen.Add((component, field)) || field.GetValue(component) is not CallbackList list)
             return false;
         way.Add((component, field));
+        foreach (var (target, entered) in Entered(list))
+        {
+            if ((target, entered) == start)
+                return true;
+            if (LeadsBack(target, entered, start, way, seen))
+                return true;
+        }
+        way.RemoveAt(way.Count - 1);
+        return false;
+    }
+
+    /// <summary>The lists that running <paramref name="list"/> enters directly, in the order of its calls.</summary>
+    private static IEnumerable<(Component Target, FieldInfo Field)> Entered(CallbackList list)
+    {
         foreach (var call in list.Calls)
         {
             if (call.Target == null)
@@ -54,32 +78,16 @@ internal static class CallbackCycles
             if (method == null)
                 continue;
             foreach (var entered in ListsInvokedBy(method))
-            {
-                if ((call.Target, entered) == start)
-                    return true;
-                if (LeadsBack(call.Target, entered, start, way, seen))
-                    return true;
-            }
+                yield return (call.Target, entered);
         }
-        way.RemoveAt(way.Count - 1);
-        return false;
     }
 
-    private static IEnumerable<FieldInfo> ListFields(Type type) =>
-        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(CallbackList));
+    private static FieldInfo[] ListFields(Type type) => ListFieldsByType.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(CallbackList)).ToArray());
 
     /// <summary>The callback-list fields of its own type that <paramref name="method"/> reads.</summary>
-    private static FieldInfo[] ListsInvokedBy(MethodInfo method)
-    {
-        lock (Gate)
-        {
-            if (ListsByOperation.TryGetValue(method, out var known))
-                return known;
-            var fields = ReadFields(method).Where(f => f.FieldType == typeof(CallbackList) && f.DeclaringType!.IsAssignableFrom(method.ReflectedType)).Distinct().ToArray();
-            ListsByOperation[method] = fields;
-            return fields;
-        }
-    }
+    private static FieldInfo[] ListsInvokedBy(MethodInfo method) => ListsByOperation.GetOrAdd(method, static m =>
+        ReadFields(m).Where(f => f.FieldType == typeof(CallbackList) && f.DeclaringType!.IsAssignableFrom(m.ReflectedType)).Distinct().ToArray());
 
     private static IEnumerable<FieldInfo> ReadFields(MethodInfo method)
     {

@@ -18,6 +18,7 @@ public sealed class ComponentCatalog
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> operationAssemblies;
     private readonly Dictionary<(Type, string), MethodInfo[]> operations = new();
+    private readonly Dictionary<(Type, string, bool), (MethodInfo? Method, string? Refusal)> lookups = new();
     private readonly Dictionary<string, ContentChain> chains = new(StringComparer.Ordinal);
 
     /// <summary>A catalog of exactly <paramref name="componentTypes"/>; a duplicate short name is refused.</summary>
@@ -86,20 +87,32 @@ public sealed class ComponentCatalog
     public bool TryFindOperation(Type type, string name, bool withArgument,
         [NotNullWhen(true)] out MethodInfo? method, [NotNullWhen(false)] out string? refusal)
     {
-        method = null;
+        // Looked up once per type, name and kind of call: a level makes the same few calls from many lists.
+        var key = (type, name, withArgument);
+        if (!lookups.TryGetValue(key, out var found))
+        {
+            found.Method = FindOperation(type, name, withArgument, out found.Refusal);
+            lookups[key] = found;
+        }
+        (method, refusal) = found;
+        return method != null;
+    }
+
+    private MethodInfo? FindOperation(Type type, string name, bool withArgument, out string? refusal)
+    {
         if (!IsCallable(type))
         {
             refusal = type.Assembly == typeof(Component).Assembly
                 ? $"{type.Name} is an engine component; only the game's own components have operations content may call"
                 : $"{type.Name} is not one of the game's own components, which alone have operations content may call";
-            return false;
+            return null;
         }
 
         var callable = CallableOperations(type, name);
         if (callable.Length == 0)
         {
             refusal = WhyNotCallable(type, name);
-            return false;
+            return null;
         }
 
         var matching = callable.Where(m => m.GetParameters().Length == (withArgument ? 1 : 0)).ToArray();
@@ -109,23 +122,22 @@ public sealed class ComponentCatalog
             refusal = withArgument
                 ? $"{type.Name}.{name} takes no argument; remove \"arg\""
                 : $"{type.Name}.{name} takes {Article(other[0].ParameterType)}; give it with {{ \"call\": ..., \"arg\": ... }}";
-            return false;
+            return null;
         }
         if (matching.Length > 1)
         {
             refusal = $"{type.Name} has {matching.Length} operations '{name}' taking {(withArgument ? "one argument" : "nothing")}; a call must name exactly one";
-            return false;
+            return null;
         }
 
         // The call resolves its method again by name when it runs; it must find this very one.
         if (CallbackCall.Resolve(type, name, withArgument) != matching[0])
         {
             refusal = $"{type.Name}.{name} is overloaded by another public method of that name; rename one";
-            return false;
+            return null;
         }
-        method = matching[0];
         refusal = null;
-        return true;
+        return matching[0];
     }
 
     /// <summary>The kinds of parameter a callable operation may take: values and references content can write.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -17,11 +18,17 @@ internal sealed class ContentValues
     private static readonly MethodInfo LoadAsset = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.Load))!;
     private static readonly MethodInfo HasLoader = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.HasLoader))!;
 
+    // For each kind of asset, whether the library loads it and loading it, bound once: a level names an asset in nearly every object.
+    private static readonly ConcurrentDictionary<Type, (Func<ResourceLibrary, bool> HasLoader, Func<ResourceLibrary, string, object?> Load)> AssetLoading = new();
+
+    // Each enum's names, read once: a level writes an enum value for nearly every action it holds.
+    private static readonly ConcurrentDictionary<Type, string[]> EnumNames = new();
+
     private readonly TemplateReader reader;
 
     public ContentValues(TemplateReader reader) => this.reader = reader;
 
-    public bool TryRead(JsonElement v, Type type, string path, out object? value)
+    public bool TryRead(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (Nullable.GetUnderlyingType(type) is { } underlying)
@@ -63,7 +70,7 @@ internal sealed class ContentValues
     }
 
     /// <summary>A run of numbers: [x, y] and the like, with one of the allowed lengths.</summary>
-    public bool TryNumbers(JsonElement v, string path, Type shownAs, int[] lengths, out float[] numbers)
+    public bool TryNumbers(JsonElement v, ContentPath path, Type shownAs, int[] lengths, out float[] numbers)
     {
         numbers = [];
         if (v.ValueKind != JsonValueKind.Array || !lengths.Contains(v.GetArrayLength()))
@@ -73,7 +80,7 @@ internal sealed class ContentValues
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (TryRealNumber(item, typeof(float), JsonPaths.Index(path, i), out var number))
+            if (TryRealNumber(item, typeof(float), path.Index(i), out var number))
                 read[i] = (float)number!;
             else
                 ok = false;
@@ -85,7 +92,7 @@ internal sealed class ContentValues
 
     // Plain values --------------------------------------------------------------------------------
 
-    private bool TryVector(JsonElement v, Type type, string path, out object? value)
+    private bool TryVector(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         var length = type == typeof(Vector2) ? 2 : type == typeof(Vector4) ? 4 : 3;
@@ -101,7 +108,7 @@ internal sealed class ContentValues
         return true;
     }
 
-    private bool TryWholeNumber(JsonElement v, Type type, string path, out object? value)
+    private bool TryWholeNumber(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Number)
@@ -125,7 +132,7 @@ internal sealed class ContentValues
         }
     }
 
-    private bool TryRealNumber(JsonElement v, Type type, string path, out object? value)
+    private bool TryRealNumber(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Number)
@@ -138,10 +145,10 @@ internal sealed class ContentValues
         return float.IsFinite(single) ? Ok(single, out value) : Fail(path, $"{v.GetRawText()} is too large for a float");
     }
 
-    private bool TryEnum(JsonElement v, Type type, string path, out object? value)
+    private bool TryEnum(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
-        var names = Enum.GetNames(type);
+        var names = EnumNames.GetOrAdd(type, Enum.GetNames);
         if (v.ValueKind == JsonValueKind.String)
         {
             var name = v.GetString()!;
@@ -159,7 +166,7 @@ internal sealed class ContentValues
         return Mismatch(v, type, path);
     }
 
-    private bool TryColor(JsonElement v, string path, out object? value)
+    private bool TryColor(JsonElement v, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind == JsonValueKind.String)
@@ -183,7 +190,7 @@ internal sealed class ContentValues
 
     // References and assets -----------------------------------------------------------------------
 
-    private bool TryReference(JsonElement v, Type type, string path, out object? value)
+    private bool TryReference(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.String)
@@ -211,7 +218,7 @@ internal sealed class ContentValues
         return Ok(component, out value);
     }
 
-    private bool TryAsset(JsonElement v, Type type, string path, out object? value)
+    private bool TryAsset(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.String)
@@ -222,9 +229,12 @@ internal sealed class ContentValues
         if (!ContentRoot.IsValidPath(resource, out var reason))
             return Fail(path, $"'{resource}' is not a resource path: {reason}");
         var resources = reader.World.Resources;
-        if (!(bool)HasLoader.MakeGenericMethod(type).Invoke(resources, null)!)
+        var (hasLoader, load) = AssetLoading.GetOrAdd(type, static t => (
+            HasLoader.MakeGenericMethod(t).CreateDelegate<Func<ResourceLibrary, bool>>(),
+            LoadAsset.MakeGenericMethod(t).CreateDelegate<Func<ResourceLibrary, string, object?>>()));
+        if (!hasLoader(resources))
             return Fail(path, $"{type.Name} assets cannot be loaded here (no loader for them)");
-        value = LoadAsset.MakeGenericMethod(type).Invoke(resources, [resource]);
+        value = load(resources, resource);
         if (value != null)
             return true;
         return Fail(path, reader.DescribeMissingResource(type.Name, resource));
@@ -232,7 +242,7 @@ internal sealed class ContentValues
 
     // Lists and records ---------------------------------------------------------------------------
 
-    private bool TryArray(JsonElement v, Type elementType, string path, out object? value)
+    private bool TryArray(JsonElement v, Type elementType, ContentPath path, out object? value)
     {
         value = null;
         if (!TryItems(v, elementType, path, out var items))
@@ -243,18 +253,18 @@ internal sealed class ContentValues
         return Ok(array, out value);
     }
 
-    private bool TryList(JsonElement v, Type listType, string path, out object? value)
+    private bool TryList(JsonElement v, Type listType, ContentPath path, out object? value)
     {
         value = null;
         if (!TryItems(v, listType.GetGenericArguments()[0], path, out var items))
             return false;
-        var list = (IList)Activator.CreateInstance(listType, items.Count)!;
+        var list = ListFactory.New(listType, items.Count);
         foreach (var item in items)
             list.Add(item);
         return Ok(list, out value);
     }
 
-    private bool TryItems(JsonElement v, Type elementType, string path, out List<object?> items)
+    private bool TryItems(JsonElement v, Type elementType, ContentPath path, out List<object?> items)
     {
         items = new List<object?>();
         if (v.ValueKind != JsonValueKind.Array)
@@ -263,7 +273,7 @@ internal sealed class ContentValues
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            ok &= TryRead(item, elementType, JsonPaths.Index(path, i++), out var read);
+            ok &= TryRead(item, elementType, path.Index(i++), out var read);
             items.Add(read);
         }
         return ok;
@@ -277,7 +287,7 @@ internal sealed class ContentValues
          PositionalConstructor(type) != null);
 
     /// <summary>A record by its fields, or (for an immutable record such as a padding) by its constructor's parameters.</summary>
-    private bool TryRecord(JsonElement v, Type type, string path, out object? value)
+    private bool TryRecord(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Object)
@@ -303,7 +313,7 @@ internal sealed class ContentValues
         return Ok(record, out value) && ok;
     }
 
-    private bool TryPositionalRecord(JsonElement v, Type type, ConstructorInfo constructor, string path, out object? value)
+    private bool TryPositionalRecord(JsonElement v, Type type, ConstructorInfo constructor, ContentPath path, out object? value)
     {
         value = null;
         var parameters = constructor.GetParameters();
@@ -343,7 +353,7 @@ internal sealed class ContentValues
 
     // Callback lists ------------------------------------------------------------------------------
 
-    private bool TryCallbackList(JsonElement v, string path, out object? value)
+    private bool TryCallbackList(JsonElement v, ContentPath path, out object? value)
     {
         value = null;
         if (v.ValueKind != JsonValueKind.Array)
@@ -353,7 +363,7 @@ internal sealed class ContentValues
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (TryCall(item, JsonPaths.Index(path, i++)) is { } call)
+            if (TryCall(item, path.Index(i++)) is { } call)
                 list.Calls.Add(call);
             else
                 ok = false;
@@ -361,7 +371,7 @@ internal sealed class ContentValues
         return Ok(list, out value) && ok;
     }
 
-    private CallbackCall? TryCall(JsonElement v, string path)
+    private CallbackCall? TryCall(JsonElement v, ContentPath path)
     {
         string? text = null;
         JsonElement? argument = null;
@@ -443,13 +453,13 @@ internal sealed class ContentValues
 
     // Messages ------------------------------------------------------------------------------------
 
-    private bool Fail(string path, string message)
+    private bool Fail(ContentPath path, string message)
     {
         reader.Fault(path, message);
         return false;
     }
 
-    private bool Mismatch(JsonElement v, Type type, string path, string? expected = null) =>
+    private bool Mismatch(JsonElement v, Type type, ContentPath path, string? expected = null) =>
         Fail(path, $"expected {expected ?? Expected(type)}, found {Found(v)}");
 
     private static bool Ok(object? read, out object? value)

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Vimble.Engine;
 
 /// <summary>
@@ -80,10 +82,10 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
 
         try
         {
-            byte[] bytes;
+            ArraySegment<byte> bytes;
             try
             {
-                bytes = ContentRoot.ReadLimited(file, fileName, ContentLimits.TemplateBytes);
+                bytes = ContentRoot.ReadLimited(file, fileName, ContentLimits.TemplateBytes, ArrayPool<byte>.Shared);
             }
             catch (ContentRefusedException e)
             {
@@ -94,12 +96,20 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
                 return Refuse(fileName, $"the file could not be read: {e.Message}", out errors);
             }
 
-            ReadOnlyMemory<byte> json = bytes;
-            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-                json = json[3..];
-            var template = new TemplateReader(this, fileName).Read(json, out var faults);
-            errors = faults;
-            return template;
+            try
+            {
+                ReadOnlyMemory<byte> json = bytes;
+                if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                    json = json[3..];
+                // The reader keeps nothing of the bytes once it is done, so their block goes back to the pool.
+                var template = new TemplateReader(this, fileName).Read(json, out var faults);
+                errors = faults;
+                return template;
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(bytes.Array!);
+            }
         }
         finally
         {

@@ -25,7 +25,7 @@ internal sealed partial class TemplateReader
 
     private readonly List<ChainRead> chainsRead = new();
 
-    private void ReadChain(GameObject holder, ContentChain chain, JsonElement value, string path)
+    private void ReadChain(GameObject holder, ContentChain chain, JsonElement value, ContentPath path)
     {
         if (!IsList(value, path, "steps"))
             return;
@@ -39,7 +39,7 @@ internal sealed partial class TemplateReader
         var i = 0;
         foreach (var entry in value.EnumerateArray())
         {
-            var stepPath = JsonPaths.Index(path, i++);
+            var stepPath = path.Index(i++);
             var main = ReadStep(holder, chain, entry, stepPath, $"Step{i}", names, out var with);
             var beside = new List<Component>();
             if (with is { } list && IsList(list.Value, list.Path, "steps"))
@@ -47,7 +47,7 @@ internal sealed partial class TemplateReader
                 var j = 0;
                 foreach (var other in list.Value.EnumerateArray())
                 {
-                    var otherPath = JsonPaths.Index(list.Path, j++);
+                    var otherPath = list.Path.Index(j++);
                     var step = ReadStep(holder, chain, other, otherPath, $"Step{i}-{j}", names, out var nested);
                     if (step != null)
                         beside.Add(step);
@@ -61,8 +61,8 @@ internal sealed partial class TemplateReader
         chainsRead.Add(new ChainRead(chain, holder, steps, path));
     }
 
-    private Component? ReadStep(GameObject holder, ContentChain chain, JsonElement e, string path, string defaultName,
-        HashSet<string> names, out (JsonElement Value, string Path)? with)
+    private Component? ReadStep(GameObject holder, ContentChain chain, JsonElement e, ContentPath path, string defaultName,
+        HashSet<string> names, out (JsonElement Value, ContentPath Path)? with)
     {
         with = null;
         if (e.ValueKind != JsonValueKind.Object)
@@ -71,15 +71,15 @@ internal sealed partial class TemplateReader
             return null;
         }
         if (e.TryGetProperty(TypeKey, out _))
-            Fault(JsonPaths.Property(path, TypeKey), $"a step of \"{chain.Key}\" is always a {chain.StepType.Name}; leave out \"type\"");
+            Fault(path.Property(TypeKey), $"a step of \"{chain.Key}\" is always a {chain.StepType.Name}; leave out \"type\"");
         if (e.TryGetProperty(WithKey, out var withValue))
-            with = (withValue, JsonPaths.Property(path, WithKey));
+            with = (withValue, path.Property(WithKey));
 
         var name = defaultName;
         var namePath = path;
         if (e.TryGetProperty(StepNameKey, out var given))
         {
-            namePath = JsonPaths.Property(path, StepNameKey);
+            namePath = path.Property(StepNameKey);
             if (ReadText(given, namePath) is { } text && IsValidName(text, namePath))
                 name = text;
         }
@@ -97,7 +97,7 @@ internal sealed partial class TemplateReader
             Fault(path, $"{chain.StepType.Name} could not be created: {ex.Message}");
             return null;
         }
-        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, JsonPaths.Property(path, EnabledKey)) is { } isEnabled)
+        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, path.Property(EnabledKey)) is { } isEnabled)
             component.Enabled = isEnabled;
         holder.AppendDormantChild(o);
         pending.Add((component, e, path, StepKeys));
@@ -131,7 +131,7 @@ internal sealed partial class TemplateReader
     }
 
     /// <summary>The host's start list, made fresh for the chain; none (after a fault) when the holder has not exactly one host.</summary>
-    private CallbackList? HostStartList(ContentChain chain, GameObject holder, string path, out Component? host)
+    private CallbackList? HostStartList(ContentChain chain, GameObject holder, ContentPath path, out Component? host)
     {
         var hosts = holder.Components.Where(chain.Host!.IsInstanceOfType).ToArray();
         host = hosts.Length == 1 ? hosts[0] : null;
@@ -161,5 +161,5 @@ internal sealed partial class TemplateReader
 
     private sealed record ChainStep(Component Main, List<Component> With);
 
-    private sealed record ChainRead(ContentChain Chain, GameObject Holder, List<ChainStep> Steps, string Path);
+    private sealed record ChainRead(ContentChain Chain, GameObject Holder, List<ChainStep> Steps, ContentPath Path);
 }

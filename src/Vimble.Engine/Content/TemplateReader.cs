@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -15,6 +16,9 @@ internal sealed partial class TemplateReader
     internal static readonly string[] ObjectKeys =
         ["name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template"];
 
+    // Looked up once per component type, not once per component.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RequiredByType = new();
+
     private const string TypeKey = "type";
     private const string EnabledKey = "enabled";
     private const string AnchorKey = "anchor";
@@ -24,8 +28,15 @@ internal sealed partial class TemplateReader
     private readonly string file;
     private readonly List<(string Path, string Message)> faults = new();
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
-    private readonly List<(Component Component, JsonElement Entry, string Path, string[] NotFields)> pending = new();
+    private readonly List<(Component Component, JsonElement Entry, ContentPath Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
+    // The sets of keys seen, for the objects being gone through (one inside another), kept to be used again.
+    private readonly Stack<HashSet<string>> keySets = new();
+    private const int KeySetKept = 32;
+    // The tables of an object's own keys, likewise.
+    private readonly Stack<Dictionary<string, (JsonElement Value, ContentPath Path)>> objectKeys = new();
+    // The fields one component's entry has set so far, and under which key: the entry's fields are read one component at a time.
+    private readonly List<(FieldInfo Field, string Key)> fieldsSet = new();
     private int objects;
     private bool tooLarge;
 
@@ -64,7 +75,7 @@ internal sealed partial class TemplateReader
         {
             try
             {
-                root = ReadObject(document.RootElement, JsonPaths.Root, depth: 1);
+                root = ReadObject(document.RootElement, ContentPath.Root, depth: 1);
                 if (root != null)
                 {
                     Root = root;
@@ -95,10 +106,10 @@ internal sealed partial class TemplateReader
         return errors.Count == 0 ? root : null;
     }
 
-    public void Fault(string path, string message) => faults.Add((path, message));
+    public void Fault(ContentPath path, string message) => faults.Add((path.ToString(), message));
 
     // Adds objects to the template's count; past the limit the file is refused once and reading stops making objects.
-    private bool Counts(int count, string path)
+    private bool Counts(int count, ContentPath path)
     {
         objects += count;
         if (objects <= ContentLimits.TemplateObjects)
@@ -139,32 +150,46 @@ internal sealed partial class TemplateReader
     {
         if (faults.Count > 0)
             return;
-        var paths = pending.ToDictionary(p => p.Component, p => p.Path);
+        Dictionary<Component, ContentPath>? paths = null;
         foreach (var (component, field, cycle) in CallbackCycles.Find(Root.GetComponentsInChildren<Component>(includeInactive: true)))
         {
-            var path = paths.TryGetValue(component, out var componentPath) ? componentPath : JsonPaths.Root;
+            paths ??= pending.ToDictionary(p => p.Component, p => p.Path);
+            var path = paths.TryGetValue(component, out var componentPath) ? componentPath : ContentPath.Root;
             Fault(path, $"{component.GetType().Name}.{field.Name} leads back into itself ({cycle}); the calls would go round for ever");
         }
     }
 
     /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
-    public IEnumerable<(string Key, JsonElement Value, string Path)> Properties(JsonElement o, string path)
+    public IEnumerable<(string Key, JsonElement Value, ContentPath Path)> Properties(JsonElement o, ContentPath path)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in o.EnumerateObject())
+        var seen = keySets.Count > 0 ? keySets.Pop() : new HashSet<string>(StringComparer.Ordinal);
+        try
         {
-            var itemPath = JsonPaths.Property(path, property.Name);
-            if (!seen.Add(property.Name))
+            foreach (var property in o.EnumerateObject())
             {
-                Fault(itemPath, $"'{property.Name}' is given twice");
-                continue;
+                var name = property.Name;
+                var itemPath = path.Property(name);
+                if (!seen.Add(name))
+                {
+                    Fault(itemPath, $"'{name}' is given twice");
+                    continue;
+                }
+                yield return (name, property.Value, itemPath);
             }
-            yield return (property.Name, property.Value, itemPath);
+        }
+        finally
+        {
+            // Only small sets are kept: clearing one costs its whole capacity, however few keys the next object has.
+            if (seen.Count <= KeySetKept)
+            {
+                seen.Clear();
+                keySets.Push(seen);
+            }
         }
     }
 
     /// <summary>Another template, by resource path, or none after a fault saying why.</summary>
-    public GameObject? LoadOtherTemplate(string resource, string path)
+    public GameObject? LoadOtherTemplate(string resource, ContentPath path)
     {
         if (!ContentRoot.IsValidPath(resource, out var reason))
         {
@@ -201,7 +226,7 @@ internal sealed partial class TemplateReader
 
     // Objects -------------------------------------------------------------------------------------
 
-    private GameObject? ReadObject(JsonElement e, string path, int depth)
+    private GameObject? ReadObject(JsonElement e, ContentPath path, int depth)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -216,14 +241,28 @@ internal sealed partial class TemplateReader
             return null;
         }
 
-        var keys = new Dictionary<string, (JsonElement Value, string Path)>(StringComparer.Ordinal);
-        var chains = new List<(ContentChain Chain, JsonElement Value, string Path)>();
+        // An object has at most the few object keys, so their tables are used again, one per level of nesting.
+        var keys = objectKeys.Count > 0 ? objectKeys.Pop() : new Dictionary<string, (JsonElement Value, ContentPath Path)>(StringComparer.Ordinal);
+        try
+        {
+            return BuildObject(e, path, depth, keys);
+        }
+        finally
+        {
+            keys.Clear();
+            objectKeys.Push(keys);
+        }
+    }
+
+    private GameObject? BuildObject(JsonElement e, ContentPath path, int depth, Dictionary<string, (JsonElement Value, ContentPath Path)> keys)
+    {
+        List<(ContentChain Chain, JsonElement Value, ContentPath Path)>? chains = null;
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
             if (ObjectKeys.Contains(key))
                 keys[key] = (value, itemPath);
             else if (Catalog.FindChain(key) is { } chain)
-                chains.Add((chain, value, itemPath));
+                (chains ??= new()).Add((chain, value, itemPath));
             else if (key is TypeKey or EnabledKey)
                 Fault(itemPath, $"unknown key '{key}' on an object; components go in \"components\": [ {{ \"type\": ... }} ]");
             else
@@ -275,24 +314,25 @@ internal sealed partial class TemplateReader
         {
             var i = 0;
             foreach (var entry in components.Value.EnumerateArray())
-                ReadComponent(o, entry, JsonPaths.Index(components.Path, i++));
+                ReadComponent(o, entry, components.Path.Index(i++));
         }
         if (keys.TryGetValue("children", out var children) && IsList(children.Value, children.Path, "objects"))
         {
             var i = 0;
             foreach (var entry in children.Value.EnumerateArray())
             {
-                var child = ReadObject(entry, JsonPaths.Index(children.Path, i++), depth + 1);
+                var child = ReadObject(entry, children.Path.Index(i++), depth + 1);
                 if (child != null)
                     o.AppendDormantChild(child);
             }
         }
-        foreach (var (chain, value, chainPath) in chains)
-            ReadChain(o, chain, value, chainPath);
+        if (chains != null)
+            foreach (var (chain, value, chainPath) in chains)
+                ReadChain(o, chain, value, chainPath);
         return o;
     }
 
-    private bool IsValidName(string name, string path)
+    private bool IsValidName(string name, ContentPath path)
     {
         var problem = name.Length == 0 ? "the name is empty"
             : name.Contains('/') ? "a name may not hold '/', which separates the names of a path"
@@ -303,7 +343,7 @@ internal sealed partial class TemplateReader
         return problem == null;
     }
 
-    private void ReadTransform(Transform transform, Dictionary<string, (JsonElement Value, string Path)> keys)
+    private void ReadTransform(Transform transform, Dictionary<string, (JsonElement Value, ContentPath Path)> keys)
     {
         if (keys.TryGetValue("position", out var position) &&
             values.TryNumbers(position.Value, position.Path, typeof(Vector3), [2, 3], out var p))
@@ -328,14 +368,14 @@ internal sealed partial class TemplateReader
         }
     }
 
-    private void ReadRect(RectTransform rect, JsonElement e, string path, bool positionGiven)
+    private void ReadRect(RectTransform rect, JsonElement e, ContentPath path, bool positionGiven)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
             Fault(path, "expected the rectangle { \"anchorMin\": [x, y], \"anchorMax\": ..., \"pivot\": ..., \"sizeDelta\": ..., \"anchoredPosition\": ... }");
             return;
         }
-        string? anchorPath = null;
+        ContentPath? anchorPath = null;
         var cornerGiven = false;
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
@@ -370,7 +410,7 @@ internal sealed partial class TemplateReader
 
     // Components ----------------------------------------------------------------------------------
 
-    private void ReadComponent(GameObject o, JsonElement e, string path)
+    private void ReadComponent(GameObject o, JsonElement e, ContentPath path)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -382,11 +422,11 @@ internal sealed partial class TemplateReader
             Fault(path, "the component has no \"type\"");
             return;
         }
-        if (ReadText(typeName, JsonPaths.Property(path, TypeKey)) is not { } name)
+        if (ReadText(typeName, path.Property(TypeKey)) is not { } name)
             return;
         if (!Catalog.TryFind(name, out var type, out var unknown))
         {
-            Fault(JsonPaths.Property(path, TypeKey), unknown);
+            Fault(path.Property(TypeKey), unknown);
             return;
         }
 
@@ -400,15 +440,16 @@ internal sealed partial class TemplateReader
             Fault(path, $"{type.Name} could not be created: {ex.Message}");
             return;
         }
-        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, JsonPaths.Property(path, EnabledKey)) is { } isEnabled)
+        if (e.TryGetProperty(EnabledKey, out var enabled) && ReadValue<bool>(enabled, path.Property(EnabledKey)) is { } isEnabled)
             component.Enabled = isEnabled;
         pending.Add((component, e, path, []));
     }
 
-    private void ReadFields(Component component, JsonElement e, string path, string[] notFields)
+    private void ReadFields(Component component, JsonElement e, ContentPath path, string[] notFields)
     {
         var type = component.GetType();
-        var set = new Dictionary<FieldInfo, string>();
+        var set = fieldsSet;
+        set.Clear();
         foreach (var (key, value, itemPath) in Properties(e, path))
         {
             if (key is TypeKey or EnabledKey || notFields.Contains(key))
@@ -418,12 +459,12 @@ internal sealed partial class TemplateReader
                 Fault(itemPath, UnknownField(type, key));
                 continue;
             }
-            if (set.TryGetValue(field, out var earlier))
+            if (KeySetting(set, field.Name) is { } earlier)
             {
                 Fault(itemPath, $"{type.Name}.{field.Name} is already set by '{earlier}'");
                 continue;
             }
-            set[field] = key;
+            set.Add((field, key));
             if (!values.TryRead(value, field.FieldType, itemPath, out var read))
                 continue;
             try
@@ -436,20 +477,30 @@ internal sealed partial class TemplateReader
             }
         }
         foreach (var required in RequiredFields(type))
-            if (!set.Keys.Any(f => f.Name == required.Name))
+            if (KeySetting(set, required.Name) == null)
                 Fault(path, $"{type.Name} needs \"{required.Name}\"; without it the component does nothing and never finishes");
         if (component is not IContentChecked checkedContent)
             return;
         foreach (var (name, problem) in checkedContent.CheckContent())
         {
-            var written = set.FirstOrDefault(f => f.Key.Name == name).Value;
-            Fault(written != null ? JsonPaths.Property(path, written) : path, $"{type.Name}.{name}: {problem}");
+            var written = KeySetting(set, name);
+            Fault(written != null ? path.Property(written) : path, $"{type.Name}.{name}: {problem}");
         }
     }
 
-    private static IEnumerable<FieldInfo> RequiredFields(Type type) =>
-        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true));
+    // The key that set the field named so, if any; authored fields have distinct names.
+    private static string? KeySetting(List<(FieldInfo Field, string Key)> set, string fieldName)
+    {
+        foreach (var (field, key) in set)
+            if (field.Name == fieldName)
+                return key;
+        return null;
+    }
+
+    private static FieldInfo[] RequiredFields(Type type) => RequiredByType.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true))
+            .ToArray());
 
     private static string UnknownField(Type type, string key)
     {
@@ -462,13 +513,13 @@ internal sealed partial class TemplateReader
 
     // Small values --------------------------------------------------------------------------------
 
-    private string? ReadText(JsonElement e, string path) =>
+    private string? ReadText(JsonElement e, ContentPath path) =>
         values.TryRead(e, typeof(string), path, out var text) ? (string)text! : null;
 
-    private T? ReadValue<T>(JsonElement e, string path) where T : struct =>
+    private T? ReadValue<T>(JsonElement e, ContentPath path) where T : struct =>
         values.TryRead(e, typeof(T), path, out var value) ? (T)value! : null;
 
-    private bool IsList(JsonElement e, string path, string of)
+    private bool IsList(JsonElement e, ContentPath path, string of)
     {
         if (e.ValueKind == JsonValueKind.Array)
             return true;

@@ -29,32 +29,32 @@ internal static class TreePaths
             error = $"'{reference}' is not a path in this template (those start with '@')";
             return false;
         }
+        // Walked by slices of the reference: a level resolves thousands of references, and a string for
+        // each name on the way (or for the way walked so far) would be made only to be thrown away.
         var current = root;
-        var walked = "@";
-        if (reference.Length > 1)
+        var start = 1;
+        while (reference.Length > 1 && start <= reference.Length)
         {
-            foreach (var name in reference[1..].Split('/'))
+            var end = reference.IndexOf('/', start);
+            if (end < 0)
+                end = reference.Length;
+            var name = reference.AsSpan(start, end - start);
+            if (name.IsEmpty)
             {
-                if (name.Length == 0)
-                {
-                    error = $"'{reference}' has an empty name in it";
-                    return false;
-                }
-                var (next, count) = children != null ? children.Find(current, name) : Count(current, name);
-                var where = walked == "@" ? $"the root '{root.Name}'" : $"'{walked}'";
-                if (next == null)
-                {
-                    error = $"{where} has no child '{name}'{NameSuggestion.DidYouMean(name, current.Children.Select(c => c.Name))}";
-                    return false;
-                }
-                if (count > 1)
-                {
-                    error = $"{where} has {count} children named '{name}'; a path must lead to exactly one object";
-                    return false;
-                }
-                current = next;
-                walked = walked == "@" ? "@" + name : walked + "/" + name;
+                error = $"'{reference}' has an empty name in it";
+                return false;
             }
+            var (next, count) = children != null ? children.Find(current, name) : Count(current, name);
+            if (next == null || count > 1)
+            {
+                var where = start == 1 ? $"the root '{root.Name}'" : $"'{reference[..(start - 1)]}'";
+                error = next == null
+                    ? $"{where} has no child '{name}'{NameSuggestion.DidYouMean(name.ToString(), current.Children.Select(c => c.Name))}"
+                    : $"{where} has {count} children named '{name}'; a path must lead to exactly one object";
+                return false;
+            }
+            current = next;
+            start = end + 1;
         }
         found = current;
         error = null;
@@ -67,8 +67,9 @@ internal static class TreePaths
     {
         found = null;
         var count = 0;
-        foreach (var c in o.Components)
+        for (var i = 0; i < o.Components.Count; i++)
         {
+            var c = o.Components[i];
             if (!type.IsInstanceOfType(c))
                 continue;
             if (found == null)
@@ -87,13 +88,13 @@ internal static class TreePaths
         return error == null;
     }
 
-    private static (GameObject? First, int Count) Count(GameObject parent, string name)
+    private static (GameObject? First, int Count) Count(GameObject parent, ReadOnlySpan<char> name)
     {
         GameObject? first = null;
         var count = 0;
         foreach (var child in parent.Children)
         {
-            if (child.Name != name)
+            if (!name.SequenceEqual(child.Name))
                 continue;
             if (first == null)
                 first = child;
@@ -105,15 +106,17 @@ internal static class TreePaths
     /// <summary>Each object's children by name, built the first time a path passes through it; for a tree that no longer changes.</summary>
     internal sealed class ChildNames
     {
-        private readonly Dictionary<GameObject, Dictionary<string, (GameObject First, int Count)>> byParent = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<GameObject, Dictionary<string, (GameObject First, int Count)>.AlternateLookup<ReadOnlySpan<char>>> byParent =
+            new(ReferenceEqualityComparer.Instance);
 
-        public (GameObject? First, int Count) Find(GameObject parent, string name)
+        public (GameObject? First, int Count) Find(GameObject parent, ReadOnlySpan<char> name)
         {
             if (!byParent.TryGetValue(parent, out var names))
             {
-                names = new Dictionary<string, (GameObject, int)>(StringComparer.Ordinal);
+                var byName = new Dictionary<string, (GameObject First, int Count)>(StringComparer.Ordinal);
                 foreach (var child in parent.Children)
-                    names[child.Name] = names.TryGetValue(child.Name, out var seen) ? (seen.First, seen.Count + 1) : (child, 1);
+                    byName[child.Name] = byName.TryGetValue(child.Name, out var seen) ? (seen.First, seen.Count + 1) : (child, 1);
+                names = byName.GetAlternateLookup<ReadOnlySpan<char>>();
                 byParent[parent] = names;
             }
             return names.TryGetValue(name, out var found) ? found : (null, 0);

@@ -152,9 +152,9 @@ public sealed class World : IDisposable
         if (original.IsDestroyed)
             throw new ArgumentException(
                 $"The {original.GetType().Name} of '{original.GameObject.Name}' has been destroyed and cannot be copied.", nameof(original));
-        var copy = TemplateCloner.Clone(original.GameObject, out var map);
+        var copy = TemplateCloner.Clone(original.GameObject, out var copyOf);
         Attach(copy, parent);
-        return (T)map[original];
+        return (T)copyOf(original);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Vimble.Engine;
 
 /// <summary>
@@ -89,19 +91,58 @@ public sealed class ContentRoot
     /// <exception cref="ContentRefusedException">The file holds more than <paramref name="maxBytes"/>.</exception>
     public static byte[] ReadLimited(string file, string name, long maxBytes)
     {
+        var bytes = ReadLimited(file, name, maxBytes, pool: null);
+        return bytes.Count == bytes.Array!.Length ? bytes.Array : bytes.ToArray();
+    }
+
+    /// <summary>
+    /// As <see cref="ReadLimited(string, string, long)"/>, into a block rented from <paramref name="pool"/>
+    /// (a new one when none), which the caller gives back once it has read the bytes. A large file read
+    /// again and again (a level, each time it is loaded) then takes no new large block each time.
+    /// </summary>
+    public static ArraySegment<byte> ReadLimited(string file, string name, long maxBytes, ArrayPool<byte>? pool)
+    {
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.CanSeek && stream.Length > maxBytes)
             throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
-        var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // Read into one block of the file's length: a growing buffer would copy a large level several
+        // times over, each copy a large block that only a full collection frees. A file that turns out
+        // longer (it grew, or its length is not known) still grows the block, up to the limit.
+        var buffer = Take(stream.CanSeek ? (int)stream.Length : 0);
+        var length = 0;
+        Span<byte> next = stackalloc byte[1];
+        while (true)
         {
-            if (buffer.Length + read > maxBytes)
-                throw new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
-            buffer.Write(chunk, 0, read);
+            if (length == buffer.Length)
+            {
+                if (stream.Read(next) == 0)
+                    break;
+                if (length + 1L > maxBytes)
+                    throw Refused();
+                var larger = Take((int)Math.Min(Math.Max(2L * buffer.Length, 81920), maxBytes));
+                buffer.AsSpan(0, length).CopyTo(larger);
+                pool?.Return(buffer);
+                buffer = larger;
+                buffer[length++] = next[0];
+                continue;
+            }
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0)
+                break;
+            length += read;
+            // A rented block may be longer than the limit.
+            if (length > maxBytes)
+                throw Refused();
         }
-        return buffer.ToArray();
+        return new ArraySegment<byte>(buffer, 0, length);
+
+        byte[] Take(int size) => pool?.Rent(size) ?? new byte[size];
+
+        ContentRefusedException Refused()
+        {
+            pool?.Return(buffer);
+            return new ContentRefusedException(name, $"the file is larger than {ContentLimits.Describe(maxBytes)}");
+        }
     }
 
     /// <summary>Every resource path under <paramref name="folder"/> (relative to the root) with the given extension.</summary>

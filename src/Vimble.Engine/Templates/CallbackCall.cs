@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Vimble.Engine;
@@ -5,6 +6,8 @@ namespace Vimble.Engine;
 /// <summary>One entry of a <see cref="CallbackList"/>: target component, operation name, optional fixed argument.</summary>
 public sealed class CallbackCall
 {
+    private static readonly ConcurrentDictionary<(Type Type, string Name, bool WithArgument), MethodInfo?> Resolved = new();
+
     public Component? Target;
     public string Operation = "";
 
@@ -33,8 +36,14 @@ public sealed class CallbackCall
         method.Invoke(Target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
     }
 
-    /// <summary>The public instance operation <paramref name="name"/> of <paramref name="type"/> with no parameter or one.</summary>
-    public static MethodInfo? Resolve(Type type, string name, bool withArgument)
+    /// <summary>
+    /// The public instance operation <paramref name="name"/> of <paramref name="type"/> with no parameter or one;
+    /// found once per type, name and kind, as a level names the same few operations from many calls.
+    /// </summary>
+    public static MethodInfo? Resolve(Type type, string name, bool withArgument) =>
+        Resolved.GetOrAdd((type, name, withArgument), static key => Find(key.Type, key.Name, key.WithArgument));
+
+    private static MethodInfo? Find(Type type, string name, bool withArgument)
     {
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {

@@ -29,33 +29,52 @@ internal static class TemplateCloner
     private static readonly MethodInfo CopySetOf =
         typeof(TemplateCloner).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    /// <summary>Copies the tree; <paramref name="map"/> tells the copy of every object and component in it.</summary>
-    public static GameObject Clone(GameObject original, out IReadOnlyDictionary<EngineObject, EngineObject> map)
+    /// <summary>Copies the tree; <paramref name="copyOf"/> gives the copy of every object and component in it.</summary>
+    public static GameObject Clone(GameObject original, out Func<EngineObject, EngineObject> copyOf)
     {
-        var copies = new Copies();
-        var pairs = new List<(Component Source, Component Copy)>();
-        var root = CopyStructure(original, copies.Objects, pairs);
-        foreach (var (source, copy) in pairs)
-            CopierOf(source.GetType())(source, copy, copies);
-        map = copies.Objects;
+        var (objects, components) = Count(original);
+        var copies = new Copies(objects + components);
+        var root = CopyStructure(original, copies.Objects);
+        CopyFieldsOfTree(original, copies);
+        copyOf = source => copies.Objects[source];
         return root;
     }
 
     /// <summary>What one copy has made so far: its objects and components, and the records and collections reached.</summary>
-    private sealed class Copies
+    private sealed class Copies(int engineObjects)
     {
-        public readonly Dictionary<EngineObject, EngineObject> Objects = new(ReferenceEqualityComparer.Instance);
-        public readonly Dictionary<object, object> Records = new(ReferenceEqualityComparer.Instance);
+        public readonly IdentityTable<EngineObject, EngineObject> Objects = new(engineObjects);
+        // A level holds about as many lists and records as objects and components together.
+        public readonly IdentityTable<object, object> Records = new(engineObjects);
     }
 
-    private static GameObject CopyStructure(GameObject source, Dictionary<EngineObject, EngineObject> map,
-        List<(Component, Component)> pairs)
+    /// <summary>How many objects and components the copy of the tree will hold, to size its tables.</summary>
+    private static (int Objects, int Components) Count(GameObject root)
+    {
+        var objects = 0;
+        var components = 0;
+        var pending = new Stack<GameObject>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            objects++;
+            components += o.Components.Count;
+            for (var i = 0; i < o.Children.Count; i++)
+                pending.Push(o.Children[i]);
+        }
+        return (objects, components);
+    }
+
+    private static GameObject CopyStructure(GameObject source, IdentityTable<EngineObject, EngineObject> map)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSelfSilently(source.ActiveSelf);
         map[source] = copy;
-        foreach (var component in source.Components)
+        // By index: a foreach over the read-only views would box an enumerator for every object.
+        for (var i = 0; i < source.Components.Count; i++)
         {
+            var component = source.Components[i];
             if (component.IsDestroyed)
                 continue;
             Component clone;
@@ -73,12 +92,31 @@ internal static class TemplateCloner
             clone.Name = component.Name;
             clone.Enabled = component.Enabled;
             map[component] = clone;
-            pairs.Add((component, clone));
         }
-        foreach (var child in source.Children)
+        for (var i = 0; i < source.Children.Count; i++)
+        {
+            var child = source.Children[i];
             if (!child.IsDestroyed)
-                copy.AppendDormantChild(CopyStructure(child, map, pairs));
+                copy.AppendDormantChild(CopyStructure(child, map));
+        }
         return copy;
+    }
+
+    /// <summary>Once the whole structure exists, copies the authored fields of every component, in tree order.</summary>
+    private static void CopyFieldsOfTree(GameObject source, Copies copies)
+    {
+        for (var i = 0; i < source.Components.Count; i++)
+        {
+            var component = source.Components[i];
+            if (!component.IsDestroyed)
+                CopierOf(component.GetType())(component, copies.Objects[component], copies);
+        }
+        for (var i = 0; i < source.Children.Count; i++)
+        {
+            var child = source.Children[i];
+            if (!child.IsDestroyed)
+                CopyFieldsOfTree(child, copies);
+        }
     }
 
     /// <summary>
@@ -165,10 +203,10 @@ internal static class TemplateCloner
             }
             case IList list when IsMadeOf(type, typeof(List<>)):
             {
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var copy = ListFactory.New(type, list.Count);
                 copies.Records[value] = copy;
-                foreach (var item in list)
-                    copy.Add(CopyValue(item, copies));
+                for (var i = 0; i < list.Count; i++)
+                    copy.Add(CopyValue(list[i], copies));
                 return copy;
             }
         }

@@ -41,6 +41,8 @@ public sealed class CallbackCycleTests : IDisposable
         { """{ "name": "L", "components": [{ "type": "Relay", "onFire": ["@:Relay.Fire"] }] }""", "Relay.onFire leads back into itself (L:Relay.onFire -> L:Relay.onFire)" },
         // Two lists calling each other.
         { """{ "name": "L", "children": [ { "name": "A", "components": [{ "type": "Relay", "onFire": ["@B:Relay.Fire"] }] }, { "name": "B", "components": [{ "type": "Relay", "onFire": ["@A:Relay.Fire"] }] } ] }""", "(A:Relay.onFire -> B:Relay.onFire -> A:Relay.onFire)" },
+        // A ring of three entered from a list outside it: the ring is refused once, the list leading into it is not.
+        { """{ "name": "L", "children": [ { "name": "S", "components": [{ "type": "Relay", "onFire": ["@A:Relay.Fire"] }] }, { "name": "A", "components": [{ "type": "Relay", "onFire": ["@B:Relay.Fire"] }] }, { "name": "B", "components": [{ "type": "Relay", "onFire": ["@C:Relay.Fire"] }] }, { "name": "C", "components": [{ "type": "Relay", "onFire": ["@A:Relay.Fire", "@B:Relay.Fire"] }] } ] }""", "(A:Relay.onFire -> B:Relay.onFire -> C:Relay.onFire -> A:Relay.onFire)" },
         // A chain that ends is fine.
         { """{ "name": "L", "children": [ { "name": "A", "components": [{ "type": "Relay", "onFire": ["@B:Relay.Fire"] }] }, { "name": "B", "components": [{ "type": "Relay", "onFire": ["@A:Relay.Count"] }] } ] }""", null },
     };

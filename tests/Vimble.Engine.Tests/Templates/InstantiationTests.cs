@@ -207,6 +207,39 @@ public sealed class InstantiationTests : IDisposable
         Assert.Same(copy.GameObject.Find("cup")!.Transform, copy.First.Target);
     }
 
+    [Fact]
+    public void A_tree_larger_than_one_part_of_the_copy_tables_is_still_wired_into_itself()
+    {
+        // Thousands of objects, each with a list and a record shared with its neighbour: the tables of the
+        // copy are split in parts past a couple of thousand entries, and every entry must be found again.
+        var template = new GameObject("level");
+        Holdings? previous = null;
+        for (var i = 0; i < 5000; i++)
+        {
+            var o = new GameObject($"item{i}");
+            template.AppendDormantChild(o);
+            var holdings = o.AddComponent<Holdings>();
+            holdings.Marks.Add(new Mark(o.Transform, i));
+            holdings.First = new Node { Target = o.Transform };
+            if (previous != null)
+                previous.Second = holdings.First;
+            previous = holdings;
+        }
+
+        var copy = world.Instantiate(template);
+
+        for (var i = 0; i < 5000; i++)
+        {
+            var item = copy.GetChild(i);
+            var holdings = item.GetComponent<Holdings>()!;
+            Assert.Same(item.Transform, holdings.Marks[0].Target);
+            Assert.Same(item.Transform, holdings.First!.Target);
+            if (i > 0)
+                Assert.Same(holdings.First, copy.GetChild(i - 1).GetComponent<Holdings>()!.Second);
+        }
+        Assert.Same(template.GetChild(4999).Transform, template.GetChild(4999).GetComponent<Holdings>()!.First!.Target);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
