@@ -11,19 +11,25 @@ namespace Vimble.Desktop.Hosting;
 /// the swap, the wait for the frame rate, the window's events); <c>frame</c>, the whole frame from the end
 /// of the one before. A frame longer than the frame rate's period has no wait in it, so then all of
 /// <c>frame</c> is main-thread time. Then the pictures held as textures and those drawn from their files
-/// so far, which show where art was made.
+/// so far, which show where art was made; the bytes the main thread allocated in the frame; and the
+/// garbage collections of the whole process so far, which show when one ran.
 /// </summary>
 internal sealed class FrameTimes(string path)
 {
-    public const string Header = "frame\twork_ms\tpresent_ms\tframe_ms\ttextures\trasterized";
+    public const string Header = "frame\twork_ms\tpresent_ms\tframe_ms\ttextures\trasterized\tallocated_bytes\tcollections";
 
     private readonly List<Line> lines = new(4096);
     private long frameStart;
     private long handedOver;
     private long lastEnd;
+    private long allocatedAtStart;
 
     /// <summary>The frame starts: from here its time is counted.</summary>
-    public void Begin() => frameStart = Stopwatch.GetTimestamp();
+    public void Begin()
+    {
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>The game's part is done; Raylib ends the frame next.</summary>
     public void HandOver() => handedOver = Stopwatch.GetTimestamp();
@@ -32,8 +38,10 @@ internal sealed class FrameTimes(string path)
     public void End(int frame, int textures, int rasterized)
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         var since = lastEnd == 0 ? frameStart : lastEnd;
-        lines.Add(new Line(frame, Milliseconds(frameStart, handedOver), Milliseconds(handedOver, now), Milliseconds(since, now), textures, rasterized));
+        lines.Add(new Line(frame, Milliseconds(frameStart, handedOver), Milliseconds(handedOver, now), Milliseconds(since, now), textures, rasterized,
+            allocated, GC.CollectionCount(0)));
         lastEnd = now;
     }
 
@@ -46,7 +54,7 @@ internal sealed class FrameTimes(string path)
             writer.WriteLine(Header);
             foreach (var line in lines)
                 writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{line.Frame}\t{line.Work:F2}\t{line.Present:F2}\t{line.Whole:F2}\t{line.Textures}\t{line.Rasterized}"));
+                    $"{line.Frame}\t{line.Work:F2}\t{line.Present:F2}\t{line.Whole:F2}\t{line.Textures}\t{line.Rasterized}\t{line.Allocated}\t{line.Collections}"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -57,5 +65,6 @@ internal sealed class FrameTimes(string path)
 
     private static double Milliseconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
-    private readonly record struct Line(int Frame, double Work, double Present, double Whole, int Textures, int Rasterized);
+    private readonly record struct Line(int Frame, double Work, double Present, double Whole, int Textures, int Rasterized,
+        long Allocated, int Collections);
 }

@@ -92,7 +92,7 @@ public sealed class BootWindowTests : IDisposable
         GameRun.Run(display.Value, Data("times"), "--window", "540x960", "--frames", "5", "--frame-times", times);
 
         var lines = File.ReadAllLines(times);
-        Assert.Equal("frame\twork_ms\tpresent_ms\tframe_ms\ttextures\trasterized", lines[0]);
+        Assert.Equal("frame\twork_ms\tpresent_ms\tframe_ms\ttextures\trasterized\tallocated_bytes\tcollections", lines[0]);
         Assert.Equal(["1", "2", "3", "4", "5"], lines[1..].Select(l => l.Split('\t')[0]));
         foreach (var line in lines[1..])
         {
