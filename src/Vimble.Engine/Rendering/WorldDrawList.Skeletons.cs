@@ -5,15 +5,15 @@ namespace Vimble.Engine;
 public sealed partial class WorldDrawList
 {
     /// <summary>
-    /// Lists a skeleton's visible parts back to front, each as a picture of the skeleton's sorting order, so
-    /// that together they sort among the sprites like one renderer. A part's tint is the skeleton's, times
-    /// its slot's colour.
+    /// Lists a skeleton's visible parts back to front as one run of pictures of the skeleton's sorting order,
+    /// which sorts among the sprites like one renderer. A part's tint is the skeleton's, times its slot's colour.
     /// </summary>
     private void AddSkeleton(SkeletonAnimation component, in Matrix4x4 matrix, int scope)
     {
         var skeleton = component.Skeleton;
         if (skeleton == null)
             return;
+        var first = candidateCount;
         var order = skeleton.DrawOrder;
         var slots = skeleton.Slots;
         for (var i = 0; i < order.Length; i++)
@@ -35,7 +35,9 @@ public sealed partial class WorldDrawList
                 BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix),
                 BottomLeft = Vector3.Transform(new Vector3(bottomLeft, 0f), matrix),
             };
-            scopes[scope].Add(new SortEntry(component.SortingOrder, sequence++, candidateCount++, -1));
+            candidateCount++;
         }
+        if (candidateCount > first)
+            scopes[scope].Add(new SortEntry(component.SortingOrder, sequence++, first, candidateCount - first, -1));
     }
 }
