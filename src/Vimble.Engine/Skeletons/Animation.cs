@@ -16,12 +16,19 @@ public sealed class Animation
         Continuous = continuous;
         Discrete = discrete;
         rotates = continuous.OfType<RotateTimeline>().ToArray();
-        others = continuous.Where(t => t is not RotateTimeline).ToArray();
+        translates = continuous.OfType<TranslateTimeline>().ToArray();
+        scales = continuous.OfType<ScaleTimeline>().ToArray();
+        colors = continuous.OfType<ColorTimeline>().ToArray();
+        if (rotates.Length + translates.Length + scales.Length + colors.Length != continuous.Length)
+            throw new ArgumentException("an animation holds a kind of continuous timeline it cannot pose", nameof(continuous));
         Events = events;
     }
 
+    // The continuous timelines by kind, so that posing calls each one directly.
     private readonly RotateTimeline[] rotates;
-    private readonly Timeline[] others;
+    private readonly TranslateTimeline[] translates;
+    private readonly ScaleTimeline[] scales;
+    private readonly ColorTimeline[] colors;
 
     public string Name { get; }
 
@@ -41,18 +48,18 @@ public sealed class Animation
     /// </summary>
     internal void Apply(Skeleton skeleton, float time, float alpha, bool discrete)
     {
-        // Bone rotations are most of the work: a typed loop lets the calls be direct.
-        var rotations = rotates;
-        for (var i = 0; i < rotations.Length; i++)
-            rotations[i].Apply(skeleton, time, alpha);
-        var continuous = others;
-        for (var i = 0; i < continuous.Length; i++)
-            continuous[i].Apply(skeleton, time, alpha);
+        foreach (var timeline in rotates)
+            timeline.Apply(skeleton, time, alpha);
+        foreach (var timeline in translates)
+            timeline.Apply(skeleton, time, alpha);
+        foreach (var timeline in scales)
+            timeline.Apply(skeleton, time, alpha);
+        foreach (var timeline in colors)
+            timeline.Apply(skeleton, time, alpha);
         if (!discrete)
             return;
-        var steps = Discrete;
-        for (var i = 0; i < steps.Length; i++)
-            steps[i].Apply(skeleton, time, alpha);
+        foreach (var timeline in Discrete)
+            timeline.Apply(skeleton, time, alpha);
     }
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";

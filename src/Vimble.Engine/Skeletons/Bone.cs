@@ -12,6 +12,11 @@ public sealed class Bone
     {
         Data = data;
         Parent = parent;
+        SetupX = data.Position.X;
+        SetupY = data.Position.Y;
+        SetupRotation = data.Rotation;
+        SetupScaleX = data.Scale.X;
+        SetupScaleY = data.Scale.Y;
         SetToSetupPose();
     }
 
@@ -26,6 +31,13 @@ public sealed class Bone
 
     public float ScaleX;
     public float ScaleY;
+
+    // The setup pose, kept beside the live one: every frame starts from it.
+    internal readonly float SetupX;
+    internal readonly float SetupY;
+    internal readonly float SetupRotation;
+    internal readonly float SetupScaleX;
+    internal readonly float SetupScaleY;
 
     // The pose a track's animations blend from.
     internal float BaseX;
@@ -43,11 +55,11 @@ public sealed class Bone
     /// <summary>The setup pose, which is also what the first track's animations blend from.</summary>
     public void SetToSetupPose()
     {
-        BaseX = X = Data.Position.X;
-        BaseY = Y = Data.Position.Y;
-        BaseRotation = Rotation = Data.Rotation;
-        BaseScaleX = ScaleX = Data.Scale.X;
-        BaseScaleY = ScaleY = Data.Scale.Y;
+        BaseX = X = SetupX;
+        BaseY = Y = SetupY;
+        BaseRotation = Rotation = SetupRotation;
+        BaseScaleX = ScaleX = SetupScaleX;
+        BaseScaleY = ScaleY = SetupScaleY;
     }
 
     internal void KeepAsBase()
@@ -59,9 +71,18 @@ public sealed class Bone
         BaseScaleY = ScaleY;
     }
 
+    // The rotation the sine and cosine below are for: a bone that holds still needs no new ones.
+    private float turnedFor = float.NaN;
+    private float sin;
+    private float cos;
+
     internal void UpdateWorld()
     {
-        var (sin, cos) = MathF.SinCos(Rotation * (MathF.PI / 180f));
+        if (Rotation != turnedFor)
+        {
+            (sin, cos) = Angles.SinCos(Rotation);
+            turnedFor = Rotation;
+        }
         // Scale, then turn, then move: the local matrix written out, then carried by the parent's.
         var local = new Matrix3x2(cos * ScaleX, sin * ScaleX, -sin * ScaleY, cos * ScaleY, X, Y);
         World = Parent == null ? local : local * Parent.World;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vimble.Engine;
 
 /// <summary>
@@ -15,17 +17,17 @@ internal abstract class Timeline
     public abstract void Apply(Skeleton skeleton, float time, float alpha);
 
     /// <summary>The last key at or before <paramref name="time"/>; the first key before it starts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected int KeyAt(float time)
     {
         var times = Times;
         var last = times.Length - 1;
         if (time >= times[last])
             return last;
-        if (time <= times[0])
-            return 0;
+        // Halve a long timeline down to a few keys, then scan those: most timelines hold only a few.
         var low = 0;
         var high = last;
-        while (high - low > 1)
+        while (high - low > 4)
         {
             var middle = (low + high) >> 1;
             if (times[middle] <= time)
@@ -33,6 +35,8 @@ internal abstract class Timeline
             else
                 high = middle;
         }
+        while (low + 1 < high && times[low + 1] <= time)
+            low++;
         return low;
     }
 }
@@ -67,18 +71,13 @@ internal abstract class CurveTimeline : Timeline
     public Curve[] Curves { get; }
 
     /// <summary>Where <paramref name="time"/> falls: the key before it and the eased share of the way to the next (0 past the last key).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected int Locate(float time, out float share)
     {
+        var key = KeyAt(time);
         var times = Times;
-        var last = times.Length - 1;
         share = 0f;
-        if (time >= times[last])
-            return last;
-        // Timelines hold a handful of keys: a scan beats a search.
-        var key = 0;
-        while (key < last - 1 && times[key + 1] <= time)
-            key++;
-        if (time > times[key])
+        if (key < times.Length - 1 && time > times[key])
         {
             var span = times[key + 1] - times[key];
             share = span > 0f ? Sample(key, (time - times[key]) / span) : 1f;
@@ -86,8 +85,8 @@ internal abstract class CurveTimeline : Timeline
         return key;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    protected float Sample(int key, float t)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Sample(int key, float t)
     {
         switch (kinds[key])
         {
@@ -96,13 +95,15 @@ internal abstract class CurveTimeline : Timeline
             case CurveKind.Stepped:
                 return t >= 1f ? 1f : 0f;
         }
-        var at = Math.Clamp(t, 0f, 1f) * (BezierSamples - 1);
-        var low = Math.Min((int)at, BezierSamples - 2);
+        // Between two keys the share of the time is above 0 and at most 1, so the plain conversion will do.
+        var at = t * (BezierSamples - 1);
+        var low = Math.Min(float.ConvertToIntegerNative<int>(at), BezierSamples - 2);
         var offset = key * BezierSamples + low;
         var from = bezierTable![offset];
         return from + (bezierTable[offset + 1] - from) * (at - low);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected float Value(int key, float share, int component)
     {
         var at = key * stride + component;
@@ -116,30 +117,11 @@ internal sealed class RotateTimeline(int bone, float[] times, float[] values, Cu
 {
     public int Bone { get; } = bone;
 
-    // The commonest timeline by far, written out in one piece.
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
-        var times = Times;
-        var values = Values;
-        var last = times.Length - 1;
-        float value;
-        if (time >= times[last])
-            value = values[last];
-        else
-        {
-            var key = 0;
-            while (key < last - 1 && times[key + 1] <= time)
-                key++;
-            value = values[key];
-            var start = times[key];
-            if (time > start)
-            {
-                var span = times[key + 1] - start;
-                value += (values[key + 1] - value) * (span > 0f ? Sample(key, (time - start) / span) : 1f);
-            }
-        }
         var b = skeleton.Bones[Bone];
-        b.Rotation += alpha * Angles.Shortest(b.Data.Rotation + value - b.BaseRotation);
+        var key = Locate(time, out var share);
+        b.Rotation += alpha * Angles.Shortest(b.SetupRotation + Value(key, share, 0) - b.BaseRotation);
     }
 }
 
@@ -152,8 +134,8 @@ internal sealed class TranslateTimeline(int bone, float[] times, float[] values,
     {
         var b = skeleton.Bones[Bone];
         var key = Locate(time, out var share);
-        b.X += alpha * (b.Data.Position.X + Value(key, share, 0) - b.BaseX);
-        b.Y += alpha * (b.Data.Position.Y + Value(key, share, 1) - b.BaseY);
+        b.X += alpha * (b.SetupX + Value(key, share, 0) - b.BaseX);
+        b.Y += alpha * (b.SetupY + Value(key, share, 1) - b.BaseY);
     }
 }
 
@@ -166,8 +148,8 @@ internal sealed class ScaleTimeline(int bone, float[] times, float[] values, Cur
     {
         var b = skeleton.Bones[Bone];
         var key = Locate(time, out var share);
-        b.ScaleX += alpha * (b.Data.Scale.X * Value(key, share, 0) - b.BaseScaleX);
-        b.ScaleY += alpha * (b.Data.Scale.Y * Value(key, share, 1) - b.BaseScaleY);
+        b.ScaleX += alpha * (b.SetupScaleX * Value(key, share, 0) - b.BaseScaleX);
+        b.ScaleY += alpha * (b.SetupScaleY * Value(key, share, 1) - b.BaseScaleY);
     }
 }
 
@@ -214,11 +196,4 @@ internal sealed class DrawOrderTimeline(float[] times, int[]?[] orders) : Timeli
             return;
         skeleton.SetDrawOrder(Orders[KeyAt(time)]);
     }
-}
-
-internal static class Angles
-{
-    /// <summary>The same turn as <paramref name="degrees"/>, between -180 and 180.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public static float Shortest(float degrees) => degrees - 360f * MathF.Round(degrees * (1f / 360f));
 }
