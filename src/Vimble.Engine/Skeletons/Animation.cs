@@ -15,16 +15,17 @@ public sealed class Animation
         Duration = duration;
         Continuous = continuous;
         Discrete = discrete;
-        rotates = continuous.OfType<RotateTimeline>().ToArray();
-        translates = continuous.OfType<TranslateTimeline>().ToArray();
-        scales = continuous.OfType<ScaleTimeline>().ToArray();
-        colors = continuous.OfType<ColorTimeline>().ToArray();
+        rotates = KeyedAlike(continuous.OfType<RotateTimeline>());
+        translates = KeyedAlike(continuous.OfType<TranslateTimeline>());
+        scales = KeyedAlike(continuous.OfType<ScaleTimeline>());
+        colors = KeyedAlike(continuous.OfType<ColorTimeline>());
         if (rotates.Length + translates.Length + scales.Length + colors.Length != continuous.Length)
             throw new ArgumentException("an animation holds a kind of continuous timeline it cannot pose", nameof(continuous));
         Events = events;
     }
 
-    // The continuous timelines by kind, so that posing calls each one directly.
+    // The continuous timelines by kind, so that posing calls each one directly, and within a kind those
+    // keyed at the same moments one after another, so that they share one search of their key times.
     private readonly RotateTimeline[] rotates;
     private readonly TranslateTimeline[] translates;
     private readonly ScaleTimeline[] scales;
@@ -48,19 +49,24 @@ public sealed class Animation
     /// </summary>
     internal void Apply(Skeleton skeleton, float time, float alpha, bool discrete)
     {
+        var place = default(KeyPlace);
         foreach (var timeline in rotates)
-            timeline.Apply(skeleton, time, alpha);
+            timeline.Apply(skeleton, time, alpha, ref place);
         foreach (var timeline in translates)
-            timeline.Apply(skeleton, time, alpha);
+            timeline.Apply(skeleton, time, alpha, ref place);
         foreach (var timeline in scales)
-            timeline.Apply(skeleton, time, alpha);
+            timeline.Apply(skeleton, time, alpha, ref place);
         foreach (var timeline in colors)
-            timeline.Apply(skeleton, time, alpha);
+            timeline.Apply(skeleton, time, alpha, ref place);
         if (!discrete)
             return;
         foreach (var timeline in Discrete)
             timeline.Apply(skeleton, time, alpha);
     }
+
+    // The reader gives timelines keyed at the same moments one array of times.
+    private static T[] KeyedAlike<T>(IEnumerable<T> timelines) where T : Timeline =>
+        timelines.GroupBy(t => t.Times, ReferenceEqualityComparer.Instance).SelectMany(g => g).ToArray();
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";
 }

@@ -17,10 +17,12 @@ internal abstract class Timeline
     public abstract void Apply(Skeleton skeleton, float time, float alpha);
 
     /// <summary>The last key at or before <paramref name="time"/>; the first key before it starts.</summary>
+    protected int KeyAt(float time) => KeyAt(Times, time);
+
+    /// <summary>The last of <paramref name="times"/> (rising) at or before <paramref name="time"/>; the first before it starts.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    protected int KeyAt(float time)
+    public static int KeyAt(float[] times, float time)
     {
-        var times = Times;
         var last = times.Length - 1;
         if (time >= times[last])
             return last;
@@ -70,19 +72,27 @@ internal abstract class CurveTimeline : Timeline
     public float[] Values { get; }
     public Curve[] Curves { get; }
 
-    /// <summary>Where <paramref name="time"/> falls: the key before it and the eased share of the way to the next (0 past the last key).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    protected int Locate(float time, out float share)
+    /// <summary>Poses <paramref name="skeleton"/> at <paramref name="time"/> by <paramref name="alpha"/>, searching the key times afresh.</summary>
+    public sealed override void Apply(Skeleton skeleton, float time, float alpha)
     {
-        var key = KeyAt(time);
-        var times = Times;
-        share = 0f;
-        if (key < times.Length - 1 && time > times[key])
-        {
-            var span = times[key + 1] - times[key];
-            share = span > 0f ? Sample(key, (time - times[key]) / span) : 1f;
-        }
-        return key;
+        var place = default(KeyPlace);
+        Apply(skeleton, time, alpha, ref place);
+    }
+
+    /// <summary>
+    /// Poses <paramref name="skeleton"/> at <paramref name="time"/> by <paramref name="alpha"/>, taking the key
+    /// from <paramref name="place"/> when it was found in these same key times at this same moment.
+    /// </summary>
+    public abstract void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place);
+
+    /// <summary>The key at or before <paramref name="time"/> and the eased share of the way to the next (0 past the last key).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected int Locate(float time, ref KeyPlace place, out float share)
+    {
+        if (!ReferenceEquals(place.Times, Times))
+            place = KeyPlace.Find(Times, time);
+        share = place.Between ? Sample(place.Key, place.Share) : 0f;
+        return place.Key;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -117,11 +127,12 @@ internal sealed class RotateTimeline(int bone, float[] times, float[] values, Cu
 {
     public int Bone { get; } = bone;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
-        var b = skeleton.Bones[Bone];
-        var key = Locate(time, out var share);
-        b.Rotation += alpha * Angles.Shortest(b.SetupRotation + Value(key, share, 0) - b.BaseRotation);
+        var key = Locate(time, ref place, out var share);
+        ref var pose = ref skeleton.Poses[Bone];
+        var setup = skeleton.SetupPoses[Bone].Rotation;
+        pose.Rotation += alpha * Angles.Shortest(setup + Value(key, share, 0) - skeleton.BasePoses[Bone].Rotation);
     }
 }
 
@@ -130,12 +141,14 @@ internal sealed class TranslateTimeline(int bone, float[] times, float[] values,
 {
     public int Bone { get; } = bone;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
-        var b = skeleton.Bones[Bone];
-        var key = Locate(time, out var share);
-        b.X += alpha * (b.SetupX + Value(key, share, 0) - b.BaseX);
-        b.Y += alpha * (b.SetupY + Value(key, share, 1) - b.BaseY);
+        var key = Locate(time, ref place, out var share);
+        ref var pose = ref skeleton.Poses[Bone];
+        ref readonly var setup = ref skeleton.SetupPoses[Bone];
+        ref readonly var from = ref skeleton.BasePoses[Bone];
+        pose.X += alpha * (setup.X + Value(key, share, 0) - from.X);
+        pose.Y += alpha * (setup.Y + Value(key, share, 1) - from.Y);
     }
 }
 
@@ -144,12 +157,14 @@ internal sealed class ScaleTimeline(int bone, float[] times, float[] values, Cur
 {
     public int Bone { get; } = bone;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
-        var b = skeleton.Bones[Bone];
-        var key = Locate(time, out var share);
-        b.ScaleX += alpha * (b.SetupScaleX * Value(key, share, 0) - b.BaseScaleX);
-        b.ScaleY += alpha * (b.SetupScaleY * Value(key, share, 1) - b.BaseScaleY);
+        var key = Locate(time, ref place, out var share);
+        ref var pose = ref skeleton.Poses[Bone];
+        ref readonly var setup = ref skeleton.SetupPoses[Bone];
+        ref readonly var from = ref skeleton.BasePoses[Bone];
+        pose.ScaleX += alpha * (setup.ScaleX * Value(key, share, 0) - from.ScaleX);
+        pose.ScaleY += alpha * (setup.ScaleY * Value(key, share, 1) - from.ScaleY);
     }
 }
 
@@ -158,10 +173,10 @@ internal sealed class ColorTimeline(int slot, float[] times, float[] values, Cur
 {
     public int Slot { get; } = slot;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
         var s = skeleton.Slots[Slot];
-        var key = Locate(time, out var share);
+        var key = Locate(time, ref place, out var share);
         var from = s.BaseColor;
         s.Color = new Color(
             s.Color.R + alpha * (Value(key, share, 0) - from.R),
