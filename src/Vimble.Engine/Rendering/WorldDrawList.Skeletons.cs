@@ -23,19 +23,17 @@ public sealed partial class WorldDrawList
                 continue;
             if (candidateCount == candidates.Length)
                 Array.Resize(ref candidates, candidates.Length * 2);
-            candidates[candidateCount] = new Candidate
-            {
-                Skeleton = component,
-                Slot = slot,
-                Sprite = slot.Attachment!.Sprite,
-                Color = skeleton.Color * slot.Color,
-                WorldMatrix = matrix,
-                TopLeft = Vector3.Transform(new Vector3(topLeft, 0f), matrix),
-                TopRight = Vector3.Transform(new Vector3(topRight, 0f), matrix),
-                BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix),
-                BottomLeft = Vector3.Transform(new Vector3(bottomLeft, 0f), matrix),
-            };
-            candidateCount++;
+            ref var part = ref candidates[candidateCount++];
+            part.Renderer = null;
+            part.Skeleton = component;
+            part.Slot = slot;
+            part.Sprite = slot.Attachment!.Sprite;
+            part.Color = skeleton.Color * slot.Color;
+            part.WorldMatrix = matrix;
+            part.TopLeft = Vector3.Transform(new Vector3(topLeft, 0f), matrix);
+            part.TopRight = Vector3.Transform(new Vector3(topRight, 0f), matrix);
+            part.BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix);
+            part.BottomLeft = Vector3.Transform(new Vector3(bottomLeft, 0f), matrix);
         }
         if (candidateCount > first)
             scopes[scope].Add(new SortEntry(component.SortingOrder, sequence++, first, candidateCount - first, -1));
