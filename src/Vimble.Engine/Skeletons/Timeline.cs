@@ -16,8 +16,9 @@ internal abstract class Timeline
 
     public abstract void Apply(Skeleton skeleton, float time, float alpha);
 
-    /// <summary>The last key at or before <paramref name="time"/>; the first key before it starts.</summary>
-    protected int KeyAt(float time) => KeyAt(Times, time);
+    /// <summary>The last key at or before <paramref name="time"/>; the first key until it has passed.</summary>
+    protected int KeyAt(float time) =>
+        time >= Times[^1] ? Times.Length - 1 : time <= Times[0] ? 0 : KeyAt(Times, time);
 
     /// <summary>The last of <paramref name="times"/> (rising) at or before <paramref name="time"/>; the first before it starts.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
