@@ -7,17 +7,15 @@ using Vimble.Engine;
 namespace Vimble.Bench;
 
 /// <summary>
-/// A crowd of 100 skeletons, each of 30 bones and 12 slots, each track cross-fading halfway (track 0 from
-/// "sway" to "reach", track 1 from "wave" to "nod", every animation keying every bone): one frame's
-/// animation update (advance, pose, world transforms) and the draw list built from them, with one such
-/// track or two; beside it the draw list of the same 1,200 quads as plain sprites, in the same run.
+/// A crowd of 100 skeletons, each of 30 bones and 12 slots, each with two tracks halfway through a cross-fade
+/// (track 0 from "sway" to "reach", track 1 from "wave" to "nod", every animation keying every bone), each
+/// skeleton at its own point of its animations as a crowd would be: one frame's animation update (advance,
+/// pose, world transforms) and the draw list built from them; beside it the draw list of the same 1,200
+/// quads as plain sprites, in the same run.
 /// </summary>
 [MemoryDiagnoser]
 public class SkeletonBenchmark
 {
-    [Params(1, 2)]
-    public int Tracks { get; set; }
-
     private const int Skeletons = 100;
     private const int Bones = 30;
     private const int Slots = 12;
@@ -45,6 +43,7 @@ public class SkeletonBenchmark
         skeletonWorld = WorldWithCamera(out skeletonCamera);
         spriteWorld = WorldWithCamera(out spriteCamera);
         var sprite = new Sprite { PixelSize = new Vector2(40f, 20f) };
+        var states = new AnimationState[Skeletons];
         for (var i = 0; i < Skeletons; i++)
         {
             var at = new Vector3(i % 10 * 0.9f - 4.5f, i / 10 * 0.9f - 4.5f, 0f);
@@ -57,8 +56,9 @@ public class SkeletonBenchmark
             skeletonWorld.Attach(o, null);
             var state = skeleton.AnimationState!;
             state.SetAnimation(0, "sway", loop: true);
-            if (Tracks == 2)
-                state.SetAnimation(1, "wave", loop: true);
+            state.SetAnimation(1, "wave", loop: true);
+            state.Update(i * 0.0137f);
+            states[i] = state;
 
             var group = spriteWorld.CreateObject("Sprites" + i);
             group.Transform.LocalPosition = at;
@@ -74,19 +74,16 @@ public class SkeletonBenchmark
         }
         skeletonWorld.Step(1f / 60f);
         // Both tracks are halfway through a cross-fade that lasts far longer than the run.
-        foreach (var root in skeletonWorld.RootObjects)
+        for (var i = 0; i < Skeletons; i++)
         {
-            var skeleton = root.GetComponent<SkeletonAnimation>();
-            if (skeleton == null || skeleton.AnimationState == null)
-                continue;
-            var state = skeleton.AnimationState;
-            foreach (var entry in Tracks == 2
-                         ? new[] { state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)! }
-                         : [state.SetAnimation(0, "reach", loop: true)!])
-                {
-                    entry.MixDuration = 1e6f;
-                    entry.MixTime = 5e5f;
-                }
+            var state = states[i];
+            TrackEntry[] fades = [state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)!];
+            state.Update(i * 0.0071f);
+            foreach (var entry in fades)
+            {
+                entry.MixDuration = 1e6f;
+                entry.MixTime = 5e5f;
+            }
         }
         spriteWorld.Step(1f / 60f);
         animation = SkeletonSystem.Of(skeletonWorld);

@@ -5,15 +5,15 @@ namespace Vimble.Engine;
 public sealed partial class WorldDrawList
 {
     /// <summary>
-    /// Lists a skeleton's visible parts back to front, each as a picture of the skeleton's sorting order, so
-    /// that together they sort among the sprites like one renderer. A part's tint is the skeleton's, times
-    /// its slot's colour.
+    /// Lists a skeleton's visible parts back to front as one run of pictures of the skeleton's sorting order,
+    /// which sorts among the sprites like one renderer. A part's tint is the skeleton's, times its slot's colour.
     /// </summary>
     private void AddSkeleton(SkeletonAnimation component, in Matrix4x4 matrix, int scope)
     {
         var skeleton = component.Skeleton;
         if (skeleton == null)
             return;
+        var first = candidateCount;
         var order = skeleton.DrawOrder;
         var slots = skeleton.Slots;
         for (var i = 0; i < order.Length; i++)
@@ -23,19 +23,19 @@ public sealed partial class WorldDrawList
                 continue;
             if (candidateCount == candidates.Length)
                 Array.Resize(ref candidates, candidates.Length * 2);
-            candidates[candidateCount] = new Candidate
-            {
-                Skeleton = component,
-                Slot = slot,
-                Sprite = slot.Attachment!.Sprite,
-                Color = skeleton.Color * slot.Color,
-                WorldMatrix = matrix,
-                TopLeft = Vector3.Transform(new Vector3(topLeft, 0f), matrix),
-                TopRight = Vector3.Transform(new Vector3(topRight, 0f), matrix),
-                BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix),
-                BottomLeft = Vector3.Transform(new Vector3(bottomLeft, 0f), matrix),
-            };
-            scopes[scope].Add(new SortEntry(component.SortingOrder, sequence++, candidateCount++, -1));
+            ref var part = ref candidates[candidateCount++];
+            part.Renderer = null;
+            part.Skeleton = component;
+            part.Slot = slot;
+            part.Sprite = slot.Attachment!.Sprite;
+            part.Color = skeleton.Color * slot.Color;
+            part.WorldMatrix = matrix;
+            part.TopLeft = Vector3.Transform(new Vector3(topLeft, 0f), matrix);
+            part.TopRight = Vector3.Transform(new Vector3(topRight, 0f), matrix);
+            part.BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix);
+            part.BottomLeft = Vector3.Transform(new Vector3(bottomLeft, 0f), matrix);
         }
+        if (candidateCount > first)
+            scopes[scope].Add(new SortEntry(component.SortingOrder, sequence++, first, candidateCount - first, -1));
     }
 }

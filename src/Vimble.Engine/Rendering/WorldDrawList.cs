@@ -129,7 +129,7 @@ public sealed partial class WorldDrawList
             if (components[i] is SortingGroup { Enabled: true } group)
             {
                 var inner = NewScope();
-                scopes[scope].Add(new SortEntry(group.SortingOrder, sequence++, -1, inner));
+                scopes[scope].Add(new SortEntry(group.SortingOrder, sequence++, -1, 0, inner));
                 scope = inner;
                 break;
             }
@@ -137,7 +137,7 @@ public sealed partial class WorldDrawList
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } renderer)
-                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix), -1));
+                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix), 1, -1));
             else if (components[i] is SkeletonAnimation { Enabled: true } skeleton)
                 AddSkeleton(skeleton, matrix, scope);
         }
@@ -193,9 +193,10 @@ public sealed partial class WorldDrawList
                 Emit(entry.Scope);
                 continue;
             }
-            if (drawCount == drawOrder.Length)
-                Array.Resize(ref drawOrder, drawOrder.Length * 2);
-            drawOrder[drawCount++] = entry.Candidate;
+            if (drawCount + entry.Count > drawOrder.Length)
+                Array.Resize(ref drawOrder, Math.Max(drawOrder.Length * 2, drawCount + entry.Count));
+            for (var c = 0; c < entry.Count; c++)
+                drawOrder[drawCount++] = entry.Candidate + c;
         }
     }
 
@@ -221,8 +222,11 @@ public sealed partial class WorldDrawList
         public Vector3 BottomLeft;
     }
 
-    /// <summary>A renderer (<see cref="Candidate"/>) or a nested group (<see cref="Scope"/>) within one sorting scope.</summary>
-    private readonly record struct SortEntry(int Order, int Sequence, int Candidate, int Scope)
+    /// <summary>
+    /// Within one sorting scope: a run of <see cref="Count"/> pictures from <see cref="Candidate"/> on (one
+    /// renderer, or every part of a skeleton, which never sort apart), or a nested group (<see cref="Scope"/>).
+    /// </summary>
+    private readonly record struct SortEntry(int Order, int Sequence, int Candidate, int Count, int Scope)
     {
         // One delegate for every sort: a comparer object would be wrapped in a new delegate each time.
         public static readonly Comparison<SortEntry> Compare = static (a, b) =>

@@ -15,13 +15,21 @@ public sealed class Animation
         Duration = duration;
         Continuous = continuous;
         Discrete = discrete;
-        rotates = continuous.OfType<RotateTimeline>().ToArray();
-        others = continuous.Where(t => t is not RotateTimeline).ToArray();
+        rotates = KeyedAlike(continuous.OfType<RotateTimeline>());
+        translates = KeyedAlike(continuous.OfType<TranslateTimeline>());
+        scales = KeyedAlike(continuous.OfType<ScaleTimeline>());
+        colors = KeyedAlike(continuous.OfType<ColorTimeline>());
+        if (rotates.Length + translates.Length + scales.Length + colors.Length != continuous.Length)
+            throw new ArgumentException("an animation holds a kind of continuous timeline it cannot pose", nameof(continuous));
         Events = events;
     }
 
+    // The continuous timelines by kind, so that posing calls each one directly, and within a kind those
+    // keyed at the same moments one after another, so that they share one search of their key times.
     private readonly RotateTimeline[] rotates;
-    private readonly Timeline[] others;
+    private readonly TranslateTimeline[] translates;
+    private readonly ScaleTimeline[] scales;
+    private readonly ColorTimeline[] colors;
 
     public string Name { get; }
 
@@ -41,19 +49,24 @@ public sealed class Animation
     /// </summary>
     internal void Apply(Skeleton skeleton, float time, float alpha, bool discrete)
     {
-        // Bone rotations are most of the work: a typed loop lets the calls be direct.
-        var rotations = rotates;
-        for (var i = 0; i < rotations.Length; i++)
-            rotations[i].Apply(skeleton, time, alpha);
-        var continuous = others;
-        for (var i = 0; i < continuous.Length; i++)
-            continuous[i].Apply(skeleton, time, alpha);
+        var place = default(KeyPlace);
+        foreach (var timeline in rotates)
+            timeline.Apply(skeleton, time, alpha, ref place);
+        foreach (var timeline in translates)
+            timeline.Apply(skeleton, time, alpha, ref place);
+        foreach (var timeline in scales)
+            timeline.Apply(skeleton, time, alpha, ref place);
+        foreach (var timeline in colors)
+            timeline.Apply(skeleton, time, alpha, ref place);
         if (!discrete)
             return;
-        var steps = Discrete;
-        for (var i = 0; i < steps.Length; i++)
-            steps[i].Apply(skeleton, time, alpha);
+        foreach (var timeline in Discrete)
+            timeline.Apply(skeleton, time, alpha);
     }
+
+    // The reader gives timelines keyed at the same moments one array of times.
+    private static T[] KeyedAlike<T>(IEnumerable<T> timelines) where T : Timeline =>
+        timelines.GroupBy(t => t.Times, ReferenceEqualityComparer.Instance).SelectMany(g => g).ToArray();
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";
 }

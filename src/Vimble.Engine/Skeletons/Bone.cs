@@ -4,38 +4,58 @@ namespace Vimble.Engine;
 
 /// <summary>
 /// A bone of a live skeleton: its pose relative to its parent, and the transform from its space to the
-/// skeleton's, worked out parents first.
+/// skeleton's, worked out parents first. The numbers live in the skeleton's arrays, side by side with the
+/// other bones' (see <see cref="Skeleton"/>); a bone is the view of its own.
 /// </summary>
 public sealed class Bone
 {
-    internal Bone(BoneData data, Bone? parent)
+    private readonly Skeleton skeleton;
+    private readonly int index;
+
+    internal Bone(BoneData data, Bone? parent, Skeleton skeleton)
     {
         Data = data;
         Parent = parent;
-        SetToSetupPose();
+        this.skeleton = skeleton;
+        index = data.Index;
     }
 
     public BoneData Data { get; }
     public Bone? Parent { get; }
 
-    public float X;
-    public float Y;
+    public float X
+    {
+        get => skeleton.Poses[index].X;
+        set => skeleton.Poses[index].X = value;
+    }
+
+    public float Y
+    {
+        get => skeleton.Poses[index].Y;
+        set => skeleton.Poses[index].Y = value;
+    }
 
     /// <summary>Degrees anticlockwise.</summary>
-    public float Rotation;
+    public float Rotation
+    {
+        get => skeleton.Poses[index].Rotation;
+        set => skeleton.Poses[index].Rotation = value;
+    }
 
-    public float ScaleX;
-    public float ScaleY;
+    public float ScaleX
+    {
+        get => skeleton.Poses[index].ScaleX;
+        set => skeleton.Poses[index].ScaleX = value;
+    }
 
-    // The pose a track's animations blend from.
-    internal float BaseX;
-    internal float BaseY;
-    internal float BaseRotation;
-    internal float BaseScaleX;
-    internal float BaseScaleY;
+    public float ScaleY
+    {
+        get => skeleton.Poses[index].ScaleY;
+        set => skeleton.Poses[index].ScaleY = value;
+    }
 
     /// <summary>From the bone's space to the skeleton's (row vectors).</summary>
-    public Matrix3x2 World { get; private set; } = Matrix3x2.Identity;
+    public Matrix3x2 World => skeleton.Worlds[index];
 
     /// <summary>Where the bone's origin is in the skeleton's space.</summary>
     public Vector2 WorldPosition => World.Translation;
@@ -43,27 +63,7 @@ public sealed class Bone
     /// <summary>The setup pose, which is also what the first track's animations blend from.</summary>
     public void SetToSetupPose()
     {
-        BaseX = X = Data.Position.X;
-        BaseY = Y = Data.Position.Y;
-        BaseRotation = Rotation = Data.Rotation;
-        BaseScaleX = ScaleX = Data.Scale.X;
-        BaseScaleY = ScaleY = Data.Scale.Y;
-    }
-
-    internal void KeepAsBase()
-    {
-        BaseX = X;
-        BaseY = Y;
-        BaseRotation = Rotation;
-        BaseScaleX = ScaleX;
-        BaseScaleY = ScaleY;
-    }
-
-    internal void UpdateWorld()
-    {
-        var (sin, cos) = MathF.SinCos(Rotation * (MathF.PI / 180f));
-        // Scale, then turn, then move: the local matrix written out, then carried by the parent's.
-        var local = new Matrix3x2(cos * ScaleX, sin * ScaleX, -sin * ScaleY, cos * ScaleY, X, Y);
-        World = Parent == null ? local : local * Parent.World;
+        skeleton.Poses[index] = skeleton.SetupPoses[index];
+        skeleton.BasePoses[index] = skeleton.SetupPoses[index];
     }
 }

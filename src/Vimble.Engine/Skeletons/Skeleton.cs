@@ -6,21 +6,36 @@ namespace Vimble.Engine;
 /// A live skeleton made from its data: bones and slots posed by animations, the current skin, the draw
 /// order, and a tint whose alpha multiplies every attachment. Poses are set on the bones' local values;
 /// <see cref="UpdateWorldTransform"/> then carries them down the tree.
+///
+/// The bones' numbers are kept in arrays by bone index rather than in each bone, so that a frame's return
+/// to the setup pose is one copy and posing walks memory in order; <see cref="Bone"/> reads and writes its own.
 /// </summary>
 public sealed class Skeleton
 {
     private readonly int[] drawOrder;
     private readonly int[] setupDrawOrder;
+    private readonly int[] parents;
+    private readonly Turn[] turns;
 
     public Skeleton(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        var bones = new Bone[data.Bones.Count];
-        for (var i = 0; i < bones.Length; i++)
+        var count = data.Bones.Count;
+        SetupPoses = new BonePose[count];
+        Poses = new BonePose[count];
+        BasePoses = new BonePose[count];
+        Worlds = new Matrix3x2[count];
+        parents = new int[count];
+        turns = new Turn[count];
+        var bones = new Bone[count];
+        for (var i = 0; i < count; i++)
         {
             var boneData = data.Bones[i];
-            bones[i] = new Bone(boneData, boneData.Parent < 0 ? null : bones[boneData.Parent]);
+            SetupPoses[i] = new BonePose(boneData.Position, boneData.Rotation, boneData.Scale);
+            parents[i] = boneData.Parent;
+            turns[i] = new Turn { Rotation = float.NaN };
+            bones[i] = new Bone(boneData, boneData.Parent < 0 ? null : bones[boneData.Parent], this);
         }
         Bones = bones;
         var slots = new Slot[data.Slots.Count];
@@ -39,6 +54,13 @@ public sealed class Skeleton
     public SkeletonData Data { get; }
     public Bone[] Bones { get; }
     public Slot[] Slots { get; }
+
+    // By bone index: the setup pose, the live pose, the pose a track's animations blend from, and the
+    // transform from each bone's space to the skeleton's.
+    internal BonePose[] SetupPoses { get; }
+    internal BonePose[] Poses { get; }
+    internal BonePose[] BasePoses { get; }
+    internal Matrix3x2[] Worlds { get; }
 
     /// <summary>The slots' indices, back to front.</summary>
     public ReadOnlySpan<int> DrawOrder => drawOrder;
@@ -98,8 +120,8 @@ public sealed class Skeleton
 
     public void SetBonesToSetupPose()
     {
-        foreach (var bone in Bones)
-            bone.SetToSetupPose();
+        SetupPoses.CopyTo(Poses, 0);
+        SetupPoses.CopyTo(BasePoses, 0);
     }
 
     /// <summary>Every slot's setup colour and attachment (looked up in the current skin), and the setup draw order.</summary>
@@ -113,17 +135,31 @@ public sealed class Skeleton
     /// <summary>Carries every bone's pose down the tree into its transform to the skeleton's space.</summary>
     public void UpdateWorldTransform()
     {
-        var bones = Bones;
-        for (var i = 0; i < bones.Length; i++)
-            bones[i].UpdateWorld();
+        var poses = Poses;
+        var worlds = Worlds;
+        for (var i = 0; i < poses.Length; i++)
+        {
+            ref readonly var pose = ref poses[i];
+            ref var turn = ref turns[i];
+            // A bone that holds still keeps the sine and cosine it had.
+            if (pose.Rotation != turn.Rotation)
+            {
+                (turn.Sin, turn.Cos) = Angles.SinCos(pose.Rotation);
+                turn.Rotation = pose.Rotation;
+            }
+            // Scale, then turn, then move: the local matrix written out, then carried by the parent's.
+            var local = new Matrix3x2(turn.Cos * pose.ScaleX, turn.Sin * pose.ScaleX, -turn.Sin * pose.ScaleY,
+                turn.Cos * pose.ScaleY, pose.X, pose.Y);
+            var parent = parents[i];
+            worlds[i] = parent < 0 ? local : local * worlds[parent];
+        }
     }
 
     internal void SetDrawOrder(int[]? order) => (order ?? setupDrawOrder).AsSpan().CopyTo(drawOrder);
 
     internal void KeepPoseAsBase()
     {
-        foreach (var bone in Bones)
-            bone.KeepAsBase();
+        Poses.CopyTo(BasePoses, 0);
         foreach (var slot in Slots)
             slot.BaseColor = slot.Color;
     }
@@ -146,5 +182,13 @@ public sealed class Skeleton
         bottomRight = Vector2.Transform(attachment.BottomRight, world);
         bottomLeft = Vector2.Transform(attachment.BottomLeft, world);
         return true;
+    }
+
+    /// <summary>A bone's rotation and the sine and cosine worked out for it.</summary>
+    private struct Turn
+    {
+        public float Rotation;
+        public float Sin;
+        public float Cos;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Vimble.Engine;
@@ -30,6 +31,9 @@ internal sealed class SkeletonReader
     private Dictionary<string, int> lines = new();
     // The time of the last key of the animation being read.
     private float lastKey;
+
+    // Key times by their bits: timelines keyed at the same moments get one array, which posing searches once.
+    private readonly Dictionary<string, float[]> sharedTimes = new(StringComparer.Ordinal);
 
     private SkeletonReader(ContentRoot content, string file)
     {
@@ -615,7 +619,16 @@ internal sealed class SkeletonReader
         if (!ok)
             return null;
         lastKey = Math.Max(lastKey, times[^1]);
-        return (times, values, curves);
+        return (SharedTimes(times), values, curves);
+    }
+
+    private float[] SharedTimes(float[] times)
+    {
+        var bits = Convert.ToBase64String(MemoryMarshal.AsBytes(times.AsSpan()));
+        if (sharedTimes.TryGetValue(bits, out var shared))
+            return shared;
+        sharedTimes.Add(bits, times);
+        return times;
     }
 
     private AttachmentTimeline? ReadAttachmentKeys(SlotData slot, JsonElement v, string at, List<Skin> skins)

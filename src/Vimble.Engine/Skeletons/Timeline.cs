@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vimble.Engine;
 
 /// <summary>
@@ -14,18 +16,21 @@ internal abstract class Timeline
 
     public abstract void Apply(Skeleton skeleton, float time, float alpha);
 
-    /// <summary>The last key at or before <paramref name="time"/>; the first key before it starts.</summary>
-    protected int KeyAt(float time)
+    /// <summary>The last key at or before <paramref name="time"/>; the first key until it has passed.</summary>
+    protected int KeyAt(float time) =>
+        time >= Times[^1] ? Times.Length - 1 : time <= Times[0] ? 0 : KeyAt(Times, time);
+
+    /// <summary>The last of <paramref name="times"/> (rising) at or before <paramref name="time"/>; the first before it starts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int KeyAt(float[] times, float time)
     {
-        var times = Times;
         var last = times.Length - 1;
         if (time >= times[last])
             return last;
-        if (time <= times[0])
-            return 0;
+        // Halve a long timeline down to a few keys, then scan those: most timelines hold only a few.
         var low = 0;
         var high = last;
-        while (high - low > 1)
+        while (high - low > 4)
         {
             var middle = (low + high) >> 1;
             if (times[middle] <= time)
@@ -33,6 +38,8 @@ internal abstract class Timeline
             else
                 high = middle;
         }
+        while (low + 1 < high && times[low + 1] <= time)
+            low++;
         return low;
     }
 }
@@ -66,28 +73,31 @@ internal abstract class CurveTimeline : Timeline
     public float[] Values { get; }
     public Curve[] Curves { get; }
 
-    /// <summary>Where <paramref name="time"/> falls: the key before it and the eased share of the way to the next (0 past the last key).</summary>
-    protected int Locate(float time, out float share)
+    /// <summary>Poses <paramref name="skeleton"/> at <paramref name="time"/> by <paramref name="alpha"/>, searching the key times afresh.</summary>
+    public sealed override void Apply(Skeleton skeleton, float time, float alpha)
     {
-        var times = Times;
-        var last = times.Length - 1;
-        share = 0f;
-        if (time >= times[last])
-            return last;
-        // Timelines hold a handful of keys: a scan beats a search.
-        var key = 0;
-        while (key < last - 1 && times[key + 1] <= time)
-            key++;
-        if (time > times[key])
-        {
-            var span = times[key + 1] - times[key];
-            share = span > 0f ? Sample(key, (time - times[key]) / span) : 1f;
-        }
-        return key;
+        var place = default(KeyPlace);
+        Apply(skeleton, time, alpha, ref place);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    protected float Sample(int key, float t)
+    /// <summary>
+    /// Poses <paramref name="skeleton"/> at <paramref name="time"/> by <paramref name="alpha"/>, taking the key
+    /// from <paramref name="place"/> when it was found in these same key times at this same moment.
+    /// </summary>
+    public abstract void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place);
+
+    /// <summary>The key at or before <paramref name="time"/> and the eased share of the way to the next (0 past the last key).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected int Locate(float time, ref KeyPlace place, out float share)
+    {
+        if (!ReferenceEquals(place.Times, Times))
+            place = KeyPlace.Find(Times, time);
+        share = place.Between ? Sample(place.Key, place.Share) : 0f;
+        return place.Key;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Sample(int key, float t)
     {
         switch (kinds[key])
         {
@@ -96,13 +106,15 @@ internal abstract class CurveTimeline : Timeline
             case CurveKind.Stepped:
                 return t >= 1f ? 1f : 0f;
         }
-        var at = Math.Clamp(t, 0f, 1f) * (BezierSamples - 1);
-        var low = Math.Min((int)at, BezierSamples - 2);
+        // Between two keys the share of the time is above 0 and at most 1, so the plain conversion will do.
+        var at = t * (BezierSamples - 1);
+        var low = Math.Min(float.ConvertToIntegerNative<int>(at), BezierSamples - 2);
         var offset = key * BezierSamples + low;
         var from = bezierTable![offset];
         return from + (bezierTable[offset + 1] - from) * (at - low);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected float Value(int key, float share, int component)
     {
         var at = key * stride + component;
@@ -116,30 +128,12 @@ internal sealed class RotateTimeline(int bone, float[] times, float[] values, Cu
 {
     public int Bone { get; } = bone;
 
-    // The commonest timeline by far, written out in one piece.
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
-        var times = Times;
-        var values = Values;
-        var last = times.Length - 1;
-        float value;
-        if (time >= times[last])
-            value = values[last];
-        else
-        {
-            var key = 0;
-            while (key < last - 1 && times[key + 1] <= time)
-                key++;
-            value = values[key];
-            var start = times[key];
-            if (time > start)
-            {
-                var span = times[key + 1] - start;
-                value += (values[key + 1] - value) * (span > 0f ? Sample(key, (time - start) / span) : 1f);
-            }
-        }
-        var b = skeleton.Bones[Bone];
-        b.Rotation += alpha * Angles.Shortest(b.Data.Rotation + value - b.BaseRotation);
+        var key = Locate(time, ref place, out var share);
+        ref var pose = ref skeleton.Poses[Bone];
+        var setup = skeleton.SetupPoses[Bone].Rotation;
+        pose.Rotation += alpha * Angles.Shortest(setup + Value(key, share, 0) - skeleton.BasePoses[Bone].Rotation);
     }
 }
 
@@ -148,12 +142,14 @@ internal sealed class TranslateTimeline(int bone, float[] times, float[] values,
 {
     public int Bone { get; } = bone;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
-        var b = skeleton.Bones[Bone];
-        var key = Locate(time, out var share);
-        b.X += alpha * (b.Data.Position.X + Value(key, share, 0) - b.BaseX);
-        b.Y += alpha * (b.Data.Position.Y + Value(key, share, 1) - b.BaseY);
+        var key = Locate(time, ref place, out var share);
+        ref var pose = ref skeleton.Poses[Bone];
+        ref readonly var setup = ref skeleton.SetupPoses[Bone];
+        ref readonly var from = ref skeleton.BasePoses[Bone];
+        pose.X += alpha * (setup.X + Value(key, share, 0) - from.X);
+        pose.Y += alpha * (setup.Y + Value(key, share, 1) - from.Y);
     }
 }
 
@@ -162,12 +158,14 @@ internal sealed class ScaleTimeline(int bone, float[] times, float[] values, Cur
 {
     public int Bone { get; } = bone;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
-        var b = skeleton.Bones[Bone];
-        var key = Locate(time, out var share);
-        b.ScaleX += alpha * (b.Data.Scale.X * Value(key, share, 0) - b.BaseScaleX);
-        b.ScaleY += alpha * (b.Data.Scale.Y * Value(key, share, 1) - b.BaseScaleY);
+        var key = Locate(time, ref place, out var share);
+        ref var pose = ref skeleton.Poses[Bone];
+        ref readonly var setup = ref skeleton.SetupPoses[Bone];
+        ref readonly var from = ref skeleton.BasePoses[Bone];
+        pose.ScaleX += alpha * (setup.ScaleX * Value(key, share, 0) - from.ScaleX);
+        pose.ScaleY += alpha * (setup.ScaleY * Value(key, share, 1) - from.ScaleY);
     }
 }
 
@@ -176,10 +174,10 @@ internal sealed class ColorTimeline(int slot, float[] times, float[] values, Cur
 {
     public int Slot { get; } = slot;
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    public override void Apply(Skeleton skeleton, float time, float alpha, ref KeyPlace place)
     {
         var s = skeleton.Slots[Slot];
-        var key = Locate(time, out var share);
+        var key = Locate(time, ref place, out var share);
         var from = s.BaseColor;
         s.Color = new Color(
             s.Color.R + alpha * (Value(key, share, 0) - from.R),
@@ -214,11 +212,4 @@ internal sealed class DrawOrderTimeline(float[] times, int[]?[] orders) : Timeli
             return;
         skeleton.SetDrawOrder(Orders[KeyAt(time)]);
     }
-}
-
-internal static class Angles
-{
-    /// <summary>The same turn as <paramref name="degrees"/>, between -180 and 180.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public static float Shortest(float degrees) => degrees - 360f * MathF.Round(degrees * (1f / 360f));
 }
