@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Vimble.Engine;
 
 /// <summary>
@@ -9,27 +11,34 @@ public sealed class Animation
     /// <summary>The animation of nothing, which a track plays while it fades out to the pose below it.</summary>
     public static readonly Animation Empty = new("<empty>", 0f, [], [], []);
 
-    internal Animation(string name, float duration, Timeline[] continuous, Timeline[] discrete, SkeletonEvent[] events)
+    // More numbers than this for one batch come from the shared pool instead of the stack.
+    private const int MostOnStack = 1024;
+
+    internal Animation(string name, float duration, CurveTimeline[] continuous, DiscreteTimeline[] discrete, SkeletonEvent[] events)
     {
         Name = name;
         Duration = duration;
         Continuous = continuous;
         Discrete = discrete;
-        rotates = KeyedAlike(continuous.OfType<RotateTimeline>());
-        translates = KeyedAlike(continuous.OfType<TranslateTimeline>());
-        scales = KeyedAlike(continuous.OfType<ScaleTimeline>());
-        colors = KeyedAlike(continuous.OfType<ColorTimeline>());
-        if (rotates.Length + translates.Length + scales.Length + colors.Length != continuous.Length)
+        rotates = KeyedAlike<RotateTimeline>(continuous);
+        translates = KeyedAlike<TranslateTimeline>(continuous);
+        scales = KeyedAlike<ScaleTimeline>(continuous);
+        colors = KeyedAlike<ColorTimeline>(continuous);
+        if (new[] { rotates, translates, scales, colors }.Sum(kind => kind.Sum(b => b.Targets.Length)) != continuous.Length)
             throw new ArgumentException("an animation holds a kind of continuous timeline it cannot pose", nameof(continuous));
+        widest = new[] { rotates, translates, scales, colors }.SelectMany(kind => kind).Select(b => b.Width).DefaultIfEmpty(0).Max();
         Events = events;
     }
 
-    // The continuous timelines by kind, so that posing calls each one directly, and within a kind those
-    // keyed at the same moments one after another, so that they share one search of their key times.
-    private readonly RotateTimeline[] rotates;
-    private readonly TranslateTimeline[] translates;
-    private readonly ScaleTimeline[] scales;
-    private readonly ColorTimeline[] colors;
+    // The continuous timelines by kind, in batches keyed at the same moments, so that posing searches each
+    // set of key times once and runs one tight loop per batch.
+    private readonly TimelineBatch[] rotates;
+    private readonly TimelineBatch[] translates;
+    private readonly TimelineBatch[] scales;
+    private readonly TimelineBatch[] colors;
+
+    // The most numbers one batch samples at once.
+    private readonly int widest;
 
     public string Name { get; }
 
@@ -39,8 +48,8 @@ public sealed class Animation
     /// <summary>The named events, by time.</summary>
     public IReadOnlyList<SkeletonEvent> Events { get; }
 
-    internal Timeline[] Continuous { get; }
-    internal Timeline[] Discrete { get; }
+    internal CurveTimeline[] Continuous { get; }
+    internal DiscreteTimeline[] Discrete { get; }
 
     /// <summary>
     /// Poses <paramref name="skeleton"/> at <paramref name="time"/>, blending each keyed property from the
@@ -49,24 +58,41 @@ public sealed class Animation
     /// </summary>
     internal void Apply(Skeleton skeleton, float time, float alpha, bool discrete)
     {
-        var place = default(KeyPlace);
-        foreach (var timeline in rotates)
-            timeline.Apply(skeleton, time, alpha, ref place);
-        foreach (var timeline in translates)
-            timeline.Apply(skeleton, time, alpha, ref place);
-        foreach (var timeline in scales)
-            timeline.Apply(skeleton, time, alpha, ref place);
-        foreach (var timeline in colors)
-            timeline.Apply(skeleton, time, alpha, ref place);
+        var pooled = widest > MostOnStack ? ArrayPool<float>.Shared.Rent(widest) : null;
+        var sampled = pooled ?? stackalloc float[widest];
+        foreach (var batch in rotates)
+        {
+            batch.Sample(time, sampled);
+            BatchPosing.Rotate(skeleton, batch.Targets, sampled, alpha);
+        }
+        foreach (var batch in translates)
+        {
+            batch.Sample(time, sampled);
+            BatchPosing.Translate(skeleton, batch.Targets, sampled, alpha);
+        }
+        foreach (var batch in scales)
+        {
+            batch.Sample(time, sampled);
+            BatchPosing.Scale(skeleton, batch.Targets, sampled, alpha);
+        }
+        foreach (var batch in colors)
+        {
+            batch.Sample(time, sampled);
+            BatchPosing.Tint(skeleton, batch.Targets, sampled, alpha);
+        }
+        if (pooled != null)
+            ArrayPool<float>.Shared.Return(pooled);
         if (!discrete)
             return;
         foreach (var timeline in Discrete)
-            timeline.Apply(skeleton, time, alpha);
+            timeline.Apply(skeleton, time);
     }
 
-    // The reader gives timelines keyed at the same moments one array of times.
-    private static T[] KeyedAlike<T>(IEnumerable<T> timelines) where T : Timeline =>
-        timelines.GroupBy(t => t.Times, ReferenceEqualityComparer.Instance).SelectMany(g => g).ToArray();
+    // The reader gives timelines keyed at the same moments one array of times: a batch for each, in the
+    // order they were read.
+    private static TimelineBatch[] KeyedAlike<T>(CurveTimeline[] timelines) where T : CurveTimeline =>
+        timelines.OfType<T>().GroupBy(t => t.Times, ReferenceEqualityComparer.Instance)
+            .Select(g => new TimelineBatch(g.ToArray<CurveTimeline>())).ToArray();
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";
 }

@@ -2,14 +2,10 @@ namespace Vimble.Engine;
 
 /// <summary>
 /// Where a moment falls among one set of key times: the key at or before it, and the share of the time to
-/// the next key. An animation keeps one while it poses, so that timelines keyed at the same moments (a
-/// pose keyed on every bone at once, say) search their times once instead of each on its own.
+/// the next key.
 /// </summary>
 internal struct KeyPlace
 {
-    /// <summary>The key times this place was found in; none before the first search.</summary>
-    public float[]? Times;
-
     public int Key;
 
     /// <summary>Whether the moment lies after <see cref="Key"/> and before the next one.</summary>
@@ -21,7 +17,7 @@ internal struct KeyPlace
     public static KeyPlace Find(float[] times, float time)
     {
         var key = Timeline.KeyAt(times, time);
-        var place = new KeyPlace { Times = times, Key = key };
+        var place = new KeyPlace { Key = key };
         if (key < times.Length - 1 && time > times[key])
         {
             place.Between = true;

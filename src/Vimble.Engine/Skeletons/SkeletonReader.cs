@@ -464,8 +464,8 @@ internal sealed class SkeletonReader
     {
         if (v.ValueKind != JsonValueKind.Object)
             return Fail<Animation>(at, "expected an animation { \"bones\": {...}, \"slots\": {...}, \"drawOrder\": [...], \"events\": [...] }");
-        var continuous = new List<Timeline>();
-        var discrete = new List<Timeline>();
+        var continuous = new List<CurveTimeline>();
+        var discrete = new List<DiscreteTimeline>();
         var events = new List<SkeletonEvent>();
         float? duration = null;
         var durationPath = at;
@@ -528,7 +528,7 @@ internal sealed class SkeletonReader
         }
     }
 
-    private void ReadBoneTimelines(int bone, JsonElement v, string at, List<Timeline> timelines)
+    private void ReadBoneTimelines(int bone, JsonElement v, string at, List<CurveTimeline> timelines)
     {
         foreach (var (key, value, path) in Properties(v, at))
         {
@@ -553,8 +553,8 @@ internal sealed class SkeletonReader
         }
     }
 
-    private void ReadSlotTimelines(SlotData slot, JsonElement v, string at, List<Skin> skins, List<Timeline> continuous,
-        List<Timeline> discrete)
+    private void ReadSlotTimelines(SlotData slot, JsonElement v, string at, List<Skin> skins, List<CurveTimeline> continuous,
+        List<DiscreteTimeline> discrete)
     {
         foreach (var (key, value, path) in Properties(v, at))
         {
