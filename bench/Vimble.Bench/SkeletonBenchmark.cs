@@ -114,6 +114,14 @@ public class SkeletonBenchmark
     [Benchmark]
     public void SkeletonUpdateOnly() => animation.RunFrame(skeletonWorld);
 
+    /// <summary>The skeletons' draw list alone, from poses that stay as they are.</summary>
+    [Benchmark]
+    public int SkeletonDrawListOnly()
+    {
+        skeletonDrawList.Build(skeletonWorld);
+        return skeletonDrawList.Project(skeletonCamera).Length;
+    }
+
     [Benchmark(Baseline = true)]
     public int SpriteDrawList()
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vimble.Engine;
 
 /// <summary>
@@ -68,18 +70,43 @@ internal sealed class TimelineBatch
             return;
         }
         var next = values.AsSpan((place.Key + 1) * width, width);
+        if (easings.Length == 1)
+        {
+            Blend(row, next, easings[0].Ease(place.Key, place.Share), into);
+            return;
+        }
         Span<float> eased = stackalloc float[easings.Length];
         for (var e = 0; e < easings.Length; e++)
             eased[e] = easings[e].Ease(place.Key, place.Share);
         var stride = Stride;
         for (var i = 0; i < easingOf.Length; i++)
         {
-            var share = eased[easingOf[i]];
-            for (var c = i * stride; c < (i + 1) * stride; c++)
+            var at = i * stride;
+            Blend(row.Slice(at, stride), next.Slice(at, stride), eased[easingOf[i]], into.Slice(at, stride));
+        }
+    }
+
+    /// <summary>Each number of <paramref name="from"/> moved <paramref name="share"/> of the way to <paramref name="to"/>; exactly <paramref name="from"/> at none.</summary>
+    private static void Blend(ReadOnlySpan<float> from, ReadOnlySpan<float> to, float share, Span<float> into)
+    {
+        if (share == 0f)
+        {
+            from.CopyTo(into);
+            return;
+        }
+        // A whole row at a time (one share for every timeline, the usual case) goes several numbers a step;
+        // each is worked out as alone, a multiply and then an add, so the result is the same either way.
+        var c = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var shares = new Vector<float>(share);
+            for (; c <= from.Length - Vector<float>.Count; c += Vector<float>.Count)
             {
-                var from = row[c];
-                into[c] = share == 0f ? from : from + (next[c] - from) * share;
+                var start = new Vector<float>(from[c..]);
+                (start + (new Vector<float>(to[c..]) - start) * shares).CopyTo(into[c..]);
             }
         }
+        for (; c < from.Length; c++)
+            into[c] = from[c] + (to[c] - from[c]) * share;
     }
 }
