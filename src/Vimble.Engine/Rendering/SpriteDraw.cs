@@ -18,7 +18,7 @@ public struct SpriteDraw
     public Slot? Slot { get; internal set; }
 
     /// <summary>What the picture is drawn for, one per picture on screen: the renderer, or the skeleton's slot.</summary>
-    public object Drawer { get; internal set; }
+    public readonly object Drawer => Renderer != null ? Renderer : Slot!;
 
     public Sprite Sprite { get; internal set; }
 

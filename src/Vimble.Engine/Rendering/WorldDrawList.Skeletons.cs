@@ -8,7 +8,7 @@ public sealed partial class WorldDrawList
     /// Lists a skeleton's visible parts back to front as one run of pictures of the skeleton's sorting order,
     /// which sorts among the sprites like one renderer. A part's tint is the skeleton's, times its slot's colour.
     /// </summary>
-    private void AddSkeleton(SkeletonAnimation component, in Matrix4x4 matrix, int scope)
+    private void AddSkeleton(SkeletonAnimation component, in Matrix4x4 matrix, int matrixIndex, int scope)
     {
         var skeleton = component.Skeleton;
         if (skeleton == null)
@@ -29,7 +29,7 @@ public sealed partial class WorldDrawList
             part.Slot = slot;
             part.Sprite = slot.Attachment!.Sprite;
             part.Color = skeleton.Color * slot.Color;
-            part.WorldMatrix = matrix;
+            part.Matrix = matrixIndex;
             part.TopLeft = Vector3.Transform(new Vector3(topLeft, 0f), matrix);
             part.TopRight = Vector3.Transform(new Vector3(topRight, 0f), matrix);
             part.BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix);

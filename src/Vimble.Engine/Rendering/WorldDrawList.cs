@@ -25,6 +25,9 @@ public sealed partial class WorldDrawList
     private int sequence;
     private Candidate[] candidates = new Candidate[64];
     private int candidateCount;
+    // The world matrices of the objects that draw, once each however many pictures an object draws.
+    private Matrix4x4[] matrices = new Matrix4x4[64];
+    private int matrixCount;
     private int[] drawOrder = new int[64];
     private int drawCount;
     private SpriteDraw[] visible = new SpriteDraw[64];
@@ -47,6 +50,7 @@ public sealed partial class WorldDrawList
         CollectCameras(world);
 
         candidateCount = 0;
+        matrixCount = 0;
         drawCount = 0;
         scopeCount = 0;
         sequence = 0;
@@ -89,9 +93,8 @@ public sealed partial class WorldDrawList
                 Renderer = c.Renderer,
                 Skeleton = c.Skeleton,
                 Slot = c.Slot,
-                Drawer = c.Renderer != null ? c.Renderer : c.Slot!,
                 Sprite = c.Sprite,
-                WorldMatrix = c.WorldMatrix,
+                WorldMatrix = matrices[c.Matrix],
                 Color = color,
                 TopLeft = topLeft,
                 TopRight = topRight,
@@ -124,6 +127,7 @@ public sealed partial class WorldDrawList
             return;
         var matrix = o.Transform.LocalMatrix * parentMatrix;
         var components = o.Components;
+        var matrixIndex = -1;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is SortingGroup { Enabled: true } group)
@@ -137,15 +141,26 @@ public sealed partial class WorldDrawList
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } renderer)
-                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix), 1, -1));
+                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix, MatrixOf(matrix, ref matrixIndex)), 1, -1));
             else if (components[i] is SkeletonAnimation { Enabled: true } skeleton)
-                AddSkeleton(skeleton, matrix, scope);
+                AddSkeleton(skeleton, matrix, MatrixOf(matrix, ref matrixIndex), scope);
         }
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), matrix, scope);
     }
 
-    private int AddCandidate(SpriteRenderer renderer, in Matrix4x4 matrix)
+    /// <summary>Where the object's <paramref name="matrix"/> is kept, keeping it at its first picture.</summary>
+    private int MatrixOf(in Matrix4x4 matrix, ref int index)
+    {
+        if (index >= 0)
+            return index;
+        if (matrixCount == matrices.Length)
+            Array.Resize(ref matrices, matrices.Length * 2);
+        matrices[matrixCount] = matrix;
+        return index = matrixCount++;
+    }
+
+    private int AddCandidate(SpriteRenderer renderer, in Matrix4x4 matrix, int matrixIndex)
     {
         if (candidateCount == candidates.Length)
             Array.Resize(ref candidates, candidates.Length * 2);
@@ -164,7 +179,7 @@ public sealed partial class WorldDrawList
         {
             Renderer = renderer,
             Sprite = sprite,
-            WorldMatrix = matrix,
+            Matrix = matrixIndex,
             TopLeft = Vector3.Transform(new Vector3(left, top, 0f), matrix),
             TopRight = Vector3.Transform(new Vector3(right, top, 0f), matrix),
             BottomRight = Vector3.Transform(new Vector3(right, bottom, 0f), matrix),
@@ -215,7 +230,9 @@ public sealed partial class WorldDrawList
 
         // A skeleton part's tint, taken when it is collected; a sprite's is read from its renderer.
         public Color Color;
-        public Matrix4x4 WorldMatrix;
+
+        // The object's world matrix, in the build's matrices.
+        public int Matrix;
         public Vector3 TopLeft;
         public Vector3 TopRight;
         public Vector3 BottomRight;
