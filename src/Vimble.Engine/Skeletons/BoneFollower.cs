@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Vimble.Engine;
 
 /// <summary>
-/// Keeps its object on a bone of a skeleton, as a prop stays in a hand: each frame, once the skeletons are
+/// Keeps an object (<see cref="Prop"/>, or its own) on a bone of a skeleton, as a prop stays in a hand: each frame, once the skeletons are
 /// posed, the object goes to <see cref="Offset"/> in the space of <see cref="BoneName"/> of
 /// <see cref="Target"/>, carried into the world by the skeleton's object. With
 /// <see cref="FollowRotation"/> it also turns with the bone, <see cref="RotationOffset"/> degrees from it;
-/// otherwise its rotation is left alone. Its own depth is kept. Switch it off (its <c>enabled</c>) to let go.
+/// otherwise its rotation is left alone. Its own depth is kept. Switch it off (its <c>enabled</c>) to let go;
+/// carried by a child of the prop that names the prop, deactivating that child lets go as well, which the
+/// level's actions can do at the moment a clip's own move takes the prop.
 ///
 /// A missing skeleton or a bone the skeleton does not have leaves the object where it is, with one warning.
 /// </summary>
@@ -19,6 +21,9 @@ public class BoneFollower : Component
 
     [ContentRequired]
     public string BoneName = "";
+
+    /// <summary>The object kept on the bone; none for this component's own object.</summary>
+    public GameObject? Prop;
 
     /// <summary>Where the object sits in the bone's space: along the bone in x, across it in y.</summary>
     public Vector2 Offset;
@@ -50,16 +55,17 @@ public class BoneFollower : Component
         if (FindBone() is not { } bone)
             return;
         var onBone = bone.World;
+        var prop = Prop == null ? Transform : Prop.Transform;
         var skeletonToWorld = Target!.Transform.LocalToWorldMatrix;
         var inSkeleton = Vector2.Transform(Offset, onBone);
         var place = Vector3.Transform(new Vector3(inSkeleton, 0f), skeletonToWorld);
-        place.Z = Transform.Position.Z;
-        Transform.Position = place;
+        place.Z = prop.Position.Z;
+        prop.Position = place;
         if (!FollowRotation)
             return;
         var boneDegrees = MathF.Atan2(onBone.M12, onBone.M11) * (180f / MathF.PI);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (boneDegrees + RotationOffset) * (MathF.PI / 180f));
-        Transform.Rotation = Target.Transform.Rotation * turn;
+        prop.Rotation = Target.Transform.Rotation * turn;
     }
 
     private Bone? FindBone()

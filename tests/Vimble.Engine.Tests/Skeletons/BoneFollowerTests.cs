@@ -99,6 +99,25 @@ public sealed class BoneFollowerTests : IDisposable
         Assert.Equal(letGo, follower.Transform.Position);
     }
 
+    [Fact]
+    public void A_grip_under_the_prop_keeps_the_prop_on_the_bone_until_the_grip_is_deactivated()
+    {
+        var skeleton = Waving();
+        var cone = puppet.World.CreateObject("Cone");
+        var grip = Prop(f =>
+        {
+            f.Target = skeleton;
+            f.Prop = cone;
+            f.Offset = new Vector2(1f, 0f);
+        }, cone);
+        puppet.Steps(30, Dt);
+        var across = MathF.Sqrt(0.5f);
+        Assert.Equal(Flat(new Vector3(2.5f + across, 1f + across, 0f)), Flat(cone.Transform.Position));
+        grip.GameObject.SetActive(false);
+        puppet.Steps(30, Dt);
+        Assert.Equal(Flat(new Vector3(2.5f + across, 1f + across, 0f)), Flat(cone.Transform.Position));
+    }
+
     [Theory]
     [InlineData("hand", true, "The bone follower on 'Cup' cannot follow bone 'hand': skeleton 'Skeletons/Puppet' has no bone 'hand'")]
     [InlineData("arm", false, "The bone follower on 'Cup' cannot follow bone 'arm': it has no skeleton to follow")]
