@@ -5,7 +5,7 @@ namespace Vimble.Engine;
 /// <summary>
 /// Keeps an object (<see cref="Prop"/>, or its own) on a bone of a skeleton, as a prop stays in a hand: each frame, once the skeletons are
 /// posed, the object goes to <see cref="Offset"/> in the space of <see cref="BoneName"/> of
-/// <see cref="Target"/>, carried into the world by the skeleton's object. With
+/// <see cref="Target"/>, carried into the world by the skeleton's object, held there by its point <see cref="Grip"/>. With
 /// <see cref="FollowRotation"/> it also turns with the bone, <see cref="RotationOffset"/> degrees from it;
 /// otherwise its rotation is left alone. Its own depth is kept. Switch it off (its <c>enabled</c>) to let go;
 /// carried by a child of the prop that names the prop, deactivating that child lets go as well, which the
@@ -25,8 +25,14 @@ public class BoneFollower : Component
     /// <summary>The object kept on the bone; none for this component's own object.</summary>
     public GameObject? Prop;
 
-    /// <summary>Where the object sits in the bone's space: along the bone in x, across it in y.</summary>
+    /// <summary>Where the prop is held, in the bone's space: along the bone in x, across it in y (the hand, say).</summary>
     public Vector2 Offset;
+
+    /// <summary>
+    /// The point of the prop that is held, in the prop's own space (scaled and turned with it); zero holds it
+    /// by its position. An upright cone held by its tip stays upright above the hand however the arm turns.
+    /// </summary>
+    public Vector2 Grip;
 
     public bool FollowRotation;
 
@@ -58,14 +64,16 @@ public class BoneFollower : Component
         var prop = Prop == null ? Transform : Prop.Transform;
         var skeletonToWorld = Target!.Transform.LocalToWorldMatrix;
         var inSkeleton = Vector2.Transform(Offset, onBone);
-        var place = Vector3.Transform(new Vector3(inSkeleton, 0f), skeletonToWorld);
+        var held = Vector3.Transform(new Vector3(inSkeleton, 0f), skeletonToWorld);
+        if (FollowRotation)
+        {
+            var boneDegrees = MathF.Atan2(onBone.M12, onBone.M11) * (180f / MathF.PI);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (boneDegrees + RotationOffset) * (MathF.PI / 180f));
+            prop.Rotation = Target.Transform.Rotation * turn;
+        }
+        var place = Grip == Vector2.Zero ? held : held - Vector3.TransformNormal(new Vector3(Grip, 0f), prop.LocalToWorldMatrix);
         place.Z = prop.Position.Z;
         prop.Position = place;
-        if (!FollowRotation)
-            return;
-        var boneDegrees = MathF.Atan2(onBone.M12, onBone.M11) * (180f / MathF.PI);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (boneDegrees + RotationOffset) * (MathF.PI / 180f));
-        prop.Rotation = Target.Transform.Rotation * turn;
     }
 
     private Bone? FindBone()

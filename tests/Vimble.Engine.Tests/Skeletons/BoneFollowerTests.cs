@@ -74,6 +74,25 @@ public sealed class BoneFollowerTests : IDisposable
         Assert.Equal(Flat(new Vector3(2.5f - across, 1f + across, 0f)), Flat(follower.Transform.Position));
     }
 
+    [Theory]
+    [InlineData(false, 2.5f, 1.5f)]
+    [InlineData(true, 2f, 1f)]
+    public void A_prop_held_by_its_grip_keeps_that_point_on_the_bone(bool follow, float centreX, float centreY)
+    {
+        // Held at the arm's root by a point a quarter below its centre in its own space, scaled by 2: upright,
+        // the centre is half a unit above; turned with the arm (up, at 90 degrees), half a unit to the left.
+        var follower = Prop(f =>
+        {
+            f.Grip = new Vector2(0f, -0.25f);
+            f.FollowRotation = follow;
+            f.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        });
+        follower.Target = Waving();
+        puppet.Steps(60, Dt);
+        Assert.Equal(new Vector2(2.5f, 1f), Flat(follower.Transform.TransformPoint(new Vector3(follower.Grip, 0f))));
+        Assert.Equal(new Vector2(centreX, centreY), Flat(follower.Transform.Position));
+    }
+
     [Fact]
     public void A_prop_held_as_a_child_of_a_mirrored_character_follows_its_bone_in_the_world()
     {
