@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Vimble.Engine;
 
 /// <summary>
-/// Keeps an object (<see cref="Prop"/>, or its own) on a bone of a skeleton, as a prop stays in a hand: each frame, once the skeletons are
-/// posed, the object goes to <see cref="Offset"/> in the space of <see cref="BoneName"/> of
-/// <see cref="Target"/>, carried into the world by the skeleton's object, held there by its point <see cref="Grip"/>. With
-/// <see cref="FollowRotation"/> it also turns with the bone, <see cref="RotationOffset"/> degrees from it;
-/// otherwise its rotation is left alone. Its own depth is kept. Switch it off (its <c>enabled</c>) to let go;
-/// carried by a child of the prop that names the prop, deactivating that child lets go as well, which the
-/// level's actions can do at the moment a clip's own move takes the prop.
+/// Keeps an object (<see cref="Prop"/>, or its own) on a bone of a skeleton, as a prop stays in a hand:
+/// each frame, once the skeletons are posed, the prop's point <see cref="Grip"/> goes to
+/// <see cref="Offset"/> in the space of <see cref="BoneName"/> of <see cref="Target"/>, carried into the
+/// world by the skeleton's object. With <see cref="FollowRotation"/> it also turns with the bone,
+/// <see cref="RotationOffset"/> degrees from it; otherwise its rotation is left alone. Its own depth is kept.
+/// Switch it off (its <c>enabled</c>) to let go; carried by a child of the prop that names the prop,
+/// deactivating that child lets go as well, which the level's actions can do at the moment a clip's own
+/// move takes the prop.
 ///
 /// A missing skeleton or a bone the skeleton does not have leaves the object where it is, with one warning.
 /// </summary>
