@@ -7,7 +7,7 @@ namespace Vimble.Desktop.Checks;
 /// <summary>
 /// The skeleton part of <c>Vimble check</c>: every skeleton file under the content root, and every name a
 /// template gives of an animation or a skin (an action's <c>nameAnim</c>, <c>nameAnimTrack1</c> and
-/// <c>nameSkin</c>, a skeleton's own starting animation and skin, the fail popup's "animation", the
+/// <c>nameSkin</c>, a skeleton's own starting animation and skin, a bone follower's bone, the fail popup's "animation", the
 /// characters given the skin "Ferrin") against the skeleton it is for.
 /// </summary>
 public static class SkeletonCheck
@@ -66,6 +66,13 @@ public static class SkeletonCheck
         foreach (var image in tree.GetComponentsInChildren<SkeletonImage>(includeInactive: true))
             foreach (var fault in OwnNames(image.GameObject, Usable(image.SkeletonData), image.AnimationName, image.InitialSkinName))
                 yield return fault;
+        foreach (var follower in tree.GetComponentsInChildren<BoneFollower>(includeInactive: true))
+        {
+            var data = Usable(follower.Target == null ? null : follower.Target.SkeletonData);
+            if (data != null && data.FindBone(follower.BoneName) < 0)
+                yield return (follower.BoneName,
+                    $"the BoneFollower at '{follower.GameObject.PathInTree()}': BoneName: {data.NoSuchBone(follower.BoneName)}");
+        }
         foreach (var popup in tree.GetComponentsInChildren<FailPopup>(includeInactive: true))
         {
             var data = Usable(popup.gameOverAnim == null ? null : popup.gameOverAnim.SkeletonData);

@@ -74,6 +74,10 @@ public sealed class SkeletonData : Asset
     public string NoSuchAnimation(string name) =>
         $"skeleton '{Path}' has no animation '{name}'{NameSuggestion.DidYouMean(name, AnimationNames)}";
 
+    /// <summary>"skeleton 'Skeletons/Person' has no bone 'arm_frnt' (did you mean 'arm_front'?)".</summary>
+    public string NoSuchBone(string name) =>
+        $"skeleton '{Path}' has no bone '{name}'{NameSuggestion.DidYouMean(name, Bones.Select(b => b.Name))}";
+
     public string NoSuchSkin(string name) =>
         $"skeleton '{Path}' has no skin '{name}'{NameSuggestion.DidYouMean(name, SkinNames)}";
 

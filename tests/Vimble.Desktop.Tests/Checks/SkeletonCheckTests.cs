@@ -4,7 +4,8 @@ namespace Vimble.Desktop.Tests.Checks;
 
 /// <summary>
 /// <c>check</c> on skeletons: a content root with one skeleton ("Skeletons/Hero": animations idle and jump,
-/// skins default and Ferrin) and a level whose character, actions and controller name its animations and skins.
+/// skins default and Ferrin) and a level whose character, actions, controller and a prop in its hand name its
+/// animations, skins and bones.
 /// </summary>
 public sealed class SkeletonCheckTests : IDisposable
 {
@@ -42,7 +43,7 @@ public sealed class SkeletonCheckTests : IDisposable
         File.WriteAllText(file, text);
     }
 
-    private static string Level(string idle = "idle", string jump = "jump", string skin = "Ferrin", string start = "idle") => $$"""
+    private static string Level(string idle = "idle", string jump = "jump", string skin = "Ferrin", string start = "idle", string bone = "body") => $$"""
         {
           "name": "Level",
           "components": [{ "type": "YossCharacterController", "lstAnimation": ["@Hero"], "ferrins": ["@Hero"] }],
@@ -50,7 +51,8 @@ public sealed class SkeletonCheckTests : IDisposable
             { "name": "Hero", "components": [{ "type": "SkeletonAnimation", "SkeletonData": "Skeletons/Hero", "AnimationName": "{{start}}" }] },
             { "name": "Walk", "components": [{ "type": "ActionController", "actionType": "MoveCombo", "animationGO": "@Hero",
               "nameAnim": "{{idle}}", "HaveAnimTrack1": true, "nameAnimTrack1": "{{jump}}" }] },
-            { "name": "Dress", "components": [{ "type": "ActionController", "actionType": "ChangeSkinAnim", "animationGO": "@Hero", "nameSkin": "{{skin}}" }] }
+            { "name": "Dress", "components": [{ "type": "ActionController", "actionType": "ChangeSkinAnim", "animationGO": "@Hero", "nameSkin": "{{skin}}" }] },
+            { "name": "Cup", "components": [{ "type": "BoneFollower", "Target": "@Hero", "BoneName": "{{bone}}" }] }
           ]
         }
         """;
@@ -74,9 +76,10 @@ public sealed class SkeletonCheckTests : IDisposable
     [InlineData("idle", "jumpp", "Ferrin", "idle", ":7: the ActionController at 'Level/Walk': nameAnimTrack1: skeleton 'Skeletons/Hero' has no animation 'jumpp' (did you mean 'jump'?)")]
     [InlineData("idle", "jump", "Ferin", "idle", ":8: the ActionController at 'Level/Dress': nameSkin: skeleton 'Skeletons/Hero' has no skin 'Ferin' (did you mean 'Ferrin'?)")]
     [InlineData("idle", "jump", "Ferrin", "idel", ":5: the skeleton at 'Level/Hero': AnimationName: skeleton 'Skeletons/Hero' has no animation 'idel' (did you mean 'idle'?)")]
-    public void A_name_its_skeleton_lacks_is_a_fault_at_its_line(string idle, string jump, string skin, string start, string fault)
+    [InlineData("idle", "jump", "Ferrin", "idle", ":9: the BoneFollower at 'Level/Cup': BoneName: skeleton 'Skeletons/Hero' has no bone 'bdy' (did you mean 'body'?)", "bdy")]
+    public void A_name_its_skeleton_lacks_is_a_fault_at_its_line(string idle, string jump, string skin, string start, string fault, string bone = "body")
     {
-        Write("Parts/Hero.json", Level(idle, jump, skin, start));
+        Write("Parts/Hero.json", Level(idle, jump, skin, start, bone));
         Assert.Equal(["Parts/Hero.json" + fault], Faults());
     }
 
