@@ -64,7 +64,7 @@ internal static class ArtReader
     private static SvgArtSource? OpenSvg(string path, out string? problem)
     {
         var bytes = ContentRoot.ReadLimited(path, path, ContentLimits.SvgBytes);
-        if (SvgInspection.Inspect(bytes, out var refused, out var line) == null)
+        if (SvgExamination.Examine(bytes, out var refused, out var line) == null)
         {
             problem = $"art '{path}'{(line is { } at ? $":{at}" : "")}: {refused}";
             return null;

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Vimble.Engine;
 
 /// <summary>
-/// The authored size in pixels of an SVG (through <see cref="SvgInspection"/>, which also refuses a
+/// The authored size in pixels of an SVG (through <see cref="SvgExamination"/>, which also refuses a
 /// picture that is not self-contained) or a PNG (its header), read without decoding the picture. A
 /// picture beyond the size limits is refused. The desktop draws the picture; the engine only needs its size.
 /// </summary>
@@ -21,7 +21,7 @@ internal static class PictureSize
         {
             if (Path.GetExtension(file).Equals(".png", StringComparison.OrdinalIgnoreCase))
                 return ReadPng(ContentRoot.ReadLimited(file, name, ContentLimits.PngBytes), out problem);
-            return SvgInspection.Inspect(ContentRoot.ReadLimited(file, name, ContentLimits.SvgBytes), out problem, out line);
+            return SvgExamination.Examine(ContentRoot.ReadLimited(file, name, ContentLimits.SvgBytes), out problem, out line);
         }
         catch (ContentRefusedException e)
         {

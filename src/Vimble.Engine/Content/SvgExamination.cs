@@ -13,10 +13,10 @@ namespace Vimble.Engine;
 /// a web address or a style sheet; there is no DOCTYPE (so no entities); the elements nest at most
 /// <see cref="ContentLimits.SvgDepth"/> deep and number at most <see cref="ContentLimits.SvgElements"/>.
 /// </summary>
-public static partial class SvgInspection
+public static partial class SvgExamination
 {
     /// <summary>The picture's size, or none with the first reason it may not be used and its line.</summary>
-    public static Vector2? Inspect(byte[] svg, out string? problem, out int? line)
+    public static Vector2? Examine(byte[] svg, out string? problem, out int? line)
     {
         line = null;
         if (ContainsDoctype(svg))
