@@ -60,26 +60,10 @@ public sealed class Animation
     {
         var pooled = widest > MostOnStack ? ArrayPool<float>.Shared.Rent(widest) : null;
         var sampled = pooled ?? stackalloc float[widest];
-        foreach (var batch in rotates)
-        {
-            batch.Sample(time, sampled);
-            BatchPosing.Rotate(skeleton, batch.Targets, sampled, alpha);
-        }
-        foreach (var batch in translates)
-        {
-            batch.Sample(time, sampled);
-            BatchPosing.Translate(skeleton, batch.Targets, sampled, alpha);
-        }
-        foreach (var batch in scales)
-        {
-            batch.Sample(time, sampled);
-            BatchPosing.Scale(skeleton, batch.Targets, sampled, alpha);
-        }
-        foreach (var batch in colors)
-        {
-            batch.Sample(time, sampled);
-            BatchPosing.Tint(skeleton, batch.Targets, sampled, alpha);
-        }
+        Pose(rotates, skeleton, time, sampled, alpha, BatchPosing.Rotate);
+        Pose(translates, skeleton, time, sampled, alpha, BatchPosing.Translate);
+        Pose(scales, skeleton, time, sampled, alpha, BatchPosing.Scale);
+        Pose(colors, skeleton, time, sampled, alpha, BatchPosing.Tint);
         if (pooled != null)
             ArrayPool<float>.Shared.Return(pooled);
         if (!discrete)
@@ -95,4 +79,16 @@ public sealed class Animation
             .Select(g => new TimelineBatch(g.ToArray<CurveTimeline>())).ToArray();
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";
+
+    private delegate void PoseBatch(Skeleton skeleton, int[] targets, ReadOnlySpan<float> values, float alpha);
+
+    /// <summary>Samples each batch of one kind at <paramref name="time"/> into <paramref name="sampled"/> and poses it.</summary>
+    private static void Pose(TimelineBatch[] batches, Skeleton skeleton, float time, Span<float> sampled, float alpha, PoseBatch pose)
+    {
+        foreach (var batch in batches)
+        {
+            batch.Sample(time, sampled);
+            pose(skeleton, batch.Targets, sampled, alpha);
+        }
+    }
 }
