@@ -162,8 +162,7 @@ public class GamePlayController : Component
     /// </summary>
     public void HandleFinishStage(int nextStageId)
     {
-        var session = currentSession;
-        AdvertBreak.Run(Navigation.NextStage, () => StartNextStage(session, nextStageId));
+        AdvertBreak.Run(Navigation.NextStage, () => StartNextStage(nextStageId));
         if (AdvertBreak.Pending == Navigation.NextStage)
         {
             gameStatus = GameStatus.StageWaiting;
@@ -171,11 +170,11 @@ public class GamePlayController : Component
         }
     }
 
-    private void StartNextStage(LevelSession? session, int nextStageId)
+    private void StartNextStage(int nextStageId)
     {
         Signals.Get<StartNextStageEvent>().Dispatch(nextStageId);
-        if (session != null && session == currentSession)
-            session.HandOver(nextStageId);
+        if (currentSession != null)
+            currentSession.HandOver(nextStageId);
     }
 
     private void OnFullscreenAdsHidden() => AdvertBreak.OnAdvertGone();
