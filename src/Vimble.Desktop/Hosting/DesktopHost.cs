@@ -128,7 +128,7 @@ internal sealed class DesktopHost
         var handCursor = false;
         var input = new RaylibInput(InputSystem.Of(world));
         world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
-        var adverts = world.GetSystem<LocalAdNetwork>();
+        var freeze = AdvertFreeze.Of(world);
         var saveNotice = new SaveNotice(world.Store);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
@@ -161,9 +161,9 @@ internal sealed class DesktopHost
             if (watcher != null && reloader != null && watcher.Changed(frameSeconds))
                 reloader.ReloadLevel();
             var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);
-            if (adverts != null && adverts.Showing is { } advert)
+            // The game obeys its advert freeze: while an advert holds it, the frame is the advert's.
+            if (freeze.HeldBy is { } advert)
             {
-                // As a phone holds the app behind an advert: neither the game's clock nor its input moves.
                 if (running)
                     AdvertControls.Handle(advert, area, FrameTime.Step(frameSeconds));
             }

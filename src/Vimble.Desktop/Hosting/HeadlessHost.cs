@@ -15,12 +15,12 @@ internal static class HeadlessHost
     /// <returns>0 when the frames ran or the game quit; 1 when the game failed, with the fault written to <paramref name="errors"/>.</returns>
     public static int Run(World world, int? frames, TextWriter errors)
     {
-        var adverts = world.GetSystem<LocalAdNetwork>();
+        var freeze = AdvertFreeze.Of(world);
         try
         {
             for (var frame = 0; frames is not { } limit || frame < limit; frame++)
             {
-                if (adverts != null && adverts.Showing is { } advert)
+                if (freeze.HeldBy is { } advert)
                 {
                     AdvertWatcher.Watch(advert, FrameSeconds);
                     continue;

@@ -15,7 +15,7 @@ namespace Vimble.Engine;
 /// </code>
 /// Component fields are named as in code (or differing only in case); references into the tree are
 /// "@Stage1/ClipA" ("@" is the root), other templates and assets are resource paths, and a callback list is
-/// <c>["@Clip:ClipController.OnPlayClip", { "call": "@Stage1/ClipA:ClipController.OnNextStage", "arg": 1 }]</c>.
+/// <c>["@Clip:ClipController.OnPlayClip", { "call": "@:RatingPopup.OnRating", "arg": 4 }]</c>.
 ///
 /// Loading is strict: any fault refuses the file. <see cref="Load"/>, used through the resource library,
 /// logs every fault and gives none; <see cref="Check"/> returns them.

@@ -21,16 +21,14 @@ public class Autoplayer : Component
 
     protected override void OnEnable()
     {
-        Signals.Get<ChooseSuccessItem>().AddListener(OnPass);
-        Signals.Get<ChooseFailItem>().AddListener(OnFail);
+        Signals.Get<StageResultEvent>().AddListener(OnStageResult);
         Signals.Get<WinEvent>().AddListener(OnWin);
         Signals.Get<LoseEvent>().AddListener(OnLose);
     }
 
     protected override void OnDisable()
     {
-        Signals.Get<ChooseSuccessItem>().RemoveListener(OnPass);
-        Signals.Get<ChooseFailItem>().RemoveListener(OnFail);
+        Signals.Get<StageResultEvent>().RemoveListener(OnStageResult);
         Signals.Get<WinEvent>().RemoveListener(OnWin);
         Signals.Get<LoseEvent>().RemoveListener(OnLose);
     }
@@ -78,15 +76,11 @@ public class Autoplayer : Component
         }
     }
 
-    private void OnPass(int item) => ReportStage("pass");
-
-    private void OnFail(int item) => ReportStage("fail");
-
-    private void ReportStage(string result)
+    private void OnStageResult(StageResult result)
     {
         var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
         if (level != null)
-            Report?.Invoke($"level {level.LevelId + 1} stage {level.currentStage + 1} {result}");
+            Report?.Invoke($"level {level.LevelId + 1} stage {result.Stage + 1} {(result.Passed ? "pass" : "fail")}");
     }
 
     private void OnWin() => Finish("won");

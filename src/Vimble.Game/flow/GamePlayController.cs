@@ -5,8 +5,9 @@ using Vimble.Engine;
 namespace Tarvane.Vimble;
 
 /// <summary>
-/// Runs the current level: loads and instantiates it, starts play or the story action, judges win and
-/// loss, replays a stage after a continue, and decides whether an interstitial comes between two stages.
+/// Runs the current level: loads and instantiates it with its <see cref="LevelSession"/>, starts play or
+/// the story action, carries out the win and the loss the session decides, replays a stage after a
+/// continue, and holds the game's one <see cref="AdvertBreak"/> with the interstitial pacing rule.
 /// </summary>
 public class GamePlayController : Component
 {
@@ -17,7 +18,14 @@ public class GamePlayController : Component
     public GameStatus gameStatus = GameStatus.Playing;
     public int stageId;
 
+    /// <summary>The session of the running level, which hears each stage's result and decides what follows.</summary>
+    [NonSerialized] public LevelSession? currentSession;
+
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
+    private AdvertBreak? advertBreak;
+
+    /// <summary>The one advert break of the game: between stages, before a restart, before the next level.</summary>
+    public AdvertBreak AdvertBreak => advertBreak ??= new AdvertBreak(() => IsIntersAdsEligible(Navigation.NoWhere), ShowInterstitialAds);
 
     protected override void Start()
     {
@@ -52,22 +60,14 @@ public class GamePlayController : Component
             TemplatePreparation.Of(world).Request(template);
     }
 
+    // The one listener that lets a move waiting on an interstitial go on.
     protected override void OnEnable()
     {
-        Signals.Get<WinEvent>().AddListener(OnWin);
-        Signals.Get<LoseEvent>().AddListener(OnLose);
-        Signals.Get<StartCurrentStageEvent>().AddListener(OnLoadCurrentStage);
         adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
         adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
     }
 
-    protected override void OnDisable()
-    {
-        Signals.Get<WinEvent>().RemoveListener(OnWin);
-        Signals.Get<LoseEvent>().RemoveListener(OnLose);
-        Signals.Get<StartCurrentStageEvent>().RemoveListener(OnLoadCurrentStage);
-        adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
-    }
+    protected override void OnDisable() => adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
 
     // Loading ---------------------------------------------------------------------------------------
 
@@ -100,9 +100,13 @@ public class GamePlayController : Component
         RemoveLevel();
         var parent = transParentLevel != null ? transParentLevel.GameObject : null;
         var level = GameObject.World!.Instantiate(levelGoResource, parent);
+        // A move that waited on an advert belonged to the level that is going.
+        AdvertBreak.Forget();
         currentLevel = level.GetComponent<LevelController>();
+        currentSession = null;
         if (currentLevel == null)
             return;
+        currentSession = level.AddComponent<LevelSession>();
         currentLevel.LevelId = levelId;
         Signals.Get<ShowProgressBarEvent>().Dispatch(currentLevel.countStageShowInLevel, levelId);
         gameStatus = GameStatus.Playing;
@@ -152,27 +156,28 @@ public class GamePlayController : Component
 
     // Stages and adverts ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// A stage was passed and <paramref name="nextStageId"/> follows: after an interstitial when one is due
+    /// (the level waits in <see cref="GameStatus.StageWaiting"/> until it has gone), else at once.
+    /// </summary>
     public void HandleFinishStage(int nextStageId)
     {
-        if (IsIntersAdsEligible(Navigation.NoWhere))
+        AdvertBreak.Run(Navigation.NextStage, () => StartNextStage(nextStageId));
+        if (AdvertBreak.Pending == Navigation.NextStage)
         {
             gameStatus = GameStatus.StageWaiting;
             stageId = nextStageId;
-            // An advert that declines to show after saying it was ready sends no "hidden" notice: go on.
-            if (!ShowInterstitialAds())
-                Signals.Get<StartNextStageEvent>().Dispatch(nextStageId);
-        }
-        else
-        {
-            Signals.Get<StartNextStageEvent>().Dispatch(nextStageId);
         }
     }
 
-    private void OnFullscreenAdsHidden()
+    private void StartNextStage(int nextStageId)
     {
-        if (gameStatus == GameStatus.StageWaiting)
-            Signals.Get<StartNextStageEvent>().Dispatch(stageId);
+        Signals.Get<StartNextStageEvent>().Dispatch(nextStageId);
+        if (currentSession != null)
+            currentSession.HandOver(nextStageId);
     }
+
+    private void OnFullscreenAdsHidden() => AdvertBreak.OnAdvertGone();
 
     private bool ShouldShowIntersAds(Navigation navigation)
     {
@@ -211,7 +216,8 @@ public class GamePlayController : Component
 
     // Results ---------------------------------------------------------------------------------------
 
-    private void OnWin()
+    /// <summary>The level's last stage was passed (the level session says so).</summary>
+    public void OnWin()
     {
         if (GameManager.instance == null || GameManager.instance.currentState != GameState.GamePlay || gameStatus == GameStatus.Win)
             return;
@@ -251,7 +257,8 @@ public class GamePlayController : Component
         GameManager.instance.SaveLevelData();
     }
 
-    private void OnLose(bool isSaveHim)
+    /// <summary>The current stage was failed (the level session says so); <paramref name="isSaveHim"/> picks the fail popup's caption.</summary>
+    public void OnLose(bool isSaveHim)
     {
         if (GameManager.instance == null || GameManager.instance.currentState != GameState.GamePlay || gameStatus == GameStatus.Lose)
             return;
@@ -268,14 +275,15 @@ public class GamePlayController : Component
         Signals.Get<StopAnimationEvent>().Dispatch();
     }
 
-    private void OnLoadCurrentStage()
+    /// <summary>The player continued after a fail: the lost stage is played again and its marker turns back to normal.</summary>
+    public void ContinueCurrentStage()
     {
-        if (currentLevel == null)
+        var session = currentSession;
+        var stage = session == null ? null : session.CurrentStage;
+        if (session == null || stage == null)
             return;
-        var stage = currentLevel.lstStageController.FirstOrDefault(s => s != null && s.id == currentLevel.currentStage);
-        if (stage == null)
-            return;
-        stage.OnStartStage();
+        session.StartStage(stage);
+        Signals.Get<StartCurrentStageEvent>().Dispatch();
         Signals.Get<ChangeProgressBarEvent>().Dispatch(ProgressBarItemType.Normal);
         gameStatus = GameStatus.Playing;
     }

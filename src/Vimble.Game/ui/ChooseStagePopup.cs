@@ -68,19 +68,21 @@ public class ChooseStagePopup : Popup
         isShow = false;
     }
 
-    public void OnChooseFailItem(int id)
-    {
-        var button = FindButton(id);
-        if (button != null)
-            button.OnChooseFail();
-        TaskUtil.Schedule(this, OnClose, CloseDelay);
-    }
+    public void OnChooseFailItem(int id) => ShowResult(id, passed: false);
 
-    public void OnChooseSuccessItem(int id)
+    public void OnChooseSuccessItem(int id) => ShowResult(id, passed: true);
+
+    /// <summary>Marks the chosen item's button with its result; the choice closes a second later, unless play goes on first.</summary>
+    private void ShowResult(int id, bool passed)
     {
         var button = FindButton(id);
         if (button != null)
-            button.OnChooseSuccess();
+        {
+            if (passed)
+                button.OnChooseSuccess();
+            else
+                button.OnChooseFail();
+        }
         TaskUtil.Schedule(this, OnClose, CloseDelay);
     }
 

@@ -32,11 +32,15 @@ public class FailPopup : Popup
     public bool isClickReward;
     public int timeCounter = 5;
     public bool shouldShowContinue;
-    public Navigation navigation = Navigation.NoWhere;
 
     private Tween? tweener;
-    private FullscreenAdsHiddenEvent? adsHiddenEvent;
     private bool isRestarting;
+
+    /// <summary><see cref="Navigation.RestartLevel"/> while the restart waits for an interstitial to go, else <see cref="Navigation.NoWhere"/>.</summary>
+    public Navigation navigation =>
+        GamePlayController.instance != null && GamePlayController.instance.AdvertBreak.Pending == Navigation.RestartLevel
+            ? Navigation.RestartLevel
+            : Navigation.NoWhere;
 
     // The game-over skeleton's animation state the popup listens to for the end of the scene.
     private AnimationState? listenedState;
@@ -50,8 +54,6 @@ public class FailPopup : Popup
         ads.RewardedAdReady += OnRewardedAdsReady;
         ads.RewardedAdShowFailed += OnRewardedShowFail;
         ads.RewardedAdDismissed += OnRewardedDismissed;
-        adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
-        adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
     }
 
     protected override void OnDisable()
@@ -61,7 +63,6 @@ public class FailPopup : Popup
         ads.RewardedAdReady -= OnRewardedAdsReady;
         ads.RewardedAdShowFailed -= OnRewardedShowFail;
         ads.RewardedAdDismissed -= OnRewardedDismissed;
-        adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
     }
 
     /// <summary>Opening without the offer: the first stage was lost. The scene shows a girl.</summary>
@@ -72,7 +73,6 @@ public class FailPopup : Popup
     {
         base.OnOpen();
         isRestarting = false;
-        navigation = Navigation.NoWhere;
         shouldShowContinue = false;
         if (Menu.instance != null)
             Menu.instance.HideAllUI();
@@ -86,7 +86,6 @@ public class FailPopup : Popup
     {
         base.OnOpen();
         isRestarting = false;
-        navigation = Navigation.NoWhere;
         shouldShowContinue = true;
         if (Menu.instance != null)
             Menu.instance.HideAllUI();
@@ -252,24 +251,16 @@ public class FailPopup : Popup
 
     private void OnRewardedDismissed(object? sender, EventArgs e) => RestartLevel();
 
+    // The restart, after an interstitial when one is due; asked again while it waits (No after the countdown), at once.
     private void AttemptToRestartLevel()
     {
         var play = GamePlayController.instance;
-        if (play != null && play.IsIntersAdsEligible(navigation))
+        if (play == null)
         {
-            navigation = Navigation.RestartLevel;
-            // An advert that declines after saying it was ready sends no "hidden" notice: restart now.
-            if (!play.ShowInterstitialAds())
-                RestartLevel();
+            RestartLevel();
             return;
         }
-        RestartLevel();
-    }
-
-    private void OnFullscreenAdsHidden()
-    {
-        if (navigation == Navigation.RestartLevel)
-            RestartLevel();
+        play.AdvertBreak.Run(Navigation.RestartLevel, RestartLevel);
     }
 
     private void RestartLevel()
@@ -298,7 +289,8 @@ public class FailPopup : Popup
         if (Menu.instance != null)
             Menu.instance.OnShowGame();
         Signals.Get<StartAnimationEvent>().Dispatch();
-        Signals.Get<StartCurrentStageEvent>().Dispatch();
+        if (GamePlayController.instance != null)
+            GamePlayController.instance.ContinueCurrentStage();
     }
 
     private static void PlayFailSound()

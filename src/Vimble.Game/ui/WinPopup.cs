@@ -14,18 +14,14 @@ public class WinPopup : Popup
     public GameObject? fireWork;
     public int levelId;
     public bool isClickEnabled;
-    public Navigation navigation = Navigation.NoWhere;
 
     private Tween? tweener;
-    private FullscreenAdsHiddenEvent? adsHiddenEvent;
 
-    protected override void OnEnable()
-    {
-        adsHiddenEvent = Signals.Get<FullscreenAdsHiddenEvent>();
-        adsHiddenEvent.AddListener(OnFullscreenAdsHidden);
-    }
-
-    protected override void OnDisable() => adsHiddenEvent?.RemoveListener(OnFullscreenAdsHidden);
+    /// <summary><see cref="Navigation.NextLevel"/> while the next level waits for an interstitial to go, else <see cref="Navigation.NoWhere"/>.</summary>
+    public Navigation navigation =>
+        GamePlayController.instance != null && GamePlayController.instance.AdvertBreak.Pending == Navigation.NextLevel
+            ? Navigation.NextLevel
+            : Navigation.NoWhere;
 
     public void SetLevelId(int currentLevelId) => levelId = currentLevelId;
 
@@ -44,7 +40,6 @@ public class WinPopup : Popup
             own.TweenFade(1f, 0.25f);
         fireWork.SetActiveIfPresent(false);
         btnNextGO.SetActiveIfPresent(false);
-        navigation = Navigation.NoWhere;
         TaskUtil.Schedule(this, () => fireWork.SetActiveIfPresent(true), 0.5f);
         ParentContinue.SetActiveIfPresent(false);
         TaskUtil.Schedule(this, ShowContent, 0.75f);
@@ -91,27 +86,12 @@ public class WinPopup : Popup
         tweener = btnNextGO.Transform.TweenScale(1.2f, 0.8f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetDelay(0.5f);
     }
 
+    /// <summary>The Next button: the next level, after an interstitial when one is due; tapped again meanwhile, at once.</summary>
     public void OnNextLevelButtonClick()
     {
         if (!isClickEnabled || GamePlayController.instance == null)
             return;
-        if (GamePlayController.instance.IsIntersAdsEligible(navigation))
-        {
-            navigation = Navigation.NextLevel;
-            // An advert that declines after saying it was ready sends no "hidden" notice: go on now.
-            if (!GamePlayController.instance.ShowInterstitialAds())
-                ProcessNextLevel();
-        }
-        else
-        {
-            ProcessNextLevel();
-        }
-    }
-
-    public void OnFullscreenAdsHidden()
-    {
-        if (navigation == Navigation.NextLevel)
-            ProcessNextLevel();
+        GamePlayController.instance.AdvertBreak.Run(Navigation.NextLevel, ProcessNextLevel);
     }
 
     private void ProcessNextLevel()

@@ -59,6 +59,7 @@ public sealed class ActionContentTests : GameTestWorld
         Signals.Get<ChooseFailItem>().AddListener(id => ended.Add(world.Clock.Time));
         var level = world.Instantiate(templates.Read(world.Resources.Content, "Level", out var errors)
             ?? throw new Xunit.Sdk.XunitException(string.Join("\n", errors)));
+        level.AddComponent<LevelSession>();
         var kitten = level.Find("Kitten")!;
         world.Step(0.125f);
 

@@ -113,6 +113,28 @@ public sealed class AdvertFlowTests : FlowWorld
     }
 
     [Fact]
+    public void A_pass_with_an_interstitial_due_shows_it_and_the_next_stage_starts_once_it_has_closed()
+    {
+        AddLevel(1, "p", "p");
+        StartGame();
+        TapToStart();
+        world.Step(40f);
+        Tap(0);
+        for (var i = 0; i < 60 && play.gameStatus != GameStatus.StageWaiting; i++)
+            world.Step(0.05f);
+        var advert = AdvertUp();
+        Assert.Equal(AdvertKind.Interstitial, advert.Kind);
+        Assert.Equal(0, Level.currentStage);
+
+        advert.Advance(advert.CloseAfterSeconds);
+        Assert.True(advert.Close());
+        world.Step(0.05f);
+        Assert.Equal(1, Level.currentStage);
+        Steps(4, 0.25f);
+        Assert.Single(events, "next stage 1");
+    }
+
+    [Fact]
     public void A_won_level_with_an_interstitial_due_shows_it_before_the_next_level()
     {
         AddLevel(1, "p");

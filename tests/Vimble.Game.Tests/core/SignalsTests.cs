@@ -34,10 +34,10 @@ public sealed class SignalsTests : GameTestWorld
     [Fact]
     public void A_component_switched_off_and_on_again_listens_once_and_not_at_all_while_off()
     {
-        var o = world.CreateObject("GamePlay");
-        o.AddComponent<GamePlayController>();
+        var o = world.CreateObject("Autoplayer");
+        o.AddComponent<Autoplayer>();
         var win = Signals.Get<WinEvent>();
-        var hidden = Signals.Get<FullscreenAdsHiddenEvent>();
+        var hidden = Signals.Get<LoseEvent>();
         Assert.Equal((1, 1), (win.ListenerCount(), hidden.ListenerCount()));
 
         o.SetActive(false);

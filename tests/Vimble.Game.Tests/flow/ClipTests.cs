@@ -10,12 +10,22 @@ public sealed class ClipTests : FlowWorld
 
     private Scene IntroSceneOf(int stage) => Level.lstStageController[stage].stageIntroClip!.GetComponent<Scene>()!;
 
+    /// <summary>Taps the first item of the first stage (a pass) and steps until the level hands over to the next stage.</summary>
+    private void PassTheFirstStage()
+    {
+        TapToStart();
+        Tap(0);
+        for (var i = 0; i < 60 && !events.Contains("next stage 1"); i++)
+            world.Step(0.05f);
+        Assert.Contains("next stage 1", events);
+    }
+
     [Fact]
     public void Without_the_fade_the_next_stage_starts_in_the_same_call()
     {
         AddLevel(1, "p", "p");
         StartGame();
-        PassClip(0).OnNextStage(1);
+        PassTheFirstStage();
         Assert.Equal(1, Level.currentStage);
         Assert.Equal(1, IntroSceneOf(1).Plays);
         Assert.False(menu.panel!.ActiveSelf);
@@ -26,7 +36,7 @@ public sealed class ClipTests : FlowWorld
     {
         AddLevel(1, "p", "p").Stages[0].lstChooseItem[0].clipControl!.isFadeNextStage = true;
         StartGame();
-        PassClip(0).OnNextStage(1);
+        PassTheFirstStage();
         Assert.True(menu.panel!.ActiveSelf);
         Steps(4, 0.05f);
         Assert.Equal(0, Level.currentStage);
@@ -37,25 +47,33 @@ public sealed class ClipTests : FlowWorld
     }
 
     [Fact]
-    public void A_hand_over_for_another_stage_is_ignored_and_two_clips_with_one_next_stage_both_start_it()
+    public void The_hand_over_notice_steers_nothing_and_either_of_two_passes_to_one_stage_starts_it_once()
     {
         AddLevel(1, "pp", "p");
         StartGame();
-        Signals.Get<StartNextStageEvent>().Dispatch(5);
-        Assert.Equal(0, IntroSceneOf(1).Plays);
         Signals.Get<StartNextStageEvent>().Dispatch(1);
-        Assert.Equal(2, IntroSceneOf(1).Plays);
+        Assert.Equal(0, Level.currentStage);
+        Assert.Equal(0, IntroSceneOf(1).Plays);
+
+        TapToStart();
+        Tap(1);
+        Steps(40, 0.05f);
+        Assert.Equal(1, Level.currentStage);
+        Assert.Equal(1, IntroSceneOf(1).Plays);
     }
 
     [Fact]
-    public void A_clip_given_its_next_stage_after_it_was_enabled_never_hears_the_hand_over()
+    public void A_fail_clip_given_a_next_stage_still_loses_the_stage()
     {
         AddLevel(1, "f", "p");
         StartGame();
         var clip = Level.lstStageController[0].lstChooseItem[0].clipControl!;
         clip.nextStage = Level.lstStageController[1];
-        Signals.Get<StartNextStageEvent>().Dispatch(1);
+        TapToStart();
+        Tap(0);
+        Steps(40, 0.05f);
         Assert.Equal(0, Level.currentStage);
+        Assert.Contains("lose True", events);
     }
 
     [Fact]

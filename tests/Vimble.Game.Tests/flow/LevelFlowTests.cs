@@ -78,13 +78,13 @@ public sealed class LevelFlowTests : FlowWorld
     {
         AddLevel(1, "p");
         StartGame();
-        Signals.Get<WinEvent>().Dispatch();
+        play.OnWin();
         Assert.Equal(GameStatus.Playing, play.gameStatus);
         Assert.False(menu.winPopup!.GameObject.ActiveSelf);
 
         TapToStart();
-        Signals.Get<WinEvent>().Dispatch();
-        Signals.Get<WinEvent>().Dispatch();
+        play.OnWin();
+        play.OnWin();
         Assert.Equal(1, events.Count(e => e == "stop animation"));
     }
 
@@ -183,7 +183,7 @@ public sealed class LevelFlowTests : FlowWorld
         var marks = new List<ProgressBarItemType>();
         Signals.Get<ChangeProgressBarEvent>().AddListener(marks.Add);
 
-        Signals.Get<StartCurrentStageEvent>().Dispatch();
+        play.ContinueCurrentStage();
         Assert.Equal(GameStatus.Playing, play.gameStatus);
         Assert.Equal(new[] { ProgressBarItemType.Normal }, marks);
         Steps(30, 0.05f);

@@ -106,7 +106,7 @@ public sealed class ProgressBarTests : FlowWorld
             world.Step(0.05f);
         Assert.Equal("pfn", Marks());
 
-        Signals.Get<StartCurrentStageEvent>().Dispatch();
+        play.ContinueCurrentStage();
         Assert.Equal("pnn", Marks());
         Steps(40, 0.05f);
         Tap(1);

@@ -1,4 +1,4 @@
 namespace Tarvane.Vimble;
 
-/// <summary>Replay the current stage (the player continued after a fail).</summary>
+/// <summary>The current stage is played again (the player continued after a fail).</summary>
 public sealed class StartCurrentStageEvent : AYossEvent;

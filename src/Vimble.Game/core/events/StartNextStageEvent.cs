@@ -1,4 +1,4 @@
 namespace Tarvane.Vimble;
 
-/// <summary>Start the stage with this id.</summary>
+/// <summary>The level moves on to the stage with this id (told once the advert break, if any, is over).</summary>
 public sealed class StartNextStageEvent : AYossEvent<int>;
