@@ -35,7 +35,12 @@ internal static class NativeFormat
             return null;
         var magic = BinaryPrimitives.ReadUInt32LittleEndian(data);
         if (magic == 0xFEEDFACF)
-            return BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(4)) == cpu ? data : null;
+        {
+            // Spelled out: a conditional would turn "no slice" into an empty one through the array conversion.
+            if (BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(4)) != cpu)
+                return null;
+            return data;
+        }
         if (BinaryPrimitives.ReadUInt32BigEndian(data) != 0xCAFEBABE)
             return null;
         var count = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(4));
