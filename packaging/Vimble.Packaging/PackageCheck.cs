@@ -96,12 +96,12 @@ internal static class PackageCheck
     private static void Mac(Dictionary<string, ArchiveEntry> files, uint cpu, string versionPrefix, List<string> faults)
     {
         const string contents = "Vimble.app/Contents";
-        var arch = cpu == NativeFormat.MachArm64 ? "arm64" : "x86-64";
+        // Apple silicon runs no program or library without a signature; an Intel Mac does.
+        var kind = cpu == NativeFormat.MachArm64 ? "a signed arm64 macOS" : "an x86-64 macOS";
         bool Built(byte[] data) => NativeFormat.MachSlice(data, cpu) is { } slice && (cpu != NativeFormat.MachArm64 || NativeFormat.IsMachSigned(slice.Span));
-        var kind = $"a signed {arch} macOS program";
-        Program(files, $"{contents}/MacOS/Vimble", Built, kind, faults);
+        Program(files, $"{contents}/MacOS/Vimble", Built, $"{kind} program", faults);
         foreach (var library in NativeLibraries)
-            Native(files, $"{contents}/MacOS/lib{library}.dylib", Built, $"a signed {arch} macOS library", faults);
+            Native(files, $"{contents}/MacOS/lib{library}.dylib", Built, $"{kind} library", faults);
         Foreign(files, [".so"], faults);
         Need(files, $"{contents}/Resources/{ContentProbe}", faults);
         if (Need(files, $"{contents}/Resources/Vimble.icns", faults) is { } icon && !icon.Data.AsSpan().StartsWith("icns"u8))

@@ -113,6 +113,6 @@ public sealed class PackageCheckTests
         Assert.Equal([$"{contents}/MacOS/Vimble: not a signed arm64 macOS program"], PackageCheck.Run("osx-arm64", Bundle(signed: false), "1.0.0"));
         Assert.Contains($"{contents}/Info.plist: CFBundleShortVersionString is not 1.2.0", PackageCheck.Run("osx-arm64", Bundle(signed: true), "1.2.0"));
         // The same bundle is no Intel one.
-        Assert.Contains($"{contents}/MacOS/Vimble: not a signed x86-64 macOS program", PackageCheck.Run("osx-x64", Bundle(signed: true), "1.0.0"));
+        Assert.Contains($"{contents}/MacOS/Vimble: not an x86-64 macOS program", PackageCheck.Run("osx-x64", Bundle(signed: true), "1.0.0"));
     }
 }
