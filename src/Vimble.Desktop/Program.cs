@@ -24,7 +24,7 @@ if (commandLine.Version)
 }
 
 // Absolute from here on: the window library may change the working folder when it opens the window.
-var contentFolder = Path.GetFullPath(commandLine.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
+var contentFolder = commandLine.ContentRoot is { } given ? Path.GetFullPath(given) : ContentLocation.Find(AppContext.BaseDirectory);
 if (commandLine.Check)
     return commandLine.Level is { } level
         ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
