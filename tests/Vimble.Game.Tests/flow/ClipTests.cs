@@ -18,7 +18,7 @@ public sealed class ClipTests : FlowWorld
         PassClip(0).OnNextStage(1);
         Assert.Equal(1, Level.currentStage);
         Assert.Equal(1, IntroSceneOf(1).Plays);
-        Assert.False(menu.panel!.ActiveSelf);
+        Assert.False(fade.panel!.ActiveSelf);
     }
 
     [Fact]
@@ -27,13 +27,13 @@ public sealed class ClipTests : FlowWorld
         AddLevel(1, "p", "p").Stages[0].lstChooseItem[0].clipControl!.isFadeNextStage = true;
         StartGame();
         PassClip(0).OnNextStage(1);
-        Assert.True(menu.panel!.ActiveSelf);
+        Assert.True(fade.panel!.ActiveSelf);
         Steps(4, 0.05f);
         Assert.Equal(0, Level.currentStage);
         Steps(1, 0.05f);
         Assert.Equal(1, Level.currentStage);
         Steps(10, 0.05f);
-        Assert.False(menu.panel.ActiveSelf);
+        Assert.False(fade.panel.ActiveSelf);
     }
 
     [Fact]

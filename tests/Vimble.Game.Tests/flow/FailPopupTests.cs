@@ -36,7 +36,7 @@ public sealed class FailPopupTests : FlowWorld
     /// <summary>The game-over scene holds for 2 s; then the offer starts.</summary>
     private void StepToOffer() => Steps(8, 0.25f);
 
-    private bool RestartBegun => menu.panel!.ActiveSelf;
+    private bool RestartBegun => fade.panel!.ActiveSelf;
 
     private int AttributionEvents(string name)
     {
@@ -209,7 +209,7 @@ public sealed class FailPopupTests : FlowWorld
             Steps(1, 0.2f);
 
         Assert.False(Fail.GameObject.ActiveSelf);
-        Assert.Equal(!continues, menu.panel!.ActiveSelf);
+        Assert.Equal(!continues, fade.panel!.ActiveSelf);
         Assert.Equal(continues, menu.UIGamePlay!.ActiveSelf);
         Assert.Equal(continues, events.Contains("start animation"));
         Assert.Equal(continues ? 1 : 0, AttributionEvents("af_rewarded_ad_view"));

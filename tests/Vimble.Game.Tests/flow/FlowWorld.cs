@@ -18,6 +18,11 @@ public abstract class FlowWorld : StoredWorld
     protected GameManager manager = null!;
     protected GamePlayController play = null!;
     protected Menu menu = null!;
+    protected FirstLevelStart firstLevelStart = null!;
+    protected MainScreen mainScreen = null!;
+    protected StageProgressBar progressBar = null!;
+    protected BannerPlacement bannerPlacement = null!;
+    protected ScreenFade fade = null!;
     protected ChooseStagePopup popup = null!;
     protected LevelManager levels = null!;
     protected RecordingAds ads = new();
@@ -54,13 +59,18 @@ public abstract class FlowWorld : StoredWorld
 
         var menuObject = world.CreateUIObject("Menu", root).GameObject;
         menu = menuObject.AddComponent<Menu>();
+        menu.firstLevelStart = firstLevelStart = menuObject.AddComponent<FirstLevelStart>();
+        menu.mainScreen = mainScreen = menuObject.AddComponent<MainScreen>();
+        menu.progressBar = progressBar = menuObject.AddComponent<StageProgressBar>();
+        menu.banner = bannerPlacement = menuObject.AddComponent<BannerPlacement>();
+        menu.fade = fade = menuObject.AddComponent<ScreenFade>();
         menu.UIMenu = world.CreateUIObject("UIMenu", menuObject).GameObject;
-        menu.ButtonSettingGO = Faded("Settings", menu.UIMenu);
-        menu.ButtonLstLevelGO = Faded("LevelList", menu.UIMenu);
-        menu.startTextGO = Faded("StartText", menu.UIMenu);
-        menu.LogoGO = Faded("Logo", menu.UIMenu);
-        menu.levelText = Faded("LevelText", menu.UIMenu).AddComponent<Text>();
-        menu.levelText.GameObject.SetActive(false);
+        mainScreen.ButtonSettingGO = Faded("Settings", menu.UIMenu);
+        mainScreen.ButtonLstLevelGO = Faded("LevelList", menu.UIMenu);
+        mainScreen.startTextGO = Faded("StartText", menu.UIMenu);
+        mainScreen.LogoGO = Faded("Logo", menu.UIMenu);
+        mainScreen.levelText = Faded("LevelText", menu.UIMenu).AddComponent<Text>();
+        mainScreen.levelText.GameObject.SetActive(false);
         menu.UIGamePlay = world.CreateUIObject("UIGamePlay", menuObject).GameObject;
         menu.ParentLevel = world.CreateUIObject("ParentLevel", menuObject).GameObject;
         var popupObject = world.CreateUIObject("ChooseStage", menu.UIGamePlay).GameObject;
@@ -71,9 +81,9 @@ public abstract class FlowWorld : StoredWorld
         menu.failPopup = FailPopupOf(Inactive<FailPopup>("Fail", menuObject));
         menu.winPopup = WinPopupOf(Inactive<WinPopup>("Win", menuObject));
         menu.comingSoonPopup = Inactive<ComingSoonPopup>("ComingSoon", menuObject);
-        menu.panel = world.CreateUIObject("Panel", menuObject).GameObject;
-        menu.panel.AddComponent<Image>();
-        menu.panel.SetActive(false);
+        fade.panel = world.CreateUIObject("Panel", menuObject).GameObject;
+        fade.panel.AddComponent<Image>();
+        fade.panel.SetActive(false);
 
         foreach (var e in new[] { "Win", "Lose", "StopAnimation", "StartAnimation", "NextStage", "Fail", "Success" })
             Listen(e);
