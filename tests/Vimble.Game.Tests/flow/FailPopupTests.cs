@@ -145,7 +145,7 @@ public sealed class FailPopupTests : FlowWorld
         StepToOffer();
         Steps(12, 0.25f);
         Steps(1, 0.2f);
-        Fail.noButton!.Click();
+        PlayerTap.On(world, Fail.noButton!);
         Assert.True(RestartBegun);
 
         Steps(16, 0.25f);
@@ -164,7 +164,7 @@ public sealed class FailPopupTests : FlowWorld
         Assert.Equal(Navigation.RestartLevel, Fail.navigation);
         Assert.False(RestartBegun);
 
-        Fail.noButton!.Click();
+        PlayerTap.On(world, Fail.noButton!);
         Assert.True(RestartBegun);
         ads.CloseInterstitial();
         Steps(4, 0.25f);
@@ -182,8 +182,8 @@ public sealed class FailPopupTests : FlowWorld
         ads.LoadRewarded();
         Assert.True(Fail.continueButton.IsInteractable());
 
-        Fail.continueButton.Click();
-        Fail.continueButton.Click();
+        PlayerTap.On(world, Fail.continueButton);
+        PlayerTap.On(world, Fail.continueButton);
         Assert.Single(ads.Calls, "ShowAdsToContinue");
         Steps(12, 0.25f);
         Assert.Equal("4", Fail.ContinueText!.Content);
@@ -200,7 +200,7 @@ public sealed class FailPopupTests : FlowWorld
         ads.HasRewarded = true;
         StepToOffer();
         Steps(4, 0.25f);
-        Fail.continueButton!.Click();
+        PlayerTap.On(world, Fail.continueButton!);
         Steps(4, 0.25f);
         events.Clear();
         ads.EndRewarded(outcome);
@@ -228,11 +228,12 @@ public sealed class FailPopupTests : FlowWorld
         Lose(stage: 1);
         manager.IsTestApp = true;
         StepToOffer();
-        Steps(1, 0.25f);
+        // The continue button is growing in: a player can tap it once it has some size.
+        Steps(2, 0.25f);
         Assert.True(Fail.continueButton!.IsInteractable());
         var intro = Level.lstStageController[1].stageIntroClip!.GetComponent<Scene>()!;
 
-        Fail.continueButton.Click();
+        PlayerTap.On(world, Fail.continueButton);
         Assert.False(Fail.GameObject.ActiveSelf);
         Assert.True(menu.UIGamePlay!.ActiveSelf);
         Assert.Equal(2, intro.Plays);

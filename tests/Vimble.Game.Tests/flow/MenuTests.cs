@@ -39,7 +39,7 @@ public sealed class MenuTests : FlowWorld
         Assert.False(mainScreen.levelText!.GameObject.ActiveSelf);
         Assert.True(Animates(mainScreen.LogoGO));
 
-        menu.HandleTapToStartLevel();
+        PlayerTap.On(world, mainScreen.tapToStartButton!);
         Steps(40, 0.05f);
         Tap(0);
         Steps(60, 0.05f);
@@ -59,7 +59,7 @@ public sealed class MenuTests : FlowWorld
         StartGame();
         StepToMainScreen();
         Steps(1, 0.25f);
-        menu.HandleTapToStartLevel();
+        PlayerTap.On(world, mainScreen.tapToStartButton!);
         Assert.False(menu.UIMenu!.ActiveSelf);
 
         Steps(8, 0.25f);

@@ -143,7 +143,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         OnMainScreen();
         Until(() => !Menu.mainScreen!.isPlayingAnimShow, "the main screen's entrance");
-        Menu.OnSettingButtonClick();
+        PlayerTap.On(world, Menu.mainScreen!.ButtonSettingGO!.GetComponent<Button>()!);
         Until(() => Menu.settingPopup!.IsOpening(), "the settings");
 
         Key(global::Vimble.Engine.Key.Escape);

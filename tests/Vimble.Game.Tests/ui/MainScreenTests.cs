@@ -19,7 +19,7 @@ public sealed class MainScreenTests : FlowWorld
         reload = world.CreateUIObject("Reload", menu.UIMenu).GameObject;
         menu.reloadLevelBtn = reload;
         var notice = world.CreateUIObject("Notice", menu.GameObject).GameObject;
-        world.CreateUIObject("Line", notice).GameObject.AddComponent<Text>();
+        world.CreateUIObject("Line", notice).GameObject.AddComponent<Text>().RaycastTarget = false;
         menu.infoNotice = notice.AddComponent<UIInfoNotice>();
         beforeWake?.Invoke();
     });

@@ -106,6 +106,9 @@ public sealed class ProgressBarTests : FlowWorld
             world.Step(0.05f);
         Assert.Equal("pfn", Marks());
 
+        // The continue, as the fail popup grants it: back to the play screen, and the stage again.
+        menu.failPopup!.OnClose();
+        menu.OnShowGame();
         Signals.Get<StartCurrentStageEvent>().Dispatch();
         Assert.Equal("pnn", Marks());
         Steps(40, 0.05f);
