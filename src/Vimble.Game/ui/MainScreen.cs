@@ -10,7 +10,7 @@ namespace Tarvane.Vimble;
 /// buttons and the tap-to-start text each grow and fade in at their own moment, and the text and the logo
 /// then pulse until play starts.
 /// </summary>
-public class MainScreen : Component
+public class MainScreen : Component, IContentChecked
 {
     public GameObject? ButtonSettingGO;
     public GameObject? ButtonLstLevelGO;
@@ -29,6 +29,12 @@ public class MainScreen : Component
 
     private Tween? tweenerStartText;
     private Tween? tweenerLogo;
+
+    public IEnumerable<(string Field, string Problem)> CheckContent()
+    {
+        if (tapToStartButton == null)
+            yield return (nameof(tapToStartButton), "the main screen needs the button that a tap anywhere, Enter and Space press to start");
+    }
 
     protected override void Awake() => hasPlayed = false;
 

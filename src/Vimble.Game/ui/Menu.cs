@@ -40,6 +40,17 @@ public class Menu : Component, IContentChecked
     {
         if (infoNotice == null)
             yield return (nameof(infoNotice), Strings.MissingInfoNotice);
+        // Without its parts the menu would go on silently without a start, an entrance, a bar, a banner or fades.
+        if (firstLevelStart == null)
+            yield return (nameof(firstLevelStart), "the menu needs the part that starts the first level behind the loading screen");
+        if (mainScreen == null)
+            yield return (nameof(mainScreen), "the menu needs the main screen's entrance");
+        if (progressBar == null)
+            yield return (nameof(progressBar), "the menu needs the stage progress bar");
+        if (banner == null)
+            yield return (nameof(banner), "the menu needs the banner's placement");
+        if (fade == null)
+            yield return (nameof(fade), "the menu needs the fade panel");
     }
 
     protected override void Awake()
