@@ -24,7 +24,8 @@ public abstract class Popup : Component, IContentChecked
 
     public virtual bool IsOpening() => GameObject.ActiveInHierarchy;
 
-    public IEnumerable<(string Field, string Problem)> CheckContent()
+    /// <summary>A popup with rules of its own about its content adds them to these.</summary>
+    public virtual IEnumerable<(string Field, string Problem)> CheckContent()
     {
         // A key must press only what the player sees on this popup, never a button of a screen behind it.
         if (mainButton != null && !Holds(mainButton))
