@@ -278,7 +278,7 @@ public class FailPopup : Popup
         menu.RestartCurrentLevel();
         // The popup stays over the lost scene until the level starts again behind the fade, so that no
         // frame shows the lost scene undimmed.
-        TaskUtil.Schedule(this, OnClose, Menu.RestartDelay);
+        TaskUtil.Schedule(this, OnClose, ScreenFade.RestartDelay);
     }
 
     private void ContinueCurrentStage()

@@ -5,16 +5,14 @@ namespace Tarvane.Vimble;
 /// <summary>
 /// The game's keys, each pressing a button of the screen through the same press a tap makes, so it
 /// sounds, swells and calls back exactly as the tap would:
-/// Enter or Space press the main button of what is on top (the tap to start, Next, the continue, the only
-/// button of a popup); 1 to 9 on either row press the stage's items from left to right; Esc closes the
-/// popup on top (declines the continue), and on the main screen asks whether to quit. A key the
+/// Enter or Space press the main button of what is on top (the tap to start, Next, the continue), as the
+/// popup names it in its content; 1 to 9 on either row press the stage's items from left to right; Esc
+/// presses the back button the popup on top names (closes it, declines the continue), and on the main
+/// screen asks whether to quit. A popup that names no such button leaves the key to do nothing. A key the
 /// keyboard's focus already used (Enter on a focused button) is left to it.
 /// </summary>
 public class KeyboardShortcuts : Component
 {
-    /// <summary>Names of the operations that close a popup, to find its close button by what the button calls.</summary>
-    private static readonly string[] CloseOperations = [nameof(Popup.OnClose), nameof(QuitPopup.OnStayButtonClick)];
-
     public QuitPopup? quitPopup;
 
     protected override void Update()
@@ -42,38 +40,18 @@ public class KeyboardShortcuts : Component
     {
         var popup = TopPopup();
         if (popup != null)
-        {
-            var main = popup switch
-            {
-                QuitPopup quit => quit.quitButton,
-                FailPopup fail => fail.continueButton,
-                _ => OnlyButton(popup),
-            };
-            Press(input, main, key);
-        }
+            Press(input, popup.mainButton, key);
         else if (OnMainScreen())
-        {
-            Press(input, TapArea(), key);
-        }
+            Press(input, TapToStart(), key);
     }
 
     private void PressBack(InputSystem input)
     {
         var popup = TopPopup();
         if (popup != null)
-        {
-            var back = popup switch
-            {
-                QuitPopup quit => quit.stayButton,
-                FailPopup fail => fail.noButton,
-                _ => CloseButton(popup),
-            };
-            Press(input, back, Key.Escape);
-        }
+            Press(input, popup.backButton, Key.Escape);
         else if (OnMainScreen() && quitPopup != null)
-        {
             quitPopup.OnOpen();
-        }
     }
 
     private void PressItem(InputSystem input, int index, Key key)
@@ -99,6 +77,12 @@ public class KeyboardShortcuts : Component
     {
         var menu = Menu.instance;
         return menu != null && menu.UIMenu != null && menu.UIMenu.ActiveInHierarchy;
+    }
+
+    private static Button? TapToStart()
+    {
+        var menu = Menu.instance;
+        return menu != null && menu.mainScreen != null ? menu.mainScreen.tapToStartButton : null;
     }
 
     /// <summary>The open popup drawn on top (the stage choice is part of the play screen, not a popup here).</summary>
@@ -132,63 +116,5 @@ public class KeyboardShortcuts : Component
                 return canvas.SortingOrder;
         }
         return 0;
-    }
-
-    private static Button? OnlyButton(Popup popup)
-    {
-        Button? only = null;
-        foreach (var button in popup.GameObject.GetComponentsInChildren<Button>())
-        {
-            if (!button.IsInteractable())
-                continue;
-            if (only != null)
-                return null;
-            only = button;
-        }
-        return only;
-    }
-
-    /// <summary>The button of the popup whose click closes it, at once or at the end of its press.</summary>
-    private static Button? CloseButton(Popup popup)
-    {
-        foreach (var button in popup.GameObject.GetComponentsInChildren<Button>())
-        {
-            var press = button.GetComponent<BaseButton>();
-            if (Closes(button.ClickCalls, popup) || (press != null && Closes(press.completedAnimCallback, popup)))
-                return button;
-        }
-        return null;
-    }
-
-    private static bool Closes(CallbackList? calls, Popup popup)
-    {
-        if (calls == null)
-            return false;
-        foreach (var call in calls.Calls)
-            if (call.Target == popup && Array.IndexOf(CloseOperations, call.Operation) >= 0)
-                return true;
-        return false;
-    }
-
-    /// <summary>The main screen's tap-anywhere area: its largest button.</summary>
-    private static Button? TapArea()
-    {
-        var menu = Menu.instance;
-        if (menu == null || menu.UIMenu == null)
-            return null;
-        Button? largest = null;
-        var largestArea = 0f;
-        foreach (var button in menu.UIMenu.GetComponentsInChildren<Button>())
-        {
-            if (button.Transform is not RectTransform rect)
-                continue;
-            var area = rect.Rect.Width * rect.Rect.Height;
-            if (area > largestArea)
-            {
-                largest = button;
-                largestArea = area;
-            }
-        }
-        return largest;
     }
 }

@@ -18,7 +18,9 @@ public sealed class SceneCheckTests : IDisposable
     [Theory]
     [InlineData("\"infoNotice\": \"@Canvas/InfoNotice\",", "infoNotice", "Should assign Info Notice game object!")]
     [InlineData("\"progressBarPrefab\": \"UI/ProgressBarItem\",", "progressBarPrefab", "the stage progress bar needs the template of one marker")]
-    public void A_scene_whose_menu_lacks_the_notice_or_the_marker_template_is_refused_naming_the_field(string line, string field, string message)
+    [InlineData("\"mainScreen\": \"@Canvas\",", "mainScreen", "the menu needs the main screen's entrance")]
+    [InlineData(",\n          \"tapToStartButton\": \"@Canvas/UIMenu/TapArea\"", "tapToStartButton", "the main screen needs the button that a tap anywhere, Enter and Space press to start")]
+    public void A_scene_whose_menu_lacks_a_piece_it_needs_is_refused_naming_the_field(string line, string field, string message)
     {
         var scene = Path.Combine(root, "Scenes", "Game.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace(line, "", StringComparison.Ordinal));

@@ -192,9 +192,10 @@ public sealed class ActionEdgeTests : ActionScene
         var menu = menuObject.AddComponent<Menu>();
         // Only its panel is wanted here, not its start-up.
         menu.Enabled = false;
-        menu.panel = world.CreateUIObject("Panel", menuObject).GameObject;
-        var panel = menu.panel.AddComponent<Image>();
-        menu.panel.SetActive(false);
+        var screenFade = menu.fade = menuObject.AddComponent<ScreenFade>();
+        screenFade.panel = world.CreateUIObject("Panel", menuObject).GameObject;
+        var panel = screenFade.panel.AddComponent<Image>();
+        screenFade.panel.SetActive(false);
         world.Step(Dt);
 
         var fade = Action(ActionType.FadeScene, setup: f =>
@@ -204,7 +205,7 @@ public sealed class ActionEdgeTests : ActionScene
         });
         Start(fade);
         RunUntil(0.25f);
-        Assert.True(menu.panel.ActiveSelf);
+        Assert.True(screenFade.panel.ActiveSelf);
         RunUntil(0.5f);
         Assert.Equal(1f, panel.Color.A);
         if (stop)
@@ -214,6 +215,6 @@ public sealed class ActionEdgeTests : ActionScene
         Assert.Equal(1f, panel.Color.A);
 
         RunUntil(2f);
-        Assert.Equal(stop, menu.panel.ActiveSelf);
+        Assert.Equal(stop, screenFade.panel.ActiveSelf);
     }
 }

@@ -76,6 +76,8 @@ public sealed class PlayReportTests : FlowWorld
         Pick(0);
         Assert.Equal(["next_stage CurStage=1.1", "completed_level_1"], Analytics());
 
+        // Back from the win to the main screen, whose level list replays the first level.
+        menu.winPopup!.OnClose();
         Assert.True(play.SelectLevel(0));
         levels.UpdateCurrentLevel(0);
         TapToStart();

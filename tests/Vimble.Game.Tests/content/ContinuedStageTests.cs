@@ -31,8 +31,8 @@ public sealed class ContinuedStageTests : IDisposable
                    $"turned {t.LocalEulerAngles:0}, scaled {t.LocalScale:0.00}, alpha {c.Skeleton?.Color.A:0.00}";
         }).ToList();
 
-    private static ItemChooseButton Item(ChooseStagePopup popup, ClipType kind) =>
-        popup.lstItemChoose.First(b => b.chooseItem?.clipControl != null && b.chooseItem.clipControl.clipType == kind);
+    private static Button Item(ChooseStagePopup popup, ClipType kind) =>
+        popup.lstItemChoose.First(b => b.chooseItem?.clipControl != null && b.chooseItem.clipControl.clipType == kind).GetComponent<Button>()!;
 
     [Theory]
     [MemberData(nameof(ShippedLevelsTests.Levels), MemberType = typeof(ShippedLevelsTests))]
@@ -58,11 +58,11 @@ public sealed class ContinuedStageTests : IDisposable
                 continue;
             }
             if (GameManager.instance!.currentState is GameState.LevelIntro or GameState.StoryIntro && menu.UIMenu!.ActiveInHierarchy)
-                menu.HandleTapToStartLevel();
+                PlayerTap.On(world, menu.mainScreen!.tapToStartButton!);
             var fail = menu.failPopup!;
-            if (fail.GameObject.ActiveSelf && fail.shouldShowContinue && !watched && fail.continueButton!.GameObject.ActiveInHierarchy && fail.continueButton.Interactable)
+            if (fail.GameObject.ActiveSelf && fail.shouldShowContinue && !watched && PlayerTap.CanTap(fail.continueButton!))
             {
-                fail.OnWatchVideoContinueButtonClick();
+                PlayerTap.On(world, fail.continueButton!);
                 watched = true;
             }
             var popup = menu.selectStagePopup!;
@@ -77,11 +77,11 @@ public sealed class ContinuedStageTests : IDisposable
                 continue;
             var stage = GamePlayController.instance!.currentLevel!.currentStage;
             if (stage == 0)
-                Item(popup, ClipType.Pass).OnButtonClick();
+                PlayerTap.On(world, Item(popup, ClipType.Pass));
             else if (first == null)
             {
                 first = Characters();
-                Item(popup, ClipType.Fail).OnButtonClick();
+                PlayerTap.On(world, Item(popup, ClipType.Fail));
             }
             else
                 again = Characters();

@@ -28,7 +28,7 @@ public sealed class ClipTests : FlowWorld
         PassTheFirstStage();
         Assert.Equal(1, Level.currentStage);
         Assert.Equal(1, IntroSceneOf(1).Plays);
-        Assert.False(menu.panel!.ActiveSelf);
+        Assert.False(fade.panel!.ActiveSelf);
     }
 
     [Fact]
@@ -37,13 +37,13 @@ public sealed class ClipTests : FlowWorld
         AddLevel(1, "p", "p").Stages[0].lstChooseItem[0].clipControl!.isFadeNextStage = true;
         StartGame();
         PassTheFirstStage();
-        Assert.True(menu.panel!.ActiveSelf);
+        Assert.True(fade.panel!.ActiveSelf);
         Steps(4, 0.05f);
         Assert.Equal(0, Level.currentStage);
         Steps(1, 0.05f);
         Assert.Equal(1, Level.currentStage);
         Steps(10, 0.05f);
-        Assert.False(menu.panel.ActiveSelf);
+        Assert.False(fade.panel.ActiveSelf);
     }
 
     [Fact]

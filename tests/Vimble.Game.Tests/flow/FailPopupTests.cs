@@ -36,7 +36,7 @@ public sealed class FailPopupTests : FlowWorld
     /// <summary>The game-over scene holds for 2 s; then the offer starts.</summary>
     private void StepToOffer() => Steps(8, 0.25f);
 
-    private bool RestartBegun => menu.panel!.ActiveSelf;
+    private bool RestartBegun => fade.panel!.ActiveSelf;
 
     private int AttributionEvents(string name)
     {
@@ -145,7 +145,7 @@ public sealed class FailPopupTests : FlowWorld
         StepToOffer();
         Steps(12, 0.25f);
         Steps(1, 0.2f);
-        Fail.noButton!.Click();
+        PlayerTap.On(world, Fail.noButton!);
         Assert.True(RestartBegun);
 
         Steps(16, 0.25f);
@@ -164,7 +164,7 @@ public sealed class FailPopupTests : FlowWorld
         Assert.Equal(Navigation.RestartLevel, Fail.navigation);
         Assert.False(RestartBegun);
 
-        Fail.noButton!.Click();
+        PlayerTap.On(world, Fail.noButton!);
         Assert.True(RestartBegun);
         ads.CloseInterstitial();
         Steps(4, 0.25f);
@@ -182,8 +182,8 @@ public sealed class FailPopupTests : FlowWorld
         ads.LoadRewarded();
         Assert.True(Fail.continueButton.IsInteractable());
 
-        Fail.continueButton.Click();
-        Fail.continueButton.Click();
+        PlayerTap.On(world, Fail.continueButton);
+        PlayerTap.On(world, Fail.continueButton);
         Assert.Single(ads.Calls, "ShowAdsToContinue");
         Steps(12, 0.25f);
         Assert.Equal("4", Fail.ContinueText!.Content);
@@ -200,7 +200,7 @@ public sealed class FailPopupTests : FlowWorld
         ads.HasRewarded = true;
         StepToOffer();
         Steps(4, 0.25f);
-        Fail.continueButton!.Click();
+        PlayerTap.On(world, Fail.continueButton!);
         Steps(4, 0.25f);
         events.Clear();
         ads.EndRewarded(outcome);
@@ -209,7 +209,7 @@ public sealed class FailPopupTests : FlowWorld
             Steps(1, 0.2f);
 
         Assert.False(Fail.GameObject.ActiveSelf);
-        Assert.Equal(!continues, menu.panel!.ActiveSelf);
+        Assert.Equal(!continues, fade.panel!.ActiveSelf);
         Assert.Equal(continues, menu.UIGamePlay!.ActiveSelf);
         Assert.Equal(continues, events.Contains("start animation"));
         Assert.Equal(continues ? 1 : 0, AttributionEvents("af_rewarded_ad_view"));
@@ -228,11 +228,12 @@ public sealed class FailPopupTests : FlowWorld
         Lose(stage: 1);
         manager.IsTestApp = true;
         StepToOffer();
-        Steps(1, 0.25f);
+        // The continue button is growing in: a player can tap it once it has some size.
+        Steps(2, 0.25f);
         Assert.True(Fail.continueButton!.IsInteractable());
         var intro = Level.lstStageController[1].stageIntroClip!.GetComponent<Scene>()!;
 
-        Fail.continueButton.Click();
+        PlayerTap.On(world, Fail.continueButton);
         Assert.False(Fail.GameObject.ActiveSelf);
         Assert.True(menu.UIGamePlay!.ActiveSelf);
         Assert.Equal(2, intro.Plays);

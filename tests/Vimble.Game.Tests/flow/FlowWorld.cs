@@ -18,6 +18,11 @@ public abstract class FlowWorld : StoredWorld
     protected GameManager manager = null!;
     protected GamePlayController play = null!;
     protected Menu menu = null!;
+    protected FirstLevelStart firstLevelStart = null!;
+    protected MainScreen mainScreen = null!;
+    protected StageProgressBar progressBar = null!;
+    protected BannerPlacement bannerPlacement = null!;
+    protected ScreenFade fade = null!;
     protected ChooseStagePopup popup = null!;
     protected LevelManager levels = null!;
     protected RecordingAds ads = new();
@@ -52,18 +57,33 @@ public abstract class FlowWorld : StoredWorld
         play = playObject.AddComponent<GamePlayController>();
         play.transParentLevel = world.CreateObject("Levels", root).Transform;
 
-        var menuObject = world.CreateUIObject("Menu", root).GameObject;
+        var menuRect = world.CreateUIObject("Menu", root);
+        menuRect.AnchorMin = Vector2.Zero;
+        menuRect.AnchorMax = Vector2.One;
+        menuRect.SizeDelta = Vector2.Zero;
+        var menuObject = menuRect.GameObject;
+        menuObject.AddComponent<Canvas>();
         menu = menuObject.AddComponent<Menu>();
+        menu.firstLevelStart = firstLevelStart = menuObject.AddComponent<FirstLevelStart>();
+        menu.mainScreen = mainScreen = menuObject.AddComponent<MainScreen>();
+        menu.progressBar = progressBar = menuObject.AddComponent<StageProgressBar>();
+        menu.banner = bannerPlacement = menuObject.AddComponent<BannerPlacement>();
+        menu.fade = fade = menuObject.AddComponent<ScreenFade>();
         menu.UIMenu = world.CreateUIObject("UIMenu", menuObject).GameObject;
-        menu.ButtonSettingGO = Faded("Settings", menu.UIMenu);
-        menu.ButtonLstLevelGO = Faded("LevelList", menu.UIMenu);
-        menu.startTextGO = Faded("StartText", menu.UIMenu);
-        menu.LogoGO = Faded("Logo", menu.UIMenu);
-        menu.levelText = Faded("LevelText", menu.UIMenu).AddComponent<Text>();
-        menu.levelText.GameObject.SetActive(false);
+        mainScreen.tapToStartButton = TapArea(menu.UIMenu);
+        mainScreen.ButtonSettingGO = Faded("Settings", menu.UIMenu);
+        mainScreen.ButtonLstLevelGO = Faded("LevelList", menu.UIMenu);
+        mainScreen.startTextGO = Faded("StartText", menu.UIMenu);
+        mainScreen.LogoGO = Faded("Logo", menu.UIMenu);
+        mainScreen.levelText = Faded("LevelText", menu.UIMenu).AddComponent<Text>();
+        mainScreen.levelText.RaycastTarget = false;
+        mainScreen.levelText.GameObject.SetActive(false);
         menu.UIGamePlay = world.CreateUIObject("UIGamePlay", menuObject).GameObject;
         menu.ParentLevel = world.CreateUIObject("ParentLevel", menuObject).GameObject;
-        var popupObject = world.CreateUIObject("ChooseStage", menu.UIGamePlay).GameObject;
+        var popupRect = world.CreateUIObject("ChooseStage", menu.UIGamePlay);
+        popupRect.SizeDelta = new Vector2(1040f, 280f);
+        var popupObject = popupRect.GameObject;
+        popupObject.AddComponent<HorizontalLayout>().Spacing = 40f;
         popup = popupObject.AddComponent<ChooseStagePopup>();
         popup.itemButton = ItemButtonTemplate();
         popupObject.SetActive(false);
@@ -71,9 +91,9 @@ public abstract class FlowWorld : StoredWorld
         menu.failPopup = FailPopupOf(Inactive<FailPopup>("Fail", menuObject));
         menu.winPopup = WinPopupOf(Inactive<WinPopup>("Win", menuObject));
         menu.comingSoonPopup = Inactive<ComingSoonPopup>("ComingSoon", menuObject);
-        menu.panel = world.CreateUIObject("Panel", menuObject).GameObject;
-        menu.panel.AddComponent<Image>();
-        menu.panel.SetActive(false);
+        fade.panel = world.CreateUIObject("Panel", menuObject).GameObject;
+        fade.panel.AddComponent<Image>();
+        fade.panel.SetActive(false);
 
         foreach (var e in new[] { "Win", "Lose", "StopAnimation", "StartAnimation", "NextStage", "Fail", "Success" })
             Listen(e);
@@ -95,6 +115,29 @@ public abstract class FlowWorld : StoredWorld
         var o = world.CreateUIObject(name, parent).GameObject;
         o.AddComponent<FadeGroup>();
         return o;
+    }
+
+    /// <summary>The main screen's tap anywhere: a button over the whole screen that starts play once its press has swelled.</summary>
+    private Button TapArea(GameObject mainScreenLayer)
+    {
+        var rect = world.CreateUIObject("TapArea", mainScreenLayer);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return Pressable(rect.GameObject, menu, nameof(Menu.HandleTapToStartLevel));
+    }
+
+    /// <summary>A button on <paramref name="o"/> that swells when clicked and then calls <paramref name="operation"/> of <paramref name="target"/>.</summary>
+    private static Button Pressable(GameObject o, Component target, string operation)
+    {
+        o.AddComponent<Image>();
+        var button = o.AddComponent<Button>();
+        var press = o.AddComponent<BaseButton>();
+        button.ClickCalls = new CallbackList();
+        button.ClickCalls.Add(press, nameof(BaseButton.ButtonClick));
+        press.completedAnimCallback = new CallbackList();
+        press.completedAnimCallback.Add(target, operation);
+        return button;
     }
 
     /// <summary>A 100 x 100 button whose click calls <paramref name="operation"/> of <paramref name="target"/>.</summary>
@@ -149,11 +192,13 @@ public abstract class FlowWorld : StoredWorld
         world.Step(dt);
     }
 
+    /// <summary>One button of the stage choice, as the shipped one is made: its press swells, then picks the item.</summary>
     private static GameObject ItemButtonTemplate()
     {
         var root = new GameObject("ItemButton");
-        root.UseTransform<RectTransform>();
+        root.UseTransform<RectTransform>().SizeDelta = new Vector2(260f, 260f);
         var button = root.AddComponent<ItemChooseButton>();
+        Pressable(root, button, nameof(ItemChooseButton.OnButtonClick));
         button.maskBlur = Child(root, "Mask");
         button.FailCollect = Child(root, "Fail");
         button.SuccessCollect = Child(root, "Success");
@@ -187,11 +232,12 @@ public abstract class FlowWorld : StoredWorld
     protected void TapToStart()
     {
         Steps(60, 0.05f);
-        menu.HandleTapToStartLevel();
+        PlayerTap.On(world, mainScreen.tapToStartButton!);
         Steps(40, 0.05f);
     }
 
-    protected void Tap(int item) => popup.lstItemChoose[item].OnButtonClick();
+    /// <summary>Taps the stage choice's button for <paramref name="item"/> where the player sees it.</summary>
+    protected void Tap(int item) => PlayerTap.On(world, popup.lstItemChoose[item].GetComponent<Button>()!);
 
     protected LevelController Level => play.currentLevel!;
 

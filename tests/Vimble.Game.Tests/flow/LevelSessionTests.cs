@@ -92,6 +92,9 @@ public sealed class LevelSessionTests : FlowWorld
         Tap(0);
         StepUntil(() => play.gameStatus == GameStatus.Lose);
 
+        // The continue, as the fail popup grants it: back to the play screen, and the stage again.
+        menu.failPopup!.OnClose();
+        menu.OnShowGame();
         play.ContinueCurrentStage();
         Assert.Equal(2, IntroPlays(1));
         Steps(30, 0.05f);

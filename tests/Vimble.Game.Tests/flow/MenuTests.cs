@@ -32,24 +32,24 @@ public sealed class MenuTests : FlowWorld
         StartGame();
         StepToMainScreen();
         Steps(2, 0.25f);
-        Assert.True(menu.isPlayingAnimShow);
+        Assert.True(mainScreen.isPlayingAnimShow);
         Steps(1, 0.25f);
-        Assert.False(menu.isPlayingAnimShow);
-        Assert.True(menu.LogoGO!.ActiveSelf);
-        Assert.False(menu.levelText!.GameObject.ActiveSelf);
-        Assert.True(Animates(menu.LogoGO));
+        Assert.False(mainScreen.isPlayingAnimShow);
+        Assert.True(mainScreen.LogoGO!.ActiveSelf);
+        Assert.False(mainScreen.levelText!.GameObject.ActiveSelf);
+        Assert.True(Animates(mainScreen.LogoGO));
 
-        menu.HandleTapToStartLevel();
+        PlayerTap.On(world, mainScreen.tapToStartButton!);
         Steps(40, 0.05f);
         Tap(0);
         Steps(60, 0.05f);
         menu.winPopup!.OnNextLevelButtonClick();
         StepToMainScreen();
         Steps(6, 0.25f);
-        Assert.False(menu.LogoGO.ActiveSelf);
-        Assert.True(menu.levelText.GameObject.ActiveSelf);
-        Assert.Equal("关卡 2", menu.levelText.Content);
-        Assert.False(Animates(menu.levelText.GameObject));
+        Assert.False(mainScreen.LogoGO.ActiveSelf);
+        Assert.True(mainScreen.levelText.GameObject.ActiveSelf);
+        Assert.Equal("关卡 2", mainScreen.levelText.Content);
+        Assert.False(Animates(mainScreen.levelText.GameObject));
     }
 
     [Fact]
@@ -59,12 +59,12 @@ public sealed class MenuTests : FlowWorld
         StartGame();
         StepToMainScreen();
         Steps(1, 0.25f);
-        menu.HandleTapToStartLevel();
+        PlayerTap.On(world, mainScreen.tapToStartButton!);
         Assert.False(menu.UIMenu!.ActiveSelf);
 
         Steps(8, 0.25f);
-        Assert.False(Animates(menu.LogoGO!));
-        Assert.False(Animates(menu.startTextGO!));
+        Assert.False(Animates(mainScreen.LogoGO!));
+        Assert.False(Animates(mainScreen.startTextGO!));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class MenuTests : FlowWorld
         StartGame();
         CountLevelStarts();
         menu.RestartCurrentLevel();
-        var panel = menu.panel!;
+        var panel = fade.panel!;
         var image = panel.GetComponent<Image>()!;
         var seen = new List<(int Starts, bool Panel)>();
         for (var i = 0; i < 9; i++)
@@ -111,12 +111,12 @@ public sealed class MenuTests : FlowWorld
         // The restarted level's opening fades the screen to black, as a scene-fade action does.
         menu.FadeInPanel(1f);
         Steps(6, 0.05f);
-        Assert.True(menu.panel!.ActiveSelf);
-        Assert.Equal(1f, menu.panel.GetComponent<Image>()!.Color.A);
+        Assert.True(fade.panel!.ActiveSelf);
+        Assert.Equal(1f, fade.panel.GetComponent<Image>()!.Color.A);
 
         menu.FadeOutPanel();
         Steps(5, 0.05f);
-        Assert.False(menu.panel.ActiveSelf);
+        Assert.False(fade.panel.ActiveSelf);
     }
 
     /// <summary>Raises the end of the boot loading bar at a set time, as the bar does when it is full.</summary>
@@ -146,7 +146,7 @@ public sealed class MenuTests : FlowWorld
             CountLevelStarts();
             // A boot screen without a bar of its own, whose end comes when the test says.
             loading = world.CreateObject("Loading");
-            menu.gameLoadingPopup = loading.AddComponent<UILoading>();
+            firstLevelStart.gameLoadingPopup = loading.AddComponent<UILoading>();
             loading.AddComponent<LoadingBar>().FullAt = barFullAt;
         });
         for (var i = 0; i < 100 && levelStarts == 0; i++)
@@ -158,7 +158,7 @@ public sealed class MenuTests : FlowWorld
         Assert.False(loading == null);
         Steps(1, 0.05f);
         Assert.True(loading == null);
-        Assert.Null(menu.gameLoadingPopup);
+        Assert.Null(firstLevelStart.gameLoadingPopup);
         Steps(20, 0.05f);
         Assert.Equal(1, levelStarts);
     }

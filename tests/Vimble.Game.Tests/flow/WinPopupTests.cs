@@ -73,14 +73,14 @@ public sealed class WinPopupTests : FlowWorld
         WinTheLevel(late: true);
         ads.HasInterstitial = true;
         Steps(10, 0.25f);
-        Win.btnNextGO!.GetComponent<Button>()!.Click();
+        PlayerTap.On(world, Win.btnNextGO!.GetComponent<Button>()!);
         Assert.Single(ads.Calls, "ShowInterstitial");
         Assert.Equal(Navigation.NextLevel, Win.navigation);
         Assert.Equal(0, levelStarts);
 
         if (tapAgain)
         {
-            Win.btnNextGO.GetComponent<Button>()!.Click();
+            PlayerTap.On(world, Win.btnNextGO.GetComponent<Button>()!);
             Assert.Equal(1, levelStarts);
             Steps(1, 0.25f);
         }

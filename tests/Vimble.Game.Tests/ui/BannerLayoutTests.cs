@@ -53,7 +53,7 @@ public sealed class BannerLayoutTests : FlowWorld
         {
             ((RectTransform)popup.Transform).AnchoredPosition = EditorPlace;
             manager.IsTestApp = testApp;
-            menu.gameLoadingPopup = loading;
+            firstLevelStart.gameLoadingPopup = loading;
         });
     }
 
@@ -75,7 +75,7 @@ public sealed class BannerLayoutTests : FlowWorld
         Start(loaded: true, layout);
         Assert.Equal(1, banner.Displayed);
         Assert.Equal(new Vector2(0f, y), ChoicePlace);
-        Assert.True(menu.hasAdjustedChooseStagePosY);
+        Assert.True(bannerPlacement.hasAdjustedChooseStagePosY);
     }
 
     [Fact]
@@ -104,10 +104,10 @@ public sealed class BannerLayoutTests : FlowWorld
     public void Without_a_loaded_banner_nothing_is_shown_or_moved()
     {
         Start(loaded: false, new Rect(0f, 0f, 540f, 200f));
-        menu.ShowBannerAd();
+        bannerPlacement.ShowBannerAd();
         Assert.Equal(0, banner.Displayed);
         Assert.Equal(EditorPlace, ChoicePlace);
-        Assert.False(menu.hasAdjustedChooseStagePosY);
+        Assert.False(bannerPlacement.hasAdjustedChooseStagePosY);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class BannerLayoutTests : FlowWorld
         banner.Load();
         Assert.Equal(1, banner.Displayed);
         Steps(5, 0.05f);
-        Assert.True(menu.ShouldShowBanner());
+        Assert.True(bannerPlacement.ShouldShowBanner());
         banner.Load();
         Assert.Equal(2, banner.Displayed);
     }

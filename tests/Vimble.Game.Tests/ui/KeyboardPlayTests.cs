@@ -142,8 +142,8 @@ public sealed class KeyboardPlayTests : IDisposable
     public void Esc_closes_a_popup_through_its_own_close_button_and_then_asks_about_quitting()
     {
         OnMainScreen();
-        Until(() => !Menu.isPlayingAnimShow, "the main screen's entrance");
-        Menu.OnSettingButtonClick();
+        Until(() => !Menu.mainScreen!.isPlayingAnimShow, "the main screen's entrance");
+        PlayerTap.On(world, Menu.mainScreen!.ButtonSettingGO!.GetComponent<Button>()!);
         Until(() => Menu.settingPopup!.IsOpening(), "the settings");
 
         Key(global::Vimble.Engine.Key.Escape);

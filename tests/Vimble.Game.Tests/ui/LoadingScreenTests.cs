@@ -25,7 +25,7 @@ public sealed class LoadingScreenTests : FlowWorld
         loading.loadingBar = bar;
         loading.gameTitle = title;
         screen.SetActive(true);
-        menu.gameLoadingPopup = loading;
+        firstLevelStart.gameLoadingPopup = loading;
     });
 
     [Fact]
@@ -49,10 +49,10 @@ public sealed class LoadingScreenTests : FlowWorld
 
         Steps(19, 0.01f);
         Assert.False(loading == null);
-        Assert.False(menu.ShouldShowBanner());
+        Assert.False(bannerPlacement.ShouldShowBanner());
         Steps(2, 0.01f);
         Assert.True(loading == null);
-        Assert.True(menu.ShouldShowBanner());
+        Assert.True(bannerPlacement.ShouldShowBanner());
         Steps(100, 0.05f);
         Assert.Equal((1, 1), (levelStarts, finished));
     }

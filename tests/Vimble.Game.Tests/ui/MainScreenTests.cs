@@ -19,7 +19,7 @@ public sealed class MainScreenTests : FlowWorld
         reload = world.CreateUIObject("Reload", menu.UIMenu).GameObject;
         menu.reloadLevelBtn = reload;
         var notice = world.CreateUIObject("Notice", menu.GameObject).GameObject;
-        world.CreateUIObject("Line", notice).GameObject.AddComponent<Text>();
+        world.CreateUIObject("Line", notice).GameObject.AddComponent<Text>().RaycastTarget = false;
         menu.infoNotice = notice.AddComponent<UIInfoNotice>();
         beforeWake?.Invoke();
     });
@@ -36,10 +36,10 @@ public sealed class MainScreenTests : FlowWorld
     {
         var elements = new Dictionary<string, GameObject>
         {
-            ["settings"] = menu.ButtonSettingGO!,
-            ["level list"] = menu.ButtonLstLevelGO!,
-            ["tap to start"] = menu.startTextGO!,
-            ["logo"] = menu.LogoGO!,
+            ["settings"] = mainScreen.ButtonSettingGO!,
+            ["level list"] = mainScreen.ButtonLstLevelGO!,
+            ["tap to start"] = mainScreen.startTextGO!,
+            ["logo"] = mainScreen.LogoGO!,
         };
         var seen = elements.Keys.ToDictionary(k => k, _ => (Grows: -1f, Shows: -1f));
         var shownAt = world.Clock.Time;
@@ -142,9 +142,9 @@ public sealed class MainScreenTests : FlowWorld
         Steps(60, 0.05f);
         menu.winPopup!.OnNextLevelButtonClick();
         StepToMainScreen();
-        Assert.Equal("关卡 2", menu.levelText!.Content);
+        Assert.Equal("关卡 2", mainScreen.levelText!.Content);
 
         GameLanguage.Choose(GameLanguage.English);
-        Assert.Equal("Level 2", menu.levelText.Content);
+        Assert.Equal("Level 2", mainScreen.levelText.Content);
     }
 }

@@ -15,10 +15,10 @@ public sealed class ProgressBarTests : FlowWorld
     private void StartWithBar() => StartGame(() =>
     {
         var bar = world.CreateUIObject("ProgressBar", menu.UIGamePlay).GameObject;
-        menu.progressBarParentTransform = world.CreateUIObject("Markers", bar).Transform;
-        menu.goLastLevel = End("LastLevel", bar, out menu.LastLevelText);
-        menu.goCurrentLevel = End("CurrentLevel", bar, out menu.CurrentLevelText);
-        menu.progressBarPrefab = MarkerTemplate();
+        progressBar.progressBarParentTransform = world.CreateUIObject("Markers", bar).Transform;
+        progressBar.goLastLevel = End("LastLevel", bar, out progressBar.LastLevelText);
+        progressBar.goCurrentLevel = End("CurrentLevel", bar, out progressBar.CurrentLevelText);
+        progressBar.progressBarPrefab = MarkerTemplate();
     });
 
     private GameObject End(string name, GameObject parent, out Text? number)
@@ -41,7 +41,7 @@ public sealed class ProgressBarTests : FlowWorld
         return root;
     }
 
-    private string Marks() => string.Concat(menu.progressBarItems.Select(m =>
+    private string Marks() => string.Concat(progressBar.progressBarItems.Select(m =>
         m.image!.Sprite == Normal ? 'n' : m.image.Sprite == Pass ? 'p' : m.image.Sprite == Fail ? 'f' : '?'));
 
     [Theory]
@@ -55,12 +55,12 @@ public sealed class ProgressBarTests : FlowWorld
         StartWithBar();
 
         Assert.Equal(new string('n', stages), Marks());
-        Assert.Equal(Enumerable.Range(0, stages), menu.progressBarItems.Select(m => m.id));
-        Assert.Equal(stages, menu.progressBarParentTransform!.ChildCount);
-        Assert.Equal(new Vector3(-x, -165f, 0f), menu.goLastLevel!.Transform.LocalPosition);
-        Assert.Equal(new Vector3(x, -165f, 0f), menu.goCurrentLevel!.Transform.LocalPosition);
-        Assert.True(menu.goLastLevel.ActiveSelf);
-        Assert.True(menu.goCurrentLevel.ActiveSelf);
+        Assert.Equal(Enumerable.Range(0, stages), progressBar.progressBarItems.Select(m => m.id));
+        Assert.Equal(stages, progressBar.progressBarParentTransform!.ChildCount);
+        Assert.Equal(new Vector3(-x, -165f, 0f), progressBar.goLastLevel!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(x, -165f, 0f), progressBar.goCurrentLevel!.Transform.LocalPosition);
+        Assert.True(progressBar.goLastLevel.ActiveSelf);
+        Assert.True(progressBar.goCurrentLevel.ActiveSelf);
     }
 
     [Fact]
@@ -68,15 +68,15 @@ public sealed class ProgressBarTests : FlowWorld
     {
         AddLevel(1, "p");
         StartWithBar();
-        Assert.Equal("1", menu.LastLevelText!.Content);
-        Assert.Equal("2", menu.CurrentLevelText!.Content);
+        Assert.Equal("1", progressBar.LastLevelText!.Content);
+        Assert.Equal("2", progressBar.CurrentLevelText!.Content);
 
         Signals.Get<ShowProgressBarEvent>().Dispatch(0, 11);
         world.Step(0.01f);
         Assert.Equal("", Marks());
-        Assert.Equal(0, menu.progressBarParentTransform!.ChildCount);
-        Assert.Equal(340f, menu.goCurrentLevel!.Transform.LocalPosition.X);
-        Assert.Equal(("12", "13"), (menu.LastLevelText.Content, menu.CurrentLevelText!.Content));
+        Assert.Equal(0, progressBar.progressBarParentTransform!.ChildCount);
+        Assert.Equal(340f, progressBar.goCurrentLevel!.Transform.LocalPosition.X);
+        Assert.Equal(("12", "13"), (progressBar.LastLevelText.Content, progressBar.CurrentLevelText!.Content));
     }
 
     [Fact]
@@ -106,6 +106,9 @@ public sealed class ProgressBarTests : FlowWorld
             world.Step(0.05f);
         Assert.Equal("pfn", Marks());
 
+        // The continue, as the fail popup grants it: back to the play screen, and the stage again.
+        menu.failPopup!.OnClose();
+        menu.OnShowGame();
         play.ContinueCurrentStage();
         Assert.Equal("pnn", Marks());
         Steps(40, 0.05f);
@@ -127,7 +130,7 @@ public sealed class ProgressBarTests : FlowWorld
         menu.RestartCurrentLevel();
         Steps(6, 0.05f);
         Assert.Equal("nn", Marks());
-        Assert.Equal(2, menu.progressBarParentTransform!.ChildCount);
+        Assert.Equal(2, progressBar.progressBarParentTransform!.ChildCount);
 
         Level.currentStage = 5;
         Signals.Get<ChangeProgressBarEvent>().Dispatch(ProgressBarItemType.Pass);

@@ -23,7 +23,7 @@ public sealed class RestartCoverTests : FlowWorld
         for (var i = 0; i < 300; i++)
         {
             world.Step(0.01f);
-            frames.Add((fail.GameObject.ActiveSelf, menu.panel!.ActiveSelf, starts));
+            frames.Add((fail.GameObject.ActiveSelf, fade.panel!.ActiveSelf, starts));
         }
         // The lost scene is covered while the popup is up; once it is down, the level has started again.
         Assert.DoesNotContain(frames, f => !f.Popup && f.Starts == 0);
