@@ -120,7 +120,6 @@ internal sealed class DesktopHost
 
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look, FrameTimes? frameTimes)
     {
-        var volume = new VolumeFade();
         var reloader = FindReloader();
         var watcher = reloader != null && reloader.IsWatching ? new ContentWatcher(contentFolder) : null;
         if (reloader != null)
@@ -157,7 +156,7 @@ internal sealed class DesktopHost
             // it runs in the background, and its sound dies away until the window comes back.
             var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             world.Application.SetPaused(inBackground);
-            audio.Volume = volume.Advance(inBackground, frameSeconds);
+            audio.InBackground = inBackground;
             if (watcher != null && reloader != null && watcher.Changed(frameSeconds))
                 reloader.ReloadLevel();
             var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);

@@ -122,6 +122,26 @@ public class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// How far the current run has played, in seconds from the clip's start and across every pass: what the
+    /// audio device itself says when its output keeps a count (<see cref="IAudioClock"/>), else what the
+    /// clock says. The device's count is the one to wait on for music that must follow itself without a gap:
+    /// it goes on while frames stall. 0 when stopped; the held place when paused.
+    /// </summary>
+    public double PlayedSeconds
+    {
+        get
+        {
+            if (clip == null || state == PlaybackState.Stopped)
+                return 0;
+            if (state == PlaybackState.Paused)
+                return held;
+            if (system != null && system.TryGetPlayed(this, Snapshot(Now), out var played))
+                return played;
+            return Now - anchor;
+        }
+    }
+
     /// <summary>The volume heard: 0 to 1, and 0 while muted.</summary>
     internal float EffectiveVolume => mute || float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 

@@ -41,6 +41,29 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// How far the device has played <paramref name="source"/>'s current run, when the output keeps a count
+    /// of it and has already been told of that run; false otherwise.
+    /// </summary>
+    internal bool TryGetPlayed(AudioSource source, AudioSource.PlaybackSnapshot now, out double seconds)
+    {
+        seconds = 0;
+        if (output is not IAudioClock clock)
+            return false;
+        foreach (var voice in voices)
+        {
+            if (!ReferenceEquals(voice.Source, source))
+                continue;
+            // A run or pass begun this frame is not on the device until the audio phase sends it.
+            var sent = voice.Sent;
+            if (sent.State != AudioSource.PlaybackState.Playing || now.State != AudioSource.PlaybackState.Playing
+                || sent.Pass != now.Pass || !ReferenceEquals(sent.Clip, now.Clip))
+                return false;
+            return clock.TryGetPlayed(voice.Id, out seconds);
+        }
+        return false;
+    }
+
     internal void Register(AudioSource source) => voices.Add(new Voice(source, ++lastVoiceId));
 
     internal void Unregister(AudioSource source)

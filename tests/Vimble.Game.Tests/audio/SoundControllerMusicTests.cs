@@ -36,6 +36,20 @@ public sealed class SoundControllerMusicTests : SoundScene
         Assert.Equal(["Theme@0.5", "Theme@30", "Theme@60"], device.Heard);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_music_is_started_again_when_the_device_has_played_it_whatever_the_clock_missed(bool musicLoops)
+    {
+        // The device played 1.25 s that the game's clock never counted: the next pass is due by the device.
+        device.FirstPlayAhead = 1.25;
+        CreateController(musicLoops: musicLoops);
+
+        world.Run(75f, 0.5f);
+
+        Assert.Equal(["Theme@0.5", "Theme@29.5", "Theme@59.5"], device.Heard);
+    }
+
     [Fact]
     public void Asking_for_the_music_already_playing_changes_only_its_volume()
     {
