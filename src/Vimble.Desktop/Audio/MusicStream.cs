@@ -135,7 +135,8 @@ internal sealed unsafe class MusicStream
     public bool TryGetPlayed(out double seconds)
     {
         seconds = 0;
-        if (!playing || closed)
+        // Held by the game or on its way out: no longer a pass the game can join.
+        if (!playing || closed || paused || pending != Ending.None)
             return false;
         Track();
         seconds = passes * length + lastAt;

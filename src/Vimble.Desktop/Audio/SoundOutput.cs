@@ -19,8 +19,14 @@ namespace Vimble.Desktop.Audio;
 /// </summary>
 internal sealed class SoundOutput<TSound> : IAudioOutput, IAudioClock, IDisposable where TSound : struct
 {
-    /// <summary>How near the device's seam between two passes a restart of the same music joins it instead of cutting.</summary>
+    /// <summary>How long before the device's seam between two passes a restart of the same music joins it instead of cutting.</summary>
     public const double SeamWindowSeconds = 0.25;
+
+    /// <summary>
+    /// How far into the next pass, as a share of the clip, a restart still joins the seam the device has
+    /// already made: a restart asked for late, because frames stalled, must not cut what is playing.
+    /// </summary>
+    public const double LateSeamShare = 0.5;
 
     private readonly AudioSystem system;
     private readonly ISoundDevice<TSound> device;
@@ -121,6 +127,8 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IAudioClock, IDisposab
         return true;
     }
 
+    public bool LoopsByItself(int voice) => !disposed && musicVoices.ContainsKey(voice);
+
     public void Release(int voice)
     {
         Free(voice);
@@ -190,8 +198,8 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IAudioClock, IDisposab
         var length = (double)playing.Clip.Length;
         if (!device.TryGetMusicPlayed(playing.Music, out var played) || !(length > 2 * SeamWindowSeconds))
             return null;
-        var seam = Math.Round(played / length) * length;
-        return seam > 0 && seam >= playing.Joined && Math.Abs(played - seam) <= SeamWindowSeconds ? seam : null;
+        var seam = Math.Floor((played + SeamWindowSeconds) / length) * length;
+        return seam > 0 && seam >= playing.Joined && played - seam < length * LateSeamShare ? seam : null;
     }
 
     // The content path and the file's own extension, as the player's content folder names it.

@@ -54,10 +54,12 @@ public sealed class AudioSystem : IFrameSystem
         {
             if (!ReferenceEquals(voice.Source, source))
                 continue;
-            // A run or pass begun this frame is not on the device until the audio phase sends it.
+            // A run begun this frame is not on the device until the audio phase sends it, nor a loop's pass
+            // that the device does not make by itself.
             var sent = voice.Sent;
             if (sent.State != AudioSource.PlaybackState.Playing || now.State != AudioSource.PlaybackState.Playing
-                || sent.Pass != now.Pass || !ReferenceEquals(sent.Clip, now.Clip))
+                || sent.Run != now.Run || !ReferenceEquals(sent.Clip, now.Clip)
+                || (sent.Pass != now.Pass && !clock.LoopsByItself(voice.Id)))
                 return false;
             return clock.TryGetPlayed(voice.Id, out seconds);
         }
@@ -101,6 +103,11 @@ public sealed class AudioSystem : IFrameSystem
         {
             case AudioSource.PlaybackState.Playing when sent.State == AudioSource.PlaybackState.Paused && samePass:
                 device.Resume(voice.Id);
+                break;
+            case AudioSource.PlaybackState.Playing when sent.State == AudioSource.PlaybackState.Playing && !samePass
+                && sent.Run == now.Run && ReferenceEquals(sent.Clip, now.Clip)
+                && device is IAudioClock clock && clock.LoopsByItself(voice.Id):
+                // The next pass of a loop that the device starts by itself, on its own count, with no gap.
                 break;
             case AudioSource.PlaybackState.Playing when sent.State != AudioSource.PlaybackState.Playing || !samePass:
                 var from = now.PassStartedAt >= previousFrame ? now.PassStartedFrom : now.Position;

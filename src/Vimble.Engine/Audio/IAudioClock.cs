@@ -14,4 +14,10 @@ public interface IAudioClock
     /// device that keeps no count of that voice).
     /// </summary>
     bool TryGetPlayed(int voice, out double seconds);
+
+    /// <summary>
+    /// The device starts each new pass of the voice's clip by itself, at the sample its last pass ended: a
+    /// looping source's next pass is then left to it rather than started again on a frame.
+    /// </summary>
+    bool LoopsByItself(int voice);
 }

@@ -191,6 +191,7 @@ public sealed class SoundOutputTests : IDisposable
     [InlineData(1.9, 0f, true, -0.1)]  // the device is about to wrap: the restart is that seam
     [InlineData(2.1, 0f, true, 0.1)]   // it has just wrapped
     [InlineData(4.05, 0f, true, 0.05)] // a later seam
+    [InlineData(2.9, 0f, true, 0.9)]   // asked late, frames having stalled: the device made the seam on time
     [InlineData(1.0, 0f, false, 0.0)]  // mid-pass: a real restart
     [InlineData(0.1, 0f, false, 0.0)]  // the first pass has only begun
     [InlineData(2.0, 0.5f, false, 0.0)] // a seek is never a seam

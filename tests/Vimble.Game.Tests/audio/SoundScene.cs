@@ -86,6 +86,8 @@ public abstract class SoundScene : GameTestWorld
             ahead = plays++ == 0 ? FirstPlayAhead ?? 0 : 0;
         }
 
+        public bool LoopsByItself(int voice) => FirstPlayAhead != null;
+
         public bool TryGetPlayed(int voice, out double seconds)
         {
             seconds = Clock!.RealTimeAsDouble - playedAt + ahead;
