@@ -168,7 +168,7 @@ internal sealed class DesktopHost
             }
             else
             {
-                input.Forward(area);
+                input.Forward(area, AdvertControls.BannerCover(adverts, area));
                 if (running)
                     Step(frameSeconds);
             }
