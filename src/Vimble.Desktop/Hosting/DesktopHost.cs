@@ -128,7 +128,7 @@ internal sealed class DesktopHost
         var input = new RaylibInput(InputSystem.Of(world));
         world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
         var adverts = world.GetSystem<LocalAdNetwork>();
-        var saveNotice = new SaveNotice(world.Store);
+        var saveNotice = new SaveNotice(world.Store, renderer.Font);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
