@@ -105,6 +105,20 @@ public class SoundController : Component
 
     public void PlayRandomSfx(AudioClip? clip) => PlayRandomSfx(clip, 1f);
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once although effects may still be off: the click of the switch that is
+    /// turning them on, heard at the press rather than once the switch has flipped.
+    /// </summary>
+    public void PlaySwitchClick(AudioClip? clip, float volume)
+    {
+        if (clip == null)
+            return;
+        var source = GetSfxSource();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Play();
+    }
+
     /// <summary>Plays one clip of <paramref name="clips"/>, picked at random, at the volume its source already has.</summary>
     public void PlayRandomSfx(AudioClip?[]? clips)
     {
