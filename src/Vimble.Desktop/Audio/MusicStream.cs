@@ -10,19 +10,11 @@ namespace Vimble.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class MusicStream
 {
-    public enum Ending
-    {
-        None,
-        Stop,
-        Pause,
-        Close,
-    }
-
     private readonly int slot;
     private readonly GainRamp? ramp;
+    private readonly FadeThenEnd ending;
     private readonly double length;
     private Music music;
-    private Ending pending;
     private bool playing;
     private bool paused;
     private bool held;
@@ -37,6 +29,7 @@ internal sealed unsafe class MusicStream
         this.music = music;
         this.slot = slot;
         this.ramp = ramp;
+        ending = new FadeThenEnd(ramp);
         length = music.Stream.SampleRate > 0 ? (double)music.FrameCount / music.Stream.SampleRate : 0;
     }
 
@@ -73,8 +66,8 @@ internal sealed unsafe class MusicStream
     /// <summary>Plays from <paramref name="fromSeconds"/> into the file at full gain, and fills its buffers at once.</summary>
     public void Start(float fromSeconds)
     {
+        ending.Cancel(0f);
         ramp?.Set(1f);
-        pending = Ending.None;
         Raylib.PlayMusicStream(music);
         if (fromSeconds > 0f)
             Raylib.SeekMusicStream(music, fromSeconds);
@@ -85,27 +78,19 @@ internal sealed unsafe class MusicStream
         Feed();
     }
 
-    /// <summary>Fades to silence, then ends as asked; at once when there is nothing to hear or no slot to fade on.</summary>
-    public void FadeThen(Ending ending)
-    {
-        if (pending == Ending.Close)
-            return;
-        pending = ending;
-        ramp?.SlideTo(0f, RaylibSoundDevice.StopFadeSeconds);
-    }
+    /// <summary>Fades to silence, then ends as asked; at once when there is no slot to fade on.</summary>
+    public void FadeThen(FadeThenEnd.Ending asked) => ending.Ask(asked, RaylibSoundDevice.StopFadeSeconds);
 
     public void Resume()
     {
-        if (!playing || pending is Ending.Stop or Ending.Close)
+        if (!playing || ending.Pending is FadeThenEnd.Ending.Stop || !ending.Cancel(RaylibSoundDevice.StopFadeSeconds))
             return;
-        pending = Ending.None;
         if (paused)
         {
             paused = false;
             if (!held)
                 Raylib.ResumeMusicStream(music);
         }
-        ramp?.SlideTo(1f, RaylibSoundDevice.StopFadeSeconds);
     }
 
     /// <summary>Holds the stream where it is while the whole mix is silent in the background, and lets it go after.</summary>
@@ -136,7 +121,7 @@ internal sealed unsafe class MusicStream
     {
         seconds = 0;
         // Held by the game or on its way out: no longer a pass the game can join.
-        if (!playing || closed || paused || pending != Ending.None)
+        if (!playing || closed || paused || ending.Pending != FadeThenEnd.Ending.None)
             return false;
         Track();
         seconds = passes * length + lastAt;
@@ -148,25 +133,23 @@ internal sealed unsafe class MusicStream
     {
         if (closed)
             return true;
-        if (pending == Ending.None || (ramp != null && !ramp.IsSilent))
-            return false;
-        switch (pending)
+        switch (ending.TakeDue())
         {
-            case Ending.Stop:
+            case FadeThenEnd.Ending.Stop:
                 Raylib.StopMusicStream(music);
                 playing = false;
-                break;
-            case Ending.Pause:
+                return false;
+            case FadeThenEnd.Ending.Pause:
                 if (!held)
                     Raylib.PauseMusicStream(music);
                 paused = true;
-                break;
-            default:
+                return false;
+            case FadeThenEnd.Ending.Close:
                 Close();
                 return true;
+            default:
+                return false;
         }
-        pending = Ending.None;
-        return false;
     }
 
     /// <summary>Frees the stream and its slot, faded or not.</summary>

@@ -98,7 +98,7 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice<Sound>, IDisposabl
     {
         lock (gate)
             if (streams.TryGetValue(music, out var stream))
-                stream.FadeThen(MusicStream.Ending.Pause);
+                stream.FadeThen(FadeThenEnd.Ending.Pause);
     }
 
     public void ResumeMusic(int music)
@@ -112,7 +112,7 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice<Sound>, IDisposabl
     {
         lock (gate)
             if (streams.TryGetValue(music, out var stream))
-                stream.FadeThen(MusicStream.Ending.Stop);
+                stream.FadeThen(FadeThenEnd.Ending.Stop);
     }
 
     public void SetMusicVolume(int music, float volume)
@@ -182,7 +182,7 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice<Sound>, IDisposabl
 
     private void FadeAway(MusicStream stream)
     {
-        stream.FadeThen(MusicStream.Ending.Close);
+        stream.FadeThen(FadeThenEnd.Ending.Close);
         fading.Add(stream);
     }
 
