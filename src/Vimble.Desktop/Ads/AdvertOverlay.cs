@@ -73,11 +73,11 @@ internal sealed class AdvertOverlay
             return;
         var h = frame.Height;
         Fill(frame, BannerFill);
-        var badge = new Rect(frame.X + h * 0.1f, frame.Y + h * 0.1f, h * 1.3f, h * 0.34f);
+        var badge = new Rect(frame.X + h * 0.1f, frame.Y + h * 0.3f, h * 2.4f, h * 0.4f);
         Fill(badge, BadgeFill);
         Text(captions.Get("advert_label"), badge, badge.Height * 0.8f, BadgeText);
-        Picture(picture, new Rect(frame.X + h * 0.2f, frame.Y + h * 0.48f, h * 0.5f * 180f / 160f, h * 0.45f));
-        Text(captions.Get("advert_sample_title"), new Rect(frame.X + h * 1.6f, frame.Y, frame.Width - h * 1.8f, h), h * 0.36f, CardText);
+        Picture(picture, new Rect(frame.X + h * 2.7f, frame.Y + h * 0.1f, h * 0.8f * 180f / 160f, h * 0.8f));
+        Text(captions.Get("advert_sample_title"), new Rect(frame.X + h * 3.7f, frame.Y, frame.Width - h * 3.9f, h), h * 0.4f, CardText);
     }
 
     private void DrawAdvert(ShownAdvert advert, AdvertLayout layout)
