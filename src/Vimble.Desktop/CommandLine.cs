@@ -37,6 +37,7 @@ public sealed record CommandLine
           --fixed-step        advance the game 1/60 s each frame, whatever the clock says (same frames each run)
           --script FILE       play timed mouse and key input from FILE through the display (X11, for tests)
           --ads MODE          the advert network behaves as MODE (fill, none, fail, slow or random) instead of by its settings file
+          --language CODE     show the game in CODE (zh or en) for this run, whatever the settings say
         """;
 
     private const string CheckVerb = "check";
@@ -110,6 +111,9 @@ public sealed record CommandLine
 
     /// <summary>A named behaviour of the advert network for this run, in place of its settings file.</summary>
     public AdNetworkProfile? Ads { get; init; }
+
+    /// <summary>The language to show this run in, one of <see cref="GameLanguage.Codes"/>; none means the player's own choice.</summary>
+    public string? Language { get; init; }
 
     /// <summary>
     /// Reads the arguments; on failure the error names the option or argument at fault. Both
@@ -280,6 +284,7 @@ public sealed record CommandLine
         "--script" or
         "--window" or
         "--ads" or
+        "--language" or
         "--level" or
         "--shots" or
         "--skin" or
@@ -390,6 +395,15 @@ public sealed record CommandLine
                 }
 
                 updated = current with { Ads = profile };
+                return true;
+            case "--language":
+                if (!GameLanguage.Codes.Contains(value))
+                {
+                    error = $"--language: '{value}' is not one of {string.Join(", ", GameLanguage.Codes)}";
+                    return false;
+                }
+
+                updated = current with { Language = value };
                 return true;
             case "--skin":
                 updated = current with { PreviewSkin = value };

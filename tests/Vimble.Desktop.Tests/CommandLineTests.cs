@@ -32,6 +32,8 @@ public sealed class CommandLineTests
         { ["--ads", "fail"], new CommandLine { Ads = AdNetworkProfile.Fail } },
         { ["--ads", "slow"], new CommandLine { Ads = AdNetworkProfile.Slow } },
         { ["--ads", "random"], new CommandLine { Ads = AdNetworkProfile.Random } },
+        { ["--language", "en"], new CommandLine { Language = "en" } },
+        { ["--language=zh", "--headless"], new CommandLine { Language = "zh", Headless = true } },
     };
 
     [Theory]
@@ -79,6 +81,7 @@ public sealed class CommandLineTests
     [InlineData("--help: takes no value", "--help=all")]
     [InlineData("--ads: 'always' is not one of fill, none, fail, slow, random", "--ads", "always")]
     [InlineData("--ads: needs a value", "--ads")]
+    [InlineData("--language: 'fr' is not one of zh, en", "--language", "fr")]
     public void Refuses_a_bad_line_naming_what_is_wrong(string expectedError, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out var parsed, out var error));

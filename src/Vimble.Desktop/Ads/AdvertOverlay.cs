@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tarvane.Ads;
 using Vimble.Desktop.Art;
-using Vimble.Desktop.Hosting;
 using Vimble.Desktop.Rendering;
 using Vimble.Desktop.Text;
 using Vimble.Desktop.Window;
@@ -12,24 +11,32 @@ using Vimble.Engine;
 namespace Vimble.Desktop.Ads;
 
 /// <summary>
-/// Draws what the local advert network puts over the game: the banner strip when it shows, and a
-/// full-screen house advert (the game's own art, a countdown and then a close control) while one is up.
+/// Draws what the local advert network puts over the game, plainly as adverts and never as the game's own
+/// screens: the banner strip, badged, when it shows; and while a full-screen advert is up, a dark page with
+/// the "Advertisement" badge, the countdown that becomes a close button, the advertised video's stand-in on
+/// a card, and for a rewarded advert what watching it grants and how far it has played. Every word comes
+/// from the string tables in the language shown, in the game's font, shrunk to fit rather than cut off.
 /// Drawn in game-area pixels, after the game and on top of it.
 /// </summary>
 internal sealed class AdvertOverlay
 {
-    // Made once as NUL-terminated UTF-8, so that drawing them passes Raylib bytes and allocates nothing.
-    private static readonly byte[][] Numbers = Enumerable.Range(0, 100).Select(n => Utf8(n.ToString(CultureInfo.InvariantCulture))).ToArray();
-    private static readonly byte[] GameName = Utf8(DesktopHost.Title);
-    private static readonly Raylib_cs.Color Backdrop = new(20, 28, 48, 255);
-    private static readonly Raylib_cs.Color BannerSky = new(169, 224, 250, 255);
-    private static readonly Raylib_cs.Color ControlDisc = new(0, 0, 0, 150);
+    private static readonly Raylib_cs.Color Page = new(24, 26, 32, 255);
+    private static readonly Raylib_cs.Color Strip = new(0, 0, 0, 255);
+    private static readonly Raylib_cs.Color BadgeFill = new(255, 204, 0, 255);
+    private static readonly Raylib_cs.Color BadgeText = new(32, 32, 32, 255);
+    private static readonly Raylib_cs.Color CardFill = new(244, 244, 246, 255);
+    private static readonly Raylib_cs.Color CardText = new(40, 44, 56, 255);
+    private static readonly Raylib_cs.Color ScreenFill = new(52, 58, 72, 255);
+    private static readonly Raylib_cs.Color Waiting = new(255, 255, 255, 60);
+    private static readonly Raylib_cs.Color WaitingText = new(220, 220, 220, 255);
     private static readonly Raylib_cs.Color ProgressTrack = new(255, 255, 255, 60);
-    private static readonly Raylib_cs.Color ProgressFill = new(255, 214, 64, 255);
+    private static readonly Raylib_cs.Color ProgressFill = new(255, 204, 0, 255);
+    private static readonly Raylib_cs.Color BannerFill = new(236, 238, 242, 255);
 
     private readonly ArtLibrary art;
     private readonly GameFont? font;
-    private readonly string sky, logo, heroine, kitten, star, playButton;
+    private readonly string picture;
+    private readonly CaptionBytes captions = new();
     private LocalAdNetwork? network;
     private bool looked;
 
@@ -37,12 +44,7 @@ internal sealed class AdvertOverlay
     {
         this.art = art;
         this.font = font;
-        sky = ArtPath(contentFolder, "Level1/sky.svg");
-        logo = ArtPath(contentFolder, "UI/logo.svg");
-        heroine = ArtPath(contentFolder, "Level1/mia_happy.svg");
-        kitten = ArtPath(contentFolder, "Level1/kitten_happy.svg");
-        star = ArtPath(contentFolder, "UI/star.svg");
-        playButton = ArtPath(contentFolder, "UI/button_green.svg");
+        picture = Path.Combine(contentFolder, "Art", "Level1/kitten_happy.svg");
     }
 
     public void Draw(World world, GameArea area)
@@ -55,6 +57,7 @@ internal sealed class AdvertOverlay
         }
         if (network == null)
             return;
+        captions.Use(world.Captions);
         if (network.Banner is { IsVisible: true } banner)
             DrawBanner(banner, network.GetBannerLayout(banner.AdUnitId), area);
         if (network.Showing is { } advert)
@@ -68,81 +71,77 @@ internal sealed class AdvertOverlay
         TexturedQuad.DrawPlain(Quad.FromRect(0f, frame.Y, area.Width, frame.Height), banner.BackgroundColor.ToRaylib());
         if (!banner.HasCreative)
             return;
-        TexturedQuad.DrawPlain(Quad.FromRect(frame.X, frame.Y, frame.Width, frame.Height), BannerSky);
         var h = frame.Height;
-        var badge = new Rect(frame.X + h * 0.15f, frame.Y + h * 0.08f, h * 0.84f * 800f / 360f, h * 0.84f);
-        Picture(logo, badge);
-        Label(GameName, badge.Center, badge.Height / 3f);
-        Picture(kitten, new Rect(frame.X + frame.Width * 0.56f, frame.Y + h * 0.1f, h * 0.8f * 180f / 160f, h * 0.8f));
-        Picture(star, new Rect(frame.X + frame.Width * 0.5f, frame.Y + h * 0.2f, h * 0.35f, h * 0.35f));
-        var button = new Rect(frame.XMax - h * 2.3f, frame.Y + h * 0.2f, h * 2f, h * 0.6f);
-        Picture(playButton, button);
-        PlayMark(button);
+        Fill(frame, BannerFill);
+        var badge = new Rect(frame.X + h * 0.1f, frame.Y + h * 0.3f, h * 2.4f, h * 0.4f);
+        Fill(badge, BadgeFill);
+        Text(captions.Get("advert_label"), badge, badge.Height * 0.8f, BadgeText);
+        Picture(picture, new Rect(frame.X + h * 2.7f, frame.Y + h * 0.1f, h * 0.8f * 180f / 160f, h * 0.8f));
+        Text(captions.Get("advert_sample_title"), new Rect(frame.X + h * 3.7f, frame.Y, frame.Width - h * 3.9f, h), h * 0.4f, CardText);
     }
 
     private void DrawAdvert(ShownAdvert advert, AdvertLayout layout)
     {
-        TexturedQuad.DrawPlain(Quad.FromRect(0f, 0f, layout.Width, layout.Height), Backdrop);
-        Picture(sky, new Rect(0f, 0f, layout.Width, layout.Height));
-        Picture(logo, layout.Logo);
-        Label(GameName, layout.Logo.Center, layout.Logo.Height / 3f);
-        Picture(heroine, layout.Heroine);
-        Picture(kitten, layout.Kitten);
-        for (var i = 0; i < 3; i++)
-            Picture(star, layout.Star(i));
-        Picture(playButton, layout.PlayButton);
-        PlayMark(layout.PlayButton);
+        Fill(new Rect(0f, 0f, layout.Width, layout.Height), Page);
+        Fill(layout.TopStrip, Strip);
+        Fill(layout.Badge, BadgeFill);
+        Text(captions.Get("advert_label"), layout.Badge, layout.StripText, BadgeText);
+        DrawClose(advert, layout);
 
-        if (advert.Kind == AdvertKind.Rewarded)
-        {
-            var bar = layout.Progress;
-            TexturedQuad.DrawPlain(Quad.FromRect(bar.X, bar.Y, bar.Width, bar.Height), ProgressTrack);
-            var watched = advert.Seconds <= 0 ? 1f : (float)Math.Min(1d, advert.Elapsed / advert.Seconds);
-            TexturedQuad.DrawPlain(Quad.FromRect(bar.X, bar.Y, bar.Width * watched, bar.Height), ProgressFill);
-        }
+        Fill(layout.Card, CardFill);
+        Text(captions.Get("advert_sample_title"), layout.CardTitle, layout.CardTitle.Height * 0.6f, CardText);
+        Fill(layout.Screen, ScreenFill);
+        Picture(picture, layout.Picture);
+        Text(captions.Get("advert_sample_body"), layout.CardCaption, layout.CardCaption.Height * 0.4f, CardText);
 
-        var centre = layout.ControlCentre;
-        var radius = layout.ControlRadius;
-        Raylib.DrawCircleV(centre, radius, ControlDisc);
-        if (advert.CanClose)
-            CloseMark(centre, radius);
-        else
-            Countdown(advert, centre, radius);
+        if (advert.Kind != AdvertKind.Rewarded)
+            return;
+        Text(captions.Get("watch_to_continue"), layout.Reward, layout.Reward.Height * 0.55f, Raylib_cs.Color.White);
+        var bar = layout.Progress;
+        Fill(bar, ProgressTrack);
+        var watched = advert.Seconds <= 0 ? 1f : (float)Math.Min(1d, advert.Elapsed / advert.Seconds);
+        Fill(bar with { Width = bar.Width * watched }, ProgressFill);
     }
 
-    private void Countdown(ShownAdvert advert, Vector2 centre, float radius)
+    private void DrawClose(ShownAdvert advert, AdvertLayout layout)
     {
-        // Counts down to the close control.
-        var left = advert.CloseAfterSeconds - advert.Elapsed;
-        Label(Numbers[Math.Clamp((int)Math.Ceiling(left - 1e-6), 0, Numbers.Length - 1)], centre, radius * 1.1f);
+        var button = layout.CloseButton;
+        if (!advert.CanClose)
+        {
+            // Counts down to the close button, in whole seconds.
+            var left = Math.Clamp((int)Math.Ceiling(advert.CloseAfterSeconds - advert.Elapsed - 1e-6), 0, 99);
+            Fill(button, Waiting);
+            Text(captions.Get("advert_closes_in", left), button, layout.StripText * 0.9f, WaitingText);
+            return;
+        }
+        Fill(button, Raylib_cs.Color.White);
+        var mark = button.Height * 0.22f;
+        var markCentre = new Vector2(button.X + button.Height * 0.5f, button.Center.Y);
+        var thick = MathF.Max(2f, button.Height * 0.08f);
+        Raylib.DrawLineEx(markCentre + new Vector2(-mark, -mark), markCentre + new Vector2(mark, mark), thick, BadgeText);
+        Raylib.DrawLineEx(markCentre + new Vector2(-mark, mark), markCentre + new Vector2(mark, -mark), thick, BadgeText);
+        var label = new Rect(button.X + button.Height, button.Y, button.Width - button.Height * 1.2f, button.Height);
+        Text(captions.Get("advert_close"), label, layout.StripText, BadgeText);
     }
 
-    /// <summary>White text centred on <paramref name="centre"/>, in the game's font when it loaded.</summary>
-    private unsafe void Label(byte[] text, Vector2 centre, float size)
+    private static void Fill(Rect where, Raylib_cs.Color colour) =>
+        TexturedQuad.DrawPlain(Quad.FromRect(where.X, where.Y, where.Width, where.Height), colour);
+
+    /// <summary>Text centred in <paramref name="box"/> at <paramref name="size"/>, smaller when it would not fit its width.</summary>
+    private unsafe void Text(byte[] text, Rect box, float size, Raylib_cs.Color colour)
     {
         var raylibFont = font != null ? font.RaylibFont : Raylib.GetFontDefault();
         fixed (byte* bytes = text)
         {
             var measured = Raylib.MeasureTextEx(raylibFont, (sbyte*)bytes, size, 0f);
-            Raylib.DrawTextEx(raylibFont, (sbyte*)bytes, centre - measured / 2f, size, 0f, Raylib_cs.Color.White);
+            var room = box.Width * 0.94f;
+            if (measured.X > room && measured.X > 0f)
+            {
+                size *= room / measured.X;
+                measured = Raylib.MeasureTextEx(raylibFont, (sbyte*)bytes, size, 0f);
+            }
+            Raylib.DrawTextEx(raylibFont, (sbyte*)bytes, box.Center - measured / 2f, size, 0f, colour);
         }
-    }
-
-    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text + "\0");
-
-    private static void CloseMark(Vector2 centre, float radius)
-    {
-        var arm = radius * 0.45f;
-        var thick = MathF.Max(2f, radius * 0.16f);
-        Raylib.DrawLineEx(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, Raylib_cs.Color.White);
-        Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, Raylib_cs.Color.White);
-    }
-
-    private static void PlayMark(Rect button)
-    {
-        var c = button.Center;
-        var s = button.Height * 0.28f;
-        TexturedQuad.DrawPlain(Quad.Triangle(c + new Vector2(-s * 0.7f, -s), c + new Vector2(s, 0f), c + new Vector2(-s * 0.7f, s)), Raylib_cs.Color.White);
     }
 
     private void Picture(string path, Rect where)
@@ -151,5 +150,33 @@ internal sealed class AdvertOverlay
             TexturedQuad.Draw(texture.Id, Quad.FromRect(where.X, where.Y, where.Width, where.Height), Quad.WholeTexture, Raylib_cs.Color.White);
     }
 
-    private static string ArtPath(string contentFolder, string file) => Path.Combine(contentFolder, "Art", file);
+    /// <summary>
+    /// The overlay's captions as NUL-terminated UTF-8 for Raylib, made once per caption, number and language,
+    /// so that a frame of an advert allocates nothing.
+    /// </summary>
+    private sealed class CaptionBytes
+    {
+        private readonly Dictionary<(string Key, int Number), byte[]> made = new();
+        private Captions? captions;
+        private string language = "";
+
+        public void Use(Captions current)
+        {
+            if (ReferenceEquals(captions, current) && language == current.Language)
+                return;
+            captions = current;
+            language = current.Language;
+            made.Clear();
+        }
+
+        public byte[] Get(string key, int number = -1)
+        {
+            if (made.TryGetValue((key, number), out var bytes))
+                return bytes;
+            var text = number < 0 ? captions!.Get(key) : captions!.Format(key, number.ToString(CultureInfo.InvariantCulture));
+            bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+            made.Add((key, number), bytes);
+            return bytes;
+        }
+    }
 }

@@ -9,13 +9,25 @@ namespace Vimble.Desktop.Audio;
 /// started partway, so a voice asked to start into a clip gets a sound of its own holding only the rest of
 /// the clip, freed as soon as the voice plays anything else. A streamed clip (music) is never on the card
 /// whole: a voice playing it holds a stream of its own on the clip's file, kept while the voice plays that
-/// clip, decoding as it plays. A file that cannot be streamed plays
-/// nothing and is reported once, by its name.
+/// clip, decoding as it plays. A stream loops on the device by itself, and the output tells the engine how far
+/// the device has played it (<see cref="IAudioClock"/>), so music that restarts its clip each time the clip
+/// has been played is timed by the device; such a restart, asked for close to where the device passes from
+/// one pass to the next, is that very seam and leaves the stream going rather than cutting it. A file that
+/// cannot be streamed plays nothing and is reported once, by its name.
 /// <see cref="Install"/> makes it the output of a world's audio; disposing takes it out again and frees
 /// every sound, which must happen before the device closes.
 /// </summary>
-internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSound : struct
+internal sealed class SoundOutput<TSound> : IAudioOutput, IAudioClock, IDisposable where TSound : struct
 {
+    /// <summary>How long before the device's seam between two passes a restart of the same music joins it instead of cutting.</summary>
+    public const double SeamWindowSeconds = 0.25;
+
+    /// <summary>
+    /// How far into the next pass, as a share of the clip, a restart still joins the seam the device has
+    /// already made: a restart asked for late, because frames stalled, must not cut what is playing.
+    /// </summary>
+    public const double LateSeamShare = 0.5;
+
     private readonly AudioSystem system;
     private readonly ISoundDevice<TSound> device;
     private readonly Dictionary<AudioClip, TSound> clipSounds = new(ReferenceEqualityComparer.Instance);
@@ -106,6 +118,17 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
             device.SetMusicVolume(music.Music, Audible(volume));
     }
 
+    public bool TryGetPlayed(int voice, out double seconds)
+    {
+        seconds = 0;
+        if (disposed || !musicVoices.TryGetValue(voice, out var music) || !device.TryGetMusicPlayed(music.Music, out var played))
+            return false;
+        seconds = played - music.Joined;
+        return true;
+    }
+
+    public bool LoopsByItself(int voice) => !disposed && musicVoices.ContainsKey(voice);
+
     public void Release(int voice)
     {
         Free(voice);
@@ -148,7 +171,7 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
                 reportDiagnostic($"{MusicFileName(clip)} cannot be streamed: the music is not played");
                 return;
             }
-            playing = new VoiceMusic(clip, music);
+            playing = new VoiceMusic(clip, music, 0);
             musicVoices.Add(voice, playing);
         }
         if (!(fromSeconds < clip.Length))
@@ -157,9 +180,26 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
             return;
         }
         device.SetMusicVolume(playing.Music, Audible(volume));
+        if (!(fromSeconds > 0f) && SeamNear(playing) is { } seam)
+        {
+            // The device is passing from one pass to the next right now, as this restart asks.
+            musicVoices[voice] = playing with { Joined = seam };
+            return;
+        }
+        musicVoices[voice] = playing with { Joined = 0 };
         device.PlayMusic(playing.Music, fromSeconds > 0f ? fromSeconds : 0f);
         // Filled at once: until its buffers hold something the stream plays silence, and the engine's clock is already running.
         device.UpdateMusic(playing.Music);
+    }
+
+    /// <summary>Where the device's pass nearest its present place began, counted from the last start, when that seam is within the window.</summary>
+    private double? SeamNear(VoiceMusic playing)
+    {
+        var length = (double)playing.Clip.Length;
+        if (!device.TryGetMusicPlayed(playing.Music, out var played) || !(length > 2 * SeamWindowSeconds))
+            return null;
+        var seam = Math.Floor((played + SeamWindowSeconds) / length) * length;
+        return seam > 0 && seam >= playing.Joined && played - seam < length * LateSeamShare ? seam : null;
     }
 
     // The content path and the file's own extension, as the player's content folder names it.
@@ -195,7 +235,8 @@ internal sealed class SoundOutput<TSound> : IAudioOutput, IDisposable where TSou
     // The engine keeps volumes as set; the device takes 0 to 1 and nothing else.
     private static float Audible(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
-    private readonly record struct VoiceMusic(AudioClip Clip, int Music);
+    /// <param name="Joined">Where, in the device's count since the stream last started, the pass the engine hears began.</param>
+    private readonly record struct VoiceMusic(AudioClip Clip, int Music, double Joined);
 
     /// <param name="OwnsData">A sound of the voice's own (the rest of a clip), not an alias of the clip's sound.</param>
     private readonly record struct VoiceSound(AudioClip Clip, TSound Sound, bool OwnsData)

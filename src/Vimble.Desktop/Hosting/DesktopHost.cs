@@ -120,7 +120,6 @@ internal sealed class DesktopHost
 
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look, FrameTimes? frameTimes)
     {
-        var volume = new VolumeFade();
         var reloader = FindReloader();
         var watcher = reloader != null && reloader.IsWatching ? new ContentWatcher(contentFolder) : null;
         if (reloader != null)
@@ -129,7 +128,8 @@ internal sealed class DesktopHost
         var input = new RaylibInput(InputSystem.Of(world));
         world.Clock.MaximumDeltaTime = FrameTime.MaxStepSeconds;
         var freeze = AdvertFreeze.Of(world);
-        var saveNotice = new SaveNotice(world.Store);
+        var adverts = world.GetSystem<LocalAdNetwork>();
+        var saveNotice = new SaveNotice(world.Store, renderer.Font);
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);
@@ -157,7 +157,7 @@ internal sealed class DesktopHost
             // it runs in the background, and its sound dies away until the window comes back.
             var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             world.Application.SetPaused(inBackground);
-            audio.Volume = volume.Advance(inBackground, frameSeconds);
+            audio.InBackground = inBackground;
             if (watcher != null && reloader != null && watcher.Changed(frameSeconds))
                 reloader.ReloadLevel();
             var running = faultScreen == null && (!world.Application.IsPaused || world.Application.RunInBackground);
@@ -169,7 +169,7 @@ internal sealed class DesktopHost
             }
             else
             {
-                input.Forward(area);
+                input.Forward(area, AdvertControls.BannerCover(adverts, area));
                 if (running)
                     Step(frameSeconds);
             }

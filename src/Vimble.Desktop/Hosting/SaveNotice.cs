@@ -1,31 +1,42 @@
+using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Vimble.Desktop.Text;
 using Vimble.Desktop.Window;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;
 
 /// <summary>
-/// A line across the bottom of the game for a few seconds each time saving stops working: the player
-/// learns that progress is not reaching the disk even though the game plays on. The terminal hears the
-/// whole story from the store itself.
+/// A plate across the bottom of the game for a few seconds each time saving stops working: the player
+/// learns that progress is not reaching the disk even though the game plays on, and why in plain words (a
+/// second running copy owns the data, or the folder cannot be written), in the language shown and the
+/// game's font, wrapped onto as many lines as it needs rather than cut off. The terminal hears the whole
+/// story from the store itself.
 /// </summary>
 internal sealed class SaveNotice
 {
     public const double ShownSeconds = 6;
 
-    private const int FontSize = 16;
-    private const int Margin = 8;
-    private const string Heading = "Progress is not being saved";
+    private const string HeadingKey = "saving_off_title";
+    private const string OtherCopyKey = "saving_off_other_copy";
+    private const string FolderKey = "saving_off_folder";
 
     private readonly KeyValueStore store;
+    private readonly GameFont? font;
     private int shownCount;
     private double hideAt = double.NegativeInfinity;
-    private string detail = "";
-    private int fittedWidth = -1;
-    private string fittedDetail = "";
+    private (int Width, string Heading, string Detail) fitted = (-1, "", "");
+    private string[] headingLines = [];
+    private string[] detailLines = [];
 
-    public SaveNotice(KeyValueStore store) => this.store = store;
+    public SaveNotice(KeyValueStore store, GameFont? font = null)
+    {
+        this.store = store;
+        this.font = font;
+    }
+
+    private Font RaylibFont => font != null ? font.RaylibFont : Raylib.GetFontDefault();
 
     /// <summary>Whether the notice shows at real time <paramref name="now"/>; takes up any new save problem first.</summary>
     public bool IsShownAt(double now)
@@ -33,41 +44,46 @@ internal sealed class SaveNotice
         if (store.SaveProblemCount != shownCount)
         {
             shownCount = store.SaveProblemCount;
-            detail = store.SaveProblem ?? "";
-            fittedWidth = -1;
             hideAt = now + ShownSeconds;
         }
         return now < hideAt;
     }
 
+    /// <summary>The table key of what the notice says, under its heading.</summary>
+    public string DetailKey => store.OwnedElsewhere ? OtherCopyKey : FolderKey;
+
     public void Draw(World world, GameArea area)
     {
         if (area.IsEmpty || !IsShownAt(world.Clock.RealTimeAsDouble))
             return;
-        var width = area.Width - 2 * Margin;
-        if (width != fittedWidth)
+        var size = MathF.Max(16f, area.Width * 0.036f);
+        var margin = size * 0.6f;
+        var width = area.Width - 2 * margin;
+        var heading = world.Captions.Get(HeadingKey);
+        var detail = world.Captions.Get(DetailKey);
+        // Worked out again only when the width or the words change, not per frame.
+        if (fitted.Width != (int)width || !ReferenceEquals(fitted.Heading, heading) || !ReferenceEquals(fitted.Detail, detail))
         {
-            fittedWidth = width;
-            fittedDetail = Fit(detail, width);
+            fitted = ((int)width, heading, detail);
+            headingLines = TextWrap.Lines(heading, width, text => Measure(text, size));
+            detailLines = TextWrap.Lines(detail, width, text => Measure(text, size));
         }
-        var height = 2 * FontSize + 3 * Margin;
+        var lineHeight = size * 1.25f;
+        var height = (headingLines.Length + detailLines.Length) * lineHeight + 2 * margin;
         var top = area.Y + area.Height - height;
-        Raylib.DrawRectangle(area.X, top, area.Width, height, new Color(0, 0, 0, 200));
-        Raylib.DrawText(Heading, area.X + Margin, top + Margin, FontSize, Color.Yellow);
-        Raylib.DrawText(fittedDetail, area.X + Margin, top + 2 * Margin + FontSize, FontSize, Color.White);
+        Raylib.DrawRectangle(area.X, (int)top, area.Width, (int)MathF.Ceiling(height), new Color(0, 0, 0, 210));
+        var y = top + margin;
+        foreach (var line in headingLines)
+        {
+            Raylib.DrawTextEx(RaylibFont, line, new Vector2(area.X + margin, y), size, 0f, Color.Yellow);
+            y += lineHeight;
+        }
+        foreach (var line in detailLines)
+        {
+            Raylib.DrawTextEx(RaylibFont, line, new Vector2(area.X + margin, y), size, 0f, Color.White);
+            y += lineHeight;
+        }
     }
 
-    // Cut to the width with an ellipsis; worked out once per problem and width, not per frame.
-    private static string Fit(string text, int width)
-    {
-        if (Raylib.MeasureText(text, FontSize) <= width)
-            return text;
-        for (var length = text.Length - 1; length > 0; length--)
-        {
-            var cut = text[..length] + "...";
-            if (Raylib.MeasureText(cut, FontSize) <= width)
-                return cut;
-        }
-        return "";
-    }
+    private float Measure(string text, float size) => Raylib.MeasureTextEx(RaylibFont, text, size, 0f).X;
 }

@@ -1,4 +1,5 @@
 using Tarvane.Vimble;
+using Vimble.Desktop.Text;
 using Vimble.Desktop.Demo;
 using Vimble.Engine;
 
@@ -29,7 +30,7 @@ internal static class WorldSetup
         }
         try
         {
-            if (GameScene.Load(world) == null)
+            if (GameScene.Load(world, commandLine.Language, SystemLocale.FromEnvironment()) == null)
                 fault = $"the game scene '{GameScene.ResourcePath}' could not be loaded";
             else if (commandLine.Autoplay is { } policy)
                 GameScene.StartAutoplay(world, policy, results.WriteLine);

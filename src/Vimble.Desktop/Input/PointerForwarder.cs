@@ -6,7 +6,7 @@ namespace Vimble.Desktop.Input;
 
 /// <summary>
 /// Turns the window's mouse into the game's pointer, in game-area pixels. Presses and the wheel on the
-/// bars are not the game's. A press that began inside is followed onto the bars, held at the area's
+/// bars are not the game's, nor those on a part of the area something else covers (the advert banner). A press that began inside is followed onto the bars, held at the area's
 /// edge, and its release always reaches the game, so no press is ever left hanging.
 /// </summary>
 internal sealed class PointerForwarder(InputSystem input)
@@ -14,7 +14,8 @@ internal sealed class PointerForwarder(InputSystem input)
     private bool held;
     private Vector2? lastWindowPosition;
 
-    public void Forward(GameArea area, MouseState mouse)
+    /// <param name="covered">A part of the game area, in its pixels, that is drawn over the game and takes its own presses.</param>
+    public void Forward(GameArea area, MouseState mouse, Rect? covered = null)
     {
         if (area.IsEmpty)
             return;
@@ -23,7 +24,7 @@ internal sealed class PointerForwarder(InputSystem input)
             input.QueuePointerMove(inside ?? HeldAtEdge(area, mouse.Position));
         lastWindowPosition = mouse.Position;
 
-        if (mouse.Pressed && !held && inside is { } pressAt)
+        if (mouse.Pressed && !held && inside is { } pressAt && covered?.Contains(pressAt) != true)
         {
             input.QueuePointerPress(pressAt);
             held = true;

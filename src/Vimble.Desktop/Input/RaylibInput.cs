@@ -9,13 +9,14 @@ internal sealed class RaylibInput(InputSystem input)
 {
     private readonly PointerForwarder pointer = new(input);
 
-    public void Forward(GameArea area)
+    /// <param name="covered">Where presses are not the game's: see <see cref="PointerForwarder.Forward"/>.</param>
+    public void Forward(GameArea area, Rect? covered = null)
     {
         pointer.Forward(area, new MouseState(
             Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMouseWheelMove()));
+            Raylib.GetMouseWheelMove()), covered);
         foreach (var (key, raylibKey) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyPressed(raylibKey))

@@ -46,6 +46,9 @@ internal sealed class FrameRenderer : IDisposable
         adverts = new AdvertOverlay(art, font, contentFolder);
     }
 
+    /// <summary>The game's font, when it loaded: what every notice drawn over the game is written in.</summary>
+    public GameFont? Font => font;
+
     /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
     public ITextMeasurer TextMeasurer { get; }
 

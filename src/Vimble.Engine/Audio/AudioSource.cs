@@ -35,6 +35,8 @@ public class AudioSource : Component
     // Playing without looping: the run ends after this many loop passes (more than 0 when looping was
     // switched off mid-run, so the pass under way still finishes).
     private int endPass;
+    // Counts the runs begun (plays and restarts, not loop passes nor resumes), so an output can tell a loop's next pass from a restart.
+    private int runs;
     // Playing: when the run began and from which position, for an output that has to start it late.
     private double runStartedAt;
     private double runFrom;
@@ -119,6 +121,26 @@ public class AudioSource : Component
                     held = position;
                     break;
             }
+        }
+    }
+
+    /// <summary>
+    /// How far the current run has played, in seconds from the clip's start and across every pass: what the
+    /// audio device itself says when its output keeps a count (<see cref="IAudioClock"/>), else what the
+    /// clock says. The device's count is the one to wait on for music that must follow itself without a gap:
+    /// it goes on while frames stall. 0 when stopped; the held place when paused.
+    /// </summary>
+    public double PlayedSeconds
+    {
+        get
+        {
+            if (clip == null || state == PlaybackState.Stopped)
+                return 0;
+            if (state == PlaybackState.Paused)
+                return held;
+            if (system != null && system.TryGetPlayed(this, Snapshot(Now), out var played))
+                return played;
+            return Now - anchor;
         }
     }
 
@@ -220,9 +242,9 @@ public class AudioSource : Component
                     return default;
                 var passStartedAt = done == 0 ? runStartedAt : anchor + done * (double)clip!.Length;
                 return new PlaybackSnapshot(PlaybackState.Playing, pass + done, clip, (float)PositionInClip(now, done),
-                    EffectiveVolume, passStartedAt, done == 0 ? (float)runFrom : 0f);
+                    EffectiveVolume, passStartedAt, done == 0 ? (float)runFrom : 0f, runs);
             case PlaybackState.Paused:
-                return new PlaybackSnapshot(PlaybackState.Paused, pass, clip, (float)held, EffectiveVolume, 0, (float)held);
+                return new PlaybackSnapshot(PlaybackState.Paused, pass, clip, (float)held, EffectiveVolume, 0, (float)held, runs);
             default:
                 return default;
         }
@@ -231,6 +253,7 @@ public class AudioSource : Component
     private void Begin(double from)
     {
         pass = CurrentPass() + 1;
+        runs++;
         Run(from);
     }
 
@@ -278,6 +301,7 @@ public class AudioSource : Component
 
     /// <param name="PassStartedAt">Playing: the real time the current pass began.</param>
     /// <param name="PassStartedFrom">Playing: the position in the clip the current pass began from.</param>
+    /// <param name="Run">Which run of the source this is: a play or restart begins a new one, a loop's next pass does not.</param>
     internal readonly record struct PlaybackSnapshot(
-        PlaybackState State, int Pass, AudioClip? Clip, float Position, float Volume, double PassStartedAt, float PassStartedFrom);
+        PlaybackState State, int Pass, AudioClip? Clip, float Position, float Volume, double PassStartedAt, float PassStartedFrom, int Run);
 }

@@ -41,6 +41,31 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// How far the device has played <paramref name="source"/>'s current run, when the output keeps a count
+    /// of it and has already been told of that run; false otherwise.
+    /// </summary>
+    internal bool TryGetPlayed(AudioSource source, AudioSource.PlaybackSnapshot now, out double seconds)
+    {
+        seconds = 0;
+        if (output is not IAudioClock clock)
+            return false;
+        foreach (var voice in voices)
+        {
+            if (!ReferenceEquals(voice.Source, source))
+                continue;
+            // A run begun this frame is not on the device until the audio phase sends it, nor a loop's pass
+            // that the device does not make by itself.
+            var sent = voice.Sent;
+            if (sent.State != AudioSource.PlaybackState.Playing || now.State != AudioSource.PlaybackState.Playing
+                || sent.Run != now.Run || !ReferenceEquals(sent.Clip, now.Clip)
+                || (sent.Pass != now.Pass && !clock.LoopsByItself(voice.Id)))
+                return false;
+            return clock.TryGetPlayed(voice.Id, out seconds);
+        }
+        return false;
+    }
+
     internal void Register(AudioSource source) => voices.Add(new Voice(source, ++lastVoiceId));
 
     internal void Unregister(AudioSource source)
@@ -78,6 +103,11 @@ public sealed class AudioSystem : IFrameSystem
         {
             case AudioSource.PlaybackState.Playing when sent.State == AudioSource.PlaybackState.Paused && samePass:
                 device.Resume(voice.Id);
+                break;
+            case AudioSource.PlaybackState.Playing when sent.State == AudioSource.PlaybackState.Playing && !samePass
+                && sent.Run == now.Run && ReferenceEquals(sent.Clip, now.Clip)
+                && device is IAudioClock clock && clock.LoopsByItself(voice.Id):
+                // The next pass of a loop that the device starts by itself, on its own count, with no gap.
                 break;
             case AudioSource.PlaybackState.Playing when sent.State != AudioSource.PlaybackState.Playing || !samePass:
                 var from = now.PassStartedAt >= previousFrame ? now.PassStartedFrom : now.Position;

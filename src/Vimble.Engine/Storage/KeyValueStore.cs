@@ -40,6 +40,7 @@ public sealed class KeyValueStore
         {
             // Another owner may be writing: read what is there, and touch nothing on disk.
             ReadOnly();
+            OwnedElsewhere = true;
             NotSaving(withoutSaving);
             _saves = false;
             return;
@@ -64,6 +65,9 @@ public sealed class KeyValueStore
         InFolder(DataFolder.Resolve(), diagnostics);
 
     public string FilePath { get; }
+
+    /// <summary>Another running copy of the game owns the file, so this session saves nothing at all.</summary>
+    public bool OwnedElsewhere { get; }
 
     /// <summary>Why this session's changes are not reaching the disk, or none while saving works.</summary>
     public string? SaveProblem { get; private set; }

@@ -5,7 +5,7 @@ namespace Tarvane.Vimble;
 
 /// <summary>
 /// The one component that makes sound: the background music on <see cref="bgSoundSource"/>, restarted by
-/// a routine each time its clip's length has passed in real time, and sound effects on a pool of sources
+/// a routine each time the audio device has played its clip's length, and sound effects on a pool of sources
 /// on this object that grows whenever every source is busy and never shrinks. It obeys the player's two
 /// switches and holds the music while a full-screen advert covers the game. The first controller
 /// publishes itself in <see cref="instance"/>; a later one destroys itself.
@@ -44,6 +44,12 @@ public class SoundController : Component
     private FullscreenAdsShownEvent? adsShownEvent;
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
     private bool isShowingFullscreenAds;
+    // A pass counts as played a hair before its last sample, so that a clock stepped to the exact length ends it.
+    private const double PassTolerance = 1e-6;
+
+    // The length of the clip the music routine waits out, and the wait itself, made once.
+    private float musicLength;
+    private WaitUntil? musicPassPlayed;
 
     private AudioClip? MainTheme => Listbg.Length > 0 ? Listbg[0] : null;
 
@@ -98,6 +104,20 @@ public class SoundController : Component
     }
 
     public void PlayRandomSfx(AudioClip? clip) => PlayRandomSfx(clip, 1f);
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once although effects may still be off: the click of the switch that is
+    /// turning them on, heard at the press rather than once the switch has flipped.
+    /// </summary>
+    public void PlaySwitchClick(AudioClip? clip, float volume)
+    {
+        if (clip == null)
+            return;
+        var source = GetSfxSource();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Play();
+    }
 
     /// <summary>Plays one clip of <paramref name="clips"/>, picked at random, at the volume its source already has.</summary>
     public void PlayRandomSfx(AudioClip?[]? clips)
@@ -237,17 +257,29 @@ public class SoundController : Component
                 source.Stop();
     }
 
-    /// <summary>Plays <paramref name="value"/> from its start and plays it again each time its length has passed in real time, while music is allowed.</summary>
+    /// <summary>
+    /// Plays <paramref name="value"/> from its start and plays it again each time the device has played its
+    /// length, while music is allowed. The wait is on the device's own count of what it played, in real time
+    /// and unslowed by the game's time scale: a frame that comes late, or the check of the content at start-up,
+    /// cannot hold the next pass back, and the device joins the two passes without a gap.
+    /// </summary>
     private IEnumerator PlayMusic(AudioClip? value, float? volume = null)
     {
+        musicPassPlayed ??= new WaitUntil(MusicPassPlayed);
         while (IsMusic)
         {
-            var length = PlayRandomBgMusic(value, volume);
+            musicLength = PlayRandomBgMusic(value, volume);
             // A missing clip has nothing to repeat.
-            if (length <= 0f)
+            if (musicLength <= 0f)
                 yield break;
-            yield return new WaitForSecondsRealtime(length);
+            yield return musicPassPlayed;
         }
+    }
+
+    private bool MusicPassPlayed()
+    {
+        var source = bgSoundSource;
+        return source == null || !source.IsPlaying || source.PlayedSeconds >= musicLength - PassTolerance;
     }
 
     /// <returns>The started clip's length in seconds; 0 when there is no clip.</returns>

@@ -11,9 +11,11 @@ public static class GameScene
     /// Chooses the player's language, then instantiates the scene; none (with an error in the log) when its
     /// file cannot be loaded.
     /// </summary>
-    public static GameObject? Load(World world)
+    /// <param name="language">The language asked for this run, if any (see <see cref="GameLanguage.Start"/>).</param>
+    /// <param name="systemLocale">The system's locale, for a first start.</param>
+    public static GameObject? Load(World world, string? language = null, string? systemLocale = null)
     {
-        GameLanguage.LoadStored();
+        GameLanguage.Start(language, systemLocale);
         var template = world.Resources.Load<GameObject>(ResourcePath);
         if (template == null)
         {

@@ -55,6 +55,9 @@ public static class SectionSettings
     }
 
     /// <summary>The code of the language the player chose ("zh", "en"); "" until they choose one.</summary>
+    /// <summary>A language choice is stored, readable as text or not.</summary>
+    public static bool HasLanguage() => Store.HasKey(LanguageKey);
+
     public static string Language
     {
         get => Store.GetString(LanguageKey);

@@ -15,6 +15,9 @@ public class BaseButton : Component
     /// <summary>What the button does, run once the press has finished.</summary>
     public CallbackList? completedAnimCallback;
 
+    /// <summary>What must not wait for the swell, run at the press itself, after the click (a click of its own, say).</summary>
+    public CallbackList? pressedCallback;
+
     /// <summary>The scale at the peak of the press, in percent of the scale at rest.</summary>
     public float percentScale = 110f;
 
@@ -37,6 +40,7 @@ public class BaseButton : Component
             if (sound != null)
                 sound.PlayRandomSfx(sound.Button, ClickVolume);
         }
+        pressedCallback?.Invoke();
         isAnimRun = true;
         var rest = Transform.LocalScale;
         var factor = percentScale / 100f;

@@ -80,8 +80,17 @@ public class SettingPopup : Popup
         if (sound == null)
             return;
         sound.TurnSound(on);
-        // Heard only when sound has just come on.
-        sound.PlayRandomSfx(sound.Button, ButtonVolume);
+    }
+
+    /// <summary>
+    /// The sound switch's own click, at the press like every other button's: heard only when the press is
+    /// about to switch sound on, so switching it off is silent.
+    /// </summary>
+    public void OnSoundButtonPressed()
+    {
+        var sound = SoundController.instance;
+        if (sound != null && !SectionSettings.SoundEnable)
+            sound.PlaySwitchClick(sound.Button, ButtonVolume);
     }
 
     public void OnMusicButtonClick()

@@ -106,6 +106,11 @@ internal sealed class RecordingSoundDevice : ISoundDevice<int>
 
     public void SetMusicVolume(int music, float volume) => RecordMusic(music, $"volume music {music} {volume:0.##}");
 
+    /// <summary>What the device says it has played of each stream since its last play; a stream not named here keeps no count.</summary>
+    public Dictionary<int, double> Played { get; } = new();
+
+    public bool TryGetMusicPlayed(int music, out double seconds) => Played.TryGetValue(music, out seconds);
+
     public void UpdateMusic(int music) => RecordMusic(music, $"update music {music}");
 
     public void CloseMusic(int music)

@@ -185,4 +185,44 @@ public sealed class SoundOutputTests : IDisposable
         // Other music still plays.
         Assert.Equal(["open music Theme.ogg", "volume music 1 1", "play music 1 from 0", "update music 1"], Calls(() => output.Play(1, theme, 0f, 1f)));
     }
+
+    // The theme is 2 s long: the device passes from one pass to the next every 2 s of its own count.
+    [Theory]
+    [InlineData(1.9, 0f, true, -0.1)]  // the device is about to wrap: the restart is that seam
+    [InlineData(2.1, 0f, true, 0.1)]   // it has just wrapped
+    [InlineData(4.05, 0f, true, 0.05)] // a later seam
+    [InlineData(2.9, 0f, true, 0.9)]   // asked late, frames having stalled: the device made the seam on time
+    [InlineData(1.0, 0f, false, 0.0)]  // mid-pass: a real restart
+    [InlineData(0.1, 0f, false, 0.0)]  // the first pass has only begun
+    [InlineData(2.0, 0.5f, false, 0.0)] // a seek is never a seam
+    public void A_restart_of_the_music_at_the_devices_seam_leaves_the_stream_going(double played, float from, bool joined, double heardAfter)
+    {
+        output.Play(1, theme, 0f, 1f);
+        device.Played[1] = played;
+
+        var calls = Calls(() => output.Play(1, theme, from, 1f));
+
+        Assert.Equal(!joined, calls.Contains($"play music 1 from {from:0.##}"));
+        if (!joined)
+            device.Played[1] = from;
+        Assert.True(output.TryGetPlayed(1, out var after));
+        Assert.Equal(joined ? heardAfter : from, after, 6);
+    }
+
+    [Fact]
+    public void A_source_counts_what_the_device_played_once_the_device_has_heard_it()
+    {
+        var source = world.CreateObject("music").AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = theme;
+        source.Play();
+        world.Step(0.1f);
+        device.Played[1] = 0.75;
+        Assert.Equal(0.75, source.PlayedSeconds, 6);
+
+        // Started again this frame: not on the device yet, so the clock answers.
+        source.Stop();
+        source.Play();
+        Assert.Equal(0.0, source.PlayedSeconds, 6);
+    }
 }

@@ -39,9 +39,9 @@ public sealed class PointerForwarderTests : IDisposable
 
     private InputSystem Input => InputSystem.Of(world);
 
-    private void Frame(Vector2 at, bool pressed = false, bool released = false, float wheel = 0f)
+    private void Frame(Vector2 at, bool pressed = false, bool released = false, float wheel = 0f, Rect? covered = null)
     {
-        forwarder.Forward(Area, new MouseState(at, pressed, released, wheel));
+        forwarder.Forward(Area, new MouseState(at, pressed, released, wheel), covered);
         world.Step(1f / 60f);
     }
 
@@ -63,6 +63,21 @@ public sealed class PointerForwarderTests : IDisposable
 
         Frame(OnButton, released: true);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_press_on_what_covers_the_game_is_not_the_games_but_one_begun_beside_it_is()
+    {
+        // A strip over the button's lower half, as the banner lies over the bottom of the game.
+        var strip = new Rect(0, 220, Area.Width, 60);
+        Frame(OnButton + new Vector2(0, 40), pressed: true, covered: strip);
+        Assert.False(Input.IsPointerHeld);
+        Frame(OnButton + new Vector2(0, 40), released: true, covered: strip);
+        Assert.Equal(0, clicks);
+
+        Frame(OnButton, pressed: true, covered: strip);
+        Frame(OnButton, released: true, covered: strip);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -21,6 +21,9 @@ internal static class GameRun
         start.Environment["DISPLAY"] = display.Name;
         // Saves and the device id go to the test's folder, not the user's.
         start.Environment["XDG_DATA_HOME"] = dataFolder;
+        // The game's first language follows the system's: the runs here show the game's default whatever the machine's is.
+        foreach (var locale in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            start.Environment.Remove(locale);
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
 
         using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");

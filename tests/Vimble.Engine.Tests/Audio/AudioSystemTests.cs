@@ -35,6 +35,27 @@ public sealed class AudioSystemTests : IDisposable
         public void Release(int voice) => Calls.Add($"release {voice}");
     }
 
+    /// <summary>A device that starts each pass of a loop by itself, and counts what it played: <see cref="Played"/>.</summary>
+    private sealed class LoopingOutput : IAudioOutput, IAudioClock
+    {
+        public readonly RecordingOutput Recorded = new();
+        public double Played;
+
+        public void Play(int voice, AudioClip clip, float fromSeconds, float volume) => Recorded.Play(voice, clip, fromSeconds, volume);
+        public void Pause(int voice) => Recorded.Pause(voice);
+        public void Resume(int voice) => Recorded.Resume(voice);
+        public void Stop(int voice) => Recorded.Stop(voice);
+        public void SetVolume(int voice, float volume) => Recorded.SetVolume(voice, volume);
+        public void Release(int voice) => Recorded.Release(voice);
+        public bool LoopsByItself(int voice) => true;
+
+        public bool TryGetPlayed(int voice, out double seconds)
+        {
+            seconds = Played;
+            return true;
+        }
+    }
+
     /// <summary>Steps one frame and returns what the device was told during it.</summary>
     private string[] Frame(float dt = 0.25f)
     {
@@ -82,6 +103,28 @@ public sealed class AudioSystemTests : IDisposable
         var calls = Enumerable.Range(0, 9).SelectMany(_ => Frame()).ToArray();
 
         Assert.Equal(Enumerable.Repeat("play 1 beep from 0 at 0.5", 3), calls);
+    }
+
+    [Fact]
+    public void A_device_that_loops_by_itself_hears_one_play_for_the_run_and_a_restart_still_reaches_it()
+    {
+        var looping = new LoopingOutput();
+        AudioSystem.Of(world).Output = looping;
+        source.Loop = true;
+        source.Play();
+        for (var i = 0; i < 9; i++)
+            world.Step(0.25f);
+        Assert.Equal(["play 1 beep from 0 at 0.5"], looping.Recorded.Calls);
+
+        // The source's place is the device's count, also across the passes the clock has counted.
+        looping.Played = 1.6;
+        Assert.Equal(1.6, source.PlayedSeconds, 6);
+
+        source.Stop();
+        source.Play();
+        Assert.Equal(0.0, source.PlayedSeconds, 6);
+        world.Step(0.25f);
+        Assert.Equal(2, looping.Recorded.Calls.Count(c => c.StartsWith("play 1 beep", StringComparison.Ordinal)));
     }
 
     [Fact]

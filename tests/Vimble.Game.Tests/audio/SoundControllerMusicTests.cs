@@ -36,6 +36,20 @@ public sealed class SoundControllerMusicTests : SoundScene
         Assert.Equal(["Theme@0.5", "Theme@30", "Theme@60"], device.Heard);
     }
 
+    [Theory]
+    [InlineData(false, 1.25, "Theme@0.5 Theme@29.5 Theme@59.5")] // the device played time the clock never counted
+    [InlineData(true, 1.25, "Theme@0.5 Theme@29.5 Theme@59.5")]
+    [InlineData(true, -1.25, "Theme@0.5 Theme@32 Theme@62")]     // the device began late: the clock's own pass is not the device's
+    public void The_music_is_started_again_when_the_device_has_played_it_whatever_the_clock_says(bool musicLoops, double deviceAhead, string heard)
+    {
+        device.FirstPlayAhead = deviceAhead;
+        CreateController(musicLoops: musicLoops);
+
+        world.Run(75f, 0.5f);
+
+        Assert.Equal(heard.Split(' '), device.Heard);
+    }
+
     [Fact]
     public void Asking_for_the_music_already_playing_changes_only_its_volume()
     {

@@ -63,14 +63,37 @@ public abstract class SoundScene : GameTestWorld
     protected static void AdvertHidden() => Signals.Get<FullscreenAdsHiddenEvent>().Dispatch();
 
     /// <summary>Records what the device is told, as "what at real time".</summary>
-    protected sealed class Device : IAudioOutput
+    /// <remarks>
+    /// Given a <see cref="FirstPlayAhead"/>, it also counts what it has played, as a sound card does, on its
+    /// own clock: that much ahead of the game's on the first play (time the game's clock did not count, as
+    /// the check of the content at start-up), in step with it after.
+    /// </remarks>
+    protected sealed class Device : IAudioOutput, IAudioClock
     {
         public readonly List<string> Heard = new();
         public Clock? Clock;
+        public double? FirstPlayAhead;
+        private double playedAt;
+        private double ahead;
+        private int plays;
 
         private string At => Clock!.RealTime.ToString("0.##", CultureInfo.InvariantCulture);
 
-        public void Play(int voice, AudioClip clip, float fromSeconds, float volume) => Heard.Add($"{clip.Name}@{At}");
+        public void Play(int voice, AudioClip clip, float fromSeconds, float volume)
+        {
+            Heard.Add($"{clip.Name}@{At}");
+            playedAt = Clock!.RealTimeAsDouble;
+            ahead = plays++ == 0 ? FirstPlayAhead ?? 0 : 0;
+        }
+
+        public bool LoopsByItself(int voice) => FirstPlayAhead != null;
+
+        public bool TryGetPlayed(int voice, out double seconds)
+        {
+            seconds = Clock!.RealTimeAsDouble - playedAt + ahead;
+            return FirstPlayAhead != null;
+        }
+
         public void Pause(int voice) => Heard.Add($"pause@{At}");
         public void Resume(int voice) => Heard.Add($"resume@{At}");
         public void Stop(int voice) => Heard.Add($"stop@{At}");

@@ -75,4 +75,36 @@ public sealed class GameLanguageTests : StoredWorld
         GameLanguage.Choose(GameLanguage.Next());
         Assert.Equal(GameLanguage.Chinese, GameLanguage.Next());
     }
+
+    public static TheoryData<string?, string?, string?, string, int> Starts => new()
+    {
+        // asked on the command line, stored (null: nothing), system locale -> shown, warnings
+        { null, null, "en_US.UTF-8", "OK", 0 },
+        { null, null, "zh_CN.UTF-8", "好的", 0 },
+        { null, null, "fr_FR.UTF-8", "好的", 0 },
+        { null, null, "C.UTF-8", "好的", 0 },
+        { null, null, null, "好的", 0 },
+        { null, "zh", "en_US", "好的", 0 },
+        { null, "klingon", "en_GB", "OK", 1 },
+        { null, "", "en", "OK", 1 },
+        { "en", "zh", "zh_CN", "OK", 0 },
+        { "zh", "en", "en_US", "好的", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void The_first_language_comes_from_the_command_line_then_the_stored_choice_then_the_system(
+        string? asked, string? stored, string? locale, string shown, int warnings)
+    {
+        if (stored != null)
+            Store.SetString("Language", stored);
+        logged.Clear();
+
+        GameLanguage.Start(asked, locale);
+
+        Assert.Equal(shown, Ok);
+        Assert.Equal(warnings, logged.Count(l => l.Contains("stored language", StringComparison.Ordinal)));
+        // Neither the command line nor the system's language is kept as the player's choice.
+        Assert.Equal(stored, Store.HasKey("Language") ? Store.GetString("Language") : null);
+    }
 }

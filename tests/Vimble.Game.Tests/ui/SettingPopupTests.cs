@@ -30,8 +30,19 @@ public sealed class SettingPopupTests : SoundScene
     {
         Open(soundOn: before);
         Assert.Equal(before, settings.soundEnableObj!.ActiveSelf);
-        settings.OnSoundButtonClick();
+        // Wired as the scene wires the switch: its own click at the press, the switch itself once the press is over.
+        var press = world.CreateObject("Switch", settings.content).AddComponent<BaseButton>();
+        press.isbtnSound = true;
+        press.pressedCallback = new CallbackList();
+        press.pressedCallback.Add(settings, nameof(SettingPopup.OnSoundButtonPressed));
+        press.completedAnimCallback = new CallbackList();
+        press.completedAnimCallback.Add(settings, nameof(SettingPopup.OnSoundButtonClick));
+        press.ButtonClick();
         world.Step(0.05f);
+        // Heard on the frame of the press, not after the swell.
+        var firstFrame = world.Clock.RealTime.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(clicks, device.Heard.Count(h => h == $"Button@{firstFrame}"));
+        Steps(3, 0.05f);
 
         Assert.Equal(after, settings.soundEnableObj.ActiveSelf);
         Assert.Equal(after ? 1 : 0, StoredOnDisk.GetInt("SoundEnable"));
