@@ -71,7 +71,12 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
         errors = faults;
         try
         {
-            using var document = JsonDocument.Parse(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), JsonPaths.DocumentOptions);
+            using var document = JsonSource.Parse(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), name, out var refused);
+            if (document == null)
+            {
+                faults.Add(refused!);
+                return false;
+            }
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -107,10 +112,6 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
         catch (ContentRefusedException e)
         {
             faults.Add(new ContentError(name, null, null, e.Reason));
-        }
-        catch (JsonException e)
-        {
-            faults.Add(JsonPaths.SyntaxError(name, e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
