@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -16,6 +17,7 @@ public static class JsonRecords
 {
     private static readonly JsonSerializerOptions Saved = CreateOptions(strict: false);
     private static readonly JsonSerializerOptions Strict = CreateOptions(strict: true);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static string Write<T>(T record) where T : class
     {
@@ -149,10 +151,37 @@ public static class JsonRecords
     public static bool TryReadAuthored<T>(string text, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(text);
-        fault = default;
+        byte[] bytes;
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Strict);
+            bytes = StrictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            record = null;
+            fault = new AuthoredFault("$", null, "the text holds half of a character (a lone surrogate).");
+            return false;
+        }
+        return TryReadAuthored(bytes, out record, out fault);
+    }
+
+    /// <summary>
+    /// Reads an authored record from the bytes of its file, as <see cref="ReadAuthored{T}"/> does, giving the
+    /// fault instead of throwing. The text rules and repeated keys are those of <see cref="JsonSource"/>;
+    /// comments and trailing commas are not part of a record.
+    /// </summary>
+    public static bool TryReadAuthored<T>(ReadOnlyMemory<byte> json, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
+    {
+        fault = default;
+        record = null;
+        if (!json.IsEmpty && JsonSource.Check(json.Span, "") is { } refused)
+        {
+            fault = new AuthoredFault(refused.JsonPath ?? "$", refused.Line, refused.Message + ".");
+            return false;
+        }
+        try
+        {
+            record = JsonSerializer.Deserialize<T>(json.Span, Strict);
             if (record != null)
                 return true;
             fault = new AuthoredFault("$", 1, "expected an object, found null.");
@@ -162,11 +191,6 @@ public static class JsonRecords
         {
             var path = exception.Path ?? "$";
             fault = new AuthoredFault(path, exception.LineNumber is { } line ? (int)line + 1 : null, Reason<T>(exception, path, strict: true));
-        }
-        catch (InvalidOperationException)
-        {
-            // Well-formed JSON whose text holds a lone surrogate ("\ud800") is no text at all.
-            fault = new AuthoredFault("$", null, "the file holds text that is not valid Unicode.");
         }
         record = null;
         return false;
@@ -204,7 +228,7 @@ public static class JsonRecords
         if (message.Contains("could not be mapped", StringComparison.Ordinal))
             return $"'{name}' is not a field of {typeof(T).Name}; its fields are {string.Join(", ", FieldNames<T>())}.";
         if (message.StartsWith("Duplicate property", StringComparison.Ordinal))
-            return $"'{name}' is given more than once.";
+            return $"'{name}' is given twice.";
         if (!message.Contains("could not be converted", StringComparison.Ordinal))
             return message;
         var type = typeof(T).GetField(name, BindingFlags.Public | BindingFlags.Instance)?.FieldType;
@@ -229,6 +253,7 @@ public static class JsonRecords
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
+            MaxDepth = JsonSource.MaxDepth,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
         };
         if (strict)

@@ -48,7 +48,7 @@ internal ref struct JsonWalk
                     if (reader.ValueIsEscaped && JsonSource.TextProblem(name) is { } problem)
                         return new ContentError(file, line, property, $"the key: {problem}");
                     if (!parent.Names!.Add(name))
-                        return new ContentError(file, line, property, $"the key '{name}' is given twice in this object");
+                        return new ContentError(file, line, property, $"'{name}' is given twice");
                     continue;
                 }
 

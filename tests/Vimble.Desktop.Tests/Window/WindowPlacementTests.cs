@@ -54,8 +54,8 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "not JSON")]
-    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 ", "not JSON")]
+    [InlineData("", "it is empty")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 ", "not valid JSON")]
     [InlineData("[540, 960]", "not a JSON object")]
     [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 }", "'height' is not a whole number")]
     [InlineData("{ \"x\": 1, \"y\": 2, \"width\": \"540\", \"height\": 960 }", "'width' is not a whole number")]
