@@ -27,25 +27,38 @@ public sealed class FolderGuard
     public string RealFolder { get; }
 
     /// <summary>Why the file at full name <paramref name="file"/> may not be read, or none when it may.</summary>
-    public string? Refusal(string file) => Refusal(file, out _);
+    public string? Refusal(string file) => Look(file) is var look && look.Missing ? "it is a link to nothing" : look.Refusal;
 
-    /// <summary>As <see cref="Refusal(string)"/>, giving the length of an admitted file from the same look at it.</summary>
-    public string? Refusal(string file, out long length)
+    /// <summary>
+    /// Whether the file at full name <paramref name="file"/> is there, its length, and why it may not be read.
+    /// A plain entry of the folder itself takes one look (no link to follow); a name with links in it is
+    /// followed part by part.
+    /// </summary>
+    public FileLook Look(string file)
     {
-        length = 0;
+        var info = new FileInfo(file);
+        if (info.LinkTarget == null && string.Equals(System.IO.Path.GetDirectoryName(file), Folder, StringComparison.Ordinal))
+            return Judge(info, file);
+
         var real = Resolve(file, out var linkProblem);
         if (real == null)
-            return linkProblem;
+            return new FileLook(false, 0, linkProblem);
         if (!real.StartsWith(RealFolder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return $"it is a link to '{real}', outside {what}";
-        var info = new FileInfo(real);
+            return new FileLook(false, 0, $"it is a link to '{real}', outside {what}");
+        var look = Judge(new FileInfo(real), real);
+        // A link that leads nowhere is there, as a name, and is refused.
+        return look.Missing && info.LinkTarget != null ? new FileLook(false, 0, "it is a link to nothing") : look;
+    }
+
+    private static FileLook Judge(FileInfo info, string file)
+    {
         if (!info.Exists)
-            return Directory.Exists(real) ? "it is a folder, not a file" : "it is a link to nothing";
-        // Devices, pipes and sockets all have no length; an ordinary file we read is never empty.
-        length = info.Length;
-        if (length == 0)
-            return "it is empty, or not an ordinary file (a device, pipe or socket)";
-        return null;
+            return Directory.Exists(file) ? new FileLook(false, 0, "it is a folder, not a file") : new FileLook(true, 0, null);
+        // Devices, pipes and sockets all have no length; an ordinary file we read is never empty. A pipe must
+        // not even be opened, since opening one waits for a writer for ever.
+        if (info.Length == 0)
+            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)");
+        return new FileLook(false, info.Length, null);
     }
 
     /// <summary>
@@ -106,3 +119,6 @@ public sealed class FolderGuard
     private static string[] Split(string path) =>
         path.Split([System.IO.Path.DirectorySeparatorChar, System.IO.Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }
+
+/// <summary>What one look at a file found: nothing at its name, or its length and why it may not be read (none when it may).</summary>
+public readonly record struct FileLook(bool Missing, long Length, string? Refusal);

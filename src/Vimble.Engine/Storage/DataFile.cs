@@ -19,12 +19,11 @@ public static class DataFile
     {
         refused = null;
         var full = Path.GetFullPath(path);
-        if (!Path.Exists(full) && new FileInfo(full).LinkTarget == null)
-            return null;
         var folder = Path.GetDirectoryName(full)!;
-        refused = new FolderGuard(folder, $"its folder {folder}").Refusal(full, out var length);
-        if (refused == null && length > maxBytes)
-            refused = $"it holds {length} bytes, more than the {ContentLimits.Describe(maxBytes)} it may";
+        var look = new FolderGuard(folder, $"its folder {folder}").Look(full);
+        if (look.Missing)
+            return null;
+        refused = look.Refusal ?? TooLarge(look.Length, maxBytes);
         if (refused != null)
             return null;
         try
@@ -38,4 +37,8 @@ public static class DataFile
             return null;
         }
     }
+
+    /// <summary>Why a file of <paramref name="length"/> bytes is too large to read, or none.</summary>
+    public static string? TooLarge(long length, long maxBytes) =>
+        length > maxBytes ? $"it holds {length} bytes, more than the {ContentLimits.Describe(maxBytes)} it may" : null;
 }
