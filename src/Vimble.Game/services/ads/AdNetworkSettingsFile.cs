@@ -39,7 +39,7 @@ public static class AdNetworkSettingsFile
         }
 
         AdNetworkSettings? settings = null;
-        var fault = refused ?? "";
+        var fault = $"{FileName}: {refused}";
         if (bytes != null && !JsonRecords.TryReadAuthored(bytes, out settings, out var authored))
             fault = authored.Line is { } line ? $"{FileName}: {authored.JsonPath} (line {line}): {authored.Reason}" : $"{FileName}: {authored.JsonPath}: {authored.Reason}";
         if (settings == null)
