@@ -129,10 +129,14 @@ public sealed class RasterCache
             var look = guard!.Look(path);
             if (look.Missing)
                 return false;
+            // A link or a folder at an entry's name is told of once; an empty name (a pipe, a device, a
+            // file that was never written) goes like any damaged entry.
+            if (look.Empty)
+                return Refuse(path);
             if (look.Refusal != null)
             {
                 if (Interlocked.Exchange(ref toldOfStrangeEntry, 1) == 0)
-                    reportDiagnostic($"the picture cache held '{path}', which is not a picture it made ({look.Refusal}); removed it");
+                    reportDiagnostic($"the picture cache held '{path}', which is not a picture it made ({look.Refusal}); it is not used");
                 return Refuse(path);
             }
             if (look.Length != HeaderBytes + length)
@@ -257,7 +261,11 @@ public sealed class RasterCache
     {
         try
         {
-            File.Delete(path);
+            // An empty folder at an entry's name goes too; one holding anything is left, and the entry unused.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+                Directory.Delete(path);
+            else
+                File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

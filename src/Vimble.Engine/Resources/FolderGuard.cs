@@ -57,7 +57,7 @@ public sealed class FolderGuard
         // Devices, pipes and sockets all have no length; an ordinary file we read is never empty. A pipe must
         // not even be opened, since opening one waits for a writer for ever.
         if (info.Length == 0)
-            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)");
+            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)", Empty: true);
         return new FileLook(false, info.Length, null);
     }
 
@@ -120,5 +120,8 @@ public sealed class FolderGuard
         path.Split([System.IO.Path.DirectorySeparatorChar, System.IO.Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }
 
-/// <summary>What one look at a file found: nothing at its name, or its length and why it may not be read (none when it may).</summary>
-public readonly record struct FileLook(bool Missing, long Length, string? Refusal);
+/// <summary>
+/// What one look at a file found: nothing at its name, or its length and why it may not be read (none when it
+/// may). <see cref="Empty"/> says the name holds nothing to read: an empty file, or a device, pipe or socket.
+/// </summary>
+public readonly record struct FileLook(bool Missing, long Length, string? Refusal, bool Empty = false);

@@ -70,4 +70,32 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Contains(path, problem);
         Assert.Contains(fault, problem);
     }
+
+    public static TheoryData<string> SpecialFiles => new(Vimble.Tests.Shared.SpecialFiles.All);
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void Whatever_stands_at_the_files_name_is_ignored_unopened_with_one_message(string kind)
+    {
+        var outside = scratch.Write("outside.json", System.Text.Encoding.UTF8.GetBytes("{ \"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960 }"));
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        Vimble.Tests.Shared.SpecialFiles.Plant(kind, path, outside);
+
+        Assert.Null(WindowPlacement.Read(path, out var problem));
+        Assert.Contains(path, problem);
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_not_written_through()
+    {
+        var outside = scratch.Write("outside.json", [1, 2, 3]);
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.CreateSymbolicLink(path + ".tmp", outside);
+
+        new WindowPlacement(1, 2, 540, 960).Write(path);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(outside));
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Read(path, out _));
+    }
 }

@@ -55,10 +55,9 @@ internal sealed class EventLog
             return;
         if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
             throw new IOException($"'{FilePath}' is a folder");
-        // An empty name (a file with nothing in it yet, or a pipe, device or socket) is replaced without a word.
-        var link = new FileInfo(FilePath).LinkTarget != null;
         File.Delete(FilePath);
-        if (link)
+        // An empty name (a file with nothing in it yet, or a pipe, device or socket) is replaced without a word.
+        if (!look.Empty)
             log.Warning($"Removed '{FilePath}' ({look.Refusal}); the log starts afresh.");
     }
 }
