@@ -17,22 +17,14 @@ internal abstract class SkeletonValues
 
     protected bool Number(JsonElement v, string path, out float number)
     {
-        number = 0f;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out number) || !float.IsFinite(number))
-            return Fault(path, "expected a number");
-        return true;
+        return JsonValues.TryFinite(v, out number) || Fault(path, "expected a number");
     }
 
     protected bool NotNegative(float number, string path) => number >= 0f || Fault(path, "cannot be negative");
 
     protected bool Vector(JsonElement v, string path, out Vector2 vector)
     {
-        vector = default;
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2 ||
-            !v[0].TryGetSingle(out var x) || !v[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
-            return Fault(path, "expected [x, y]");
-        vector = new Vector2(x, y);
-        return true;
+        return JsonValues.TryPair(v, out vector) || Fault(path, "expected [x, y]");
     }
 
     protected bool ScaleValue(JsonElement v, string path, out Vector2 scale)
@@ -53,25 +45,8 @@ internal abstract class SkeletonValues
     protected bool ColorValue(JsonElement v, string path, out Color color)
     {
         color = Color.White;
-        if (v.ValueKind == JsonValueKind.String)
-        {
-            var text = v.GetString()!;
-            if (text.Length is 7 or 9 && text[0] == '#' &&
-                uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var rgba))
-            {
-                if (text.Length == 7)
-                    rgba = rgba << 8 | 0xFF;
-                color = Color.FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
-                return true;
-            }
-        }
-        else if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4 &&
-                 v.EnumerateArray().All(c => c.ValueKind == JsonValueKind.Number && c.GetSingle() is >= 0f and <= 1f))
-        {
-            var c = v.EnumerateArray().Select(n => n.GetSingle()).ToArray();
-            color = new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+        if (v.ValueKind == JsonValueKind.String ? JsonValues.TryHexColor(v.GetString()!, out color) : JsonValues.TryColorChannels(v, out color))
             return true;
-        }
         return Fault(path, "expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
     }
 
