@@ -32,10 +32,7 @@ public static class DamagedFileKeeper
                 continue;
             try
             {
-                // A folder standing at a file's name goes aside whole, like any file.
-                if (move && Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
-                    Directory.Move(path, copyPath);
-                else if (move)
+                if (move)
                     File.Move(path, copyPath, overwrite: false);
                 else
                     File.Copy(path, copyPath, overwrite: false);

@@ -62,8 +62,18 @@ public sealed class SpecialDataFileTests : IDisposable
         Assert.Null(refused);
     }
 
+    // A folder at a file's name is never moved nor saved over (the store's own tests show it); the rest are
+    // only names in the folder, kept aside like a damaged file.
+    public static TheoryData<string, string> Names => new()
+    {
+        { SpecialFiles.Pipe, "not an ordinary file" },
+        { SpecialFiles.DeviceLink, "outside" },
+        { SpecialFiles.LinkOut, "outside" },
+        { SpecialFiles.Sparse, "3221225472 bytes, more than" },
+    };
+
     [Theory]
-    [MemberData(nameof(Refusals))]
+    [MemberData(nameof(Names))]
     public void The_store_starts_empty_with_one_diagnostic_and_saves_without_touching_anything_elsewhere(string kind, string reason)
     {
         var path = Plant(kind, KeyValueStore.DefaultFileName);
@@ -94,7 +104,7 @@ public sealed class SpecialDataFileTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Refusals))]
+    [MemberData(nameof(Names))]
     public void The_device_id_is_made_afresh_with_one_diagnostic(string kind, string reason)
     {
         var path = Plant(kind, DeviceIdentity.DefaultFileName);
