@@ -134,20 +134,9 @@ public static class JsonRecords
 
     /// <summary>
     /// Reads an authored record: a name the record does not have, a value of the wrong type, a repeated
-    /// name or anything but one object is an error; enums are written by name. Absent fields keep their
+    /// name or anything but one object is a fault; enums are written by name. Absent fields keep their
     /// defaults.
     /// </summary>
-    /// <param name="source">Where the text came from (a file), named in the error.</param>
-    /// <exception cref="InvalidDataException">The text is not a valid record; the message names the source and the JSON path.</exception>
-    public static T ReadAuthored<T>(string text, string source) where T : class, new()
-    {
-        if (TryReadAuthored<T>(text, out var record, out var fault))
-            return record;
-        var place = fault.Line is { } line ? $"{fault.JsonPath} (line {line})" : fault.JsonPath;
-        throw new InvalidDataException($"{source}: {place}: {fault.Reason}");
-    }
-
-    /// <summary>Reads an authored record as <see cref="ReadAuthored{T}"/> does, giving the fault instead of throwing.</summary>
     public static bool TryReadAuthored<T>(string text, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -166,8 +155,8 @@ public static class JsonRecords
     }
 
     /// <summary>
-    /// Reads an authored record from the bytes of its file, as <see cref="ReadAuthored{T}"/> does, giving the
-    /// fault instead of throwing. The text rules and repeated keys are those of <see cref="JsonSource"/>;
+    /// Reads an authored record from the bytes of its file, as <see cref="TryReadAuthored{T}(string, out T, out AuthoredFault)"/>
+    /// does. The text rules and repeated keys are those of <see cref="JsonSource"/>;
     /// comments and trailing commas are not part of a record.
     /// </summary>
     public static bool TryReadAuthored<T>(ReadOnlyMemory<byte> json, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
