@@ -36,9 +36,12 @@ public sealed class FolderGuard
     /// </summary>
     public FileLook Look(string file)
     {
-        var info = new FileInfo(file);
-        if (info.LinkTarget == null && string.Equals(System.IO.Path.GetDirectoryName(file), Folder, StringComparison.Ordinal))
-            return Judge(info, file);
+        if (string.Equals(System.IO.Path.GetDirectoryName(file), Folder, StringComparison.Ordinal))
+        {
+            var info = new FileInfo(file);
+            if (info.LinkTarget == null)
+                return Judge(info, file);
+        }
 
         var real = Resolve(file, out var linkProblem);
         if (real == null)
@@ -47,7 +50,7 @@ public sealed class FolderGuard
             return new FileLook(false, 0, $"it is a link to '{real}', outside {what}");
         var look = Judge(new FileInfo(real), real);
         // A link that leads nowhere is there, as a name, and is refused.
-        return look.Missing && info.LinkTarget != null ? new FileLook(false, 0, "it is a link to nothing") : look;
+        return look.Missing && new FileInfo(file).LinkTarget != null ? new FileLook(false, 0, "it is a link to nothing") : look;
     }
 
     private static FileLook Judge(FileInfo info, string file)
