@@ -53,9 +53,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         return null;
     }
 
-    public static bool TryParse(string text, [NotNullWhen(true)] out WindowPlacement? placement, [NotNullWhen(false)] out string? fault) =>
-        TryParse(System.Text.Encoding.UTF8.GetBytes(text), out placement, out fault);
-
     public static bool TryParse(ReadOnlyMemory<byte> json, [NotNullWhen(true)] out WindowPlacement? placement, [NotNullWhen(false)] out string? fault)
     {
         placement = null;

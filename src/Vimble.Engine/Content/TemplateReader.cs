@@ -147,7 +147,11 @@ internal sealed partial class TemplateReader
     public IEnumerable<(string Key, JsonElement Value, ContentPath Path)> Properties(JsonElement o, ContentPath path)
     {
         foreach (var property in o.EnumerateObject())
-            yield return (property.Name, property.Value, path.Property(property.Name));
+        {
+            // Each reading of a property's name makes a new string.
+            var name = property.Name;
+            yield return (name, property.Value, path.Property(name));
+        }
     }
 
     /// <summary>Another template, by resource path, or none after a fault saying why.</summary>

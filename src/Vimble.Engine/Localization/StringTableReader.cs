@@ -48,10 +48,11 @@ public static class StringTableReader
         Dictionary<string, int>? lines = null;
         foreach (var member in document.RootElement.EnumerateObject())
         {
+            var key = member.Name;
             // Captions are named $['key'] whatever the key, as the language check names them.
-            var path = $"$['{member.Name}']";
+            var path = $"$['{key}']";
             string? problem = null;
-            if (member.Name.Trim().Length == 0)
+            if (key.Trim().Length == 0)
                 problem = "the key is empty";
             else if (member.Value.ValueKind != JsonValueKind.String)
                 problem = $"the text must be a string, found {member.Value.ValueKind}";
@@ -59,11 +60,11 @@ public static class StringTableReader
                 problem = format;
             if (problem == null)
             {
-                entries[member.Name] = member.Value.GetString()!;
+                entries[key] = member.Value.GetString()!;
                 continue;
             }
             lines ??= JsonPaths.Lines(json.Span);
-            faults.Add(new ContentError(source, lines.TryGetValue(JsonPaths.Property(JsonPaths.Root, member.Name), out var line) ? line : null, path, problem));
+            faults.Add(new ContentError(source, lines.TryGetValue(JsonPaths.Property(JsonPaths.Root, key), out var line) ? line : null, path, problem));
         }
         return new StringTable(entries);
     }

@@ -71,7 +71,11 @@ internal abstract class SkeletonValues
         if (v.ValueKind != JsonValueKind.Object)
             yield break;
         foreach (var property in v.EnumerateObject())
-            yield return (property.Name, property.Value, JsonPaths.Property(at, property.Name));
+        {
+            // Each reading of a property's name makes a new string.
+            var name = property.Name;
+            yield return (name, property.Value, JsonPaths.Property(at, name));
+        }
     }
 
     protected bool Unknown(string key, string path, string[] known) =>
