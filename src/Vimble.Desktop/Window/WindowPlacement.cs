@@ -32,6 +32,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         byte[]? bytes;
         try
         {
+            // What an interrupted write left is worthless: the file still holds the last whole placement.
+            AtomicFileWriter.DiscardLeftover(path);
             bytes = DataFile.Read(path, out var refused, MaxBytes);
             if (refused != null)
             {

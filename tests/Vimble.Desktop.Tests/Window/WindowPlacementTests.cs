@@ -98,4 +98,16 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal([1, 2, 3], File.ReadAllBytes(outside));
         Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Read(path, out _));
     }
+
+    [Fact]
+    public void A_leftover_of_an_interrupted_write_is_removed_when_the_placement_is_read()
+    {
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        new WindowPlacement(1, 2, 540, 960).Write(path);
+        File.WriteAllText(path + ".tmp", "{ \"x\": 1");
+
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Read(path, out var problem));
+        Assert.Null(problem);
+        Assert.False(File.Exists(path + ".tmp"));
+    }
 }
