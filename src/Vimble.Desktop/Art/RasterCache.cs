@@ -3,6 +3,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using SkiaSharp;
 using Svg.Skia;
+using Vimble.Engine;
 
 namespace Vimble.Desktop.Art;
 
@@ -13,7 +14,8 @@ namespace Vimble.Desktop.Art;
 /// it, a checksum of its pixels); anything else is ignored, and the picture is made again and the entry
 /// replaced. Entries are written whole under another name and then moved into place, so a crash mid-write
 /// leaves nothing half-written. A folder that cannot be written is reported once, and the game goes on
-/// without keeping pictures. Reading and writing entries is safe from several threads at once; a report
+/// without keeping pictures. An entry is opened only when one look finds an ordinary file of the right length
+/// (never a pipe, a device or a link out of the folder); pieces left by an interrupted write are removed. Reading and writing entries is safe from several threads at once; a report
 /// (a folder that cannot be written) may then come from any of them.
 /// </summary>
 public sealed class RasterCache
@@ -27,16 +29,24 @@ public sealed class RasterCache
     public const long DefaultDiskBudgetBytes = 512L * 1024 * 1024;
     private static ReadOnlySpan<byte> Magic => "VIMBLEPX"u8;
 
+    // Entries older than this ending in ".part" were left by a run that stopped mid-write; a younger one may
+    // be another running copy's write in progress.
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
     private readonly string folder;
+    private readonly FolderGuard? guard;
     private readonly ulong rendererStamp;
     private readonly Action<string> reportDiagnostic;
     private int disabled;
+    private string? problem;
+    private int toldOfStrangeEntry;
     private int hits;
     private int refused;
 
     private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic)
     {
         this.folder = folder;
+        guard = folder.Length == 0 ? null : new FolderGuard(folder, "the picture cache");
         this.rendererStamp = rendererStamp;
         this.reportDiagnostic = reportDiagnostic;
     }
@@ -64,6 +74,7 @@ public sealed class RasterCache
         try
         {
             Directory.CreateDirectory(folder);
+            RemoveLeftovers(folder);
             Trim(folder, diskBudgetBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -71,6 +82,14 @@ public sealed class RasterCache
             cache.Disable($"'{folder}' cannot be made ({e.Message.TrimEnd('.')})");
         }
         return cache;
+    }
+
+    private static void RemoveLeftovers(string folder)
+    {
+        var now = DateTime.UtcNow;
+        foreach (var part in new DirectoryInfo(folder).GetFiles("*.part"))
+            if (now - part.LastWriteTimeUtc > LeftoverAge)
+                TryDelete(part.FullName);
     }
 
     // Entries are touched when read, so the oldest written are the longest unused: those go first, until
@@ -105,6 +124,23 @@ public sealed class RasterCache
         byte[]? buffer = null;
         try
         {
+            // Looked at before it is opened: a pipe at an entry's name would hold the game for ever, and a
+            // link could lead to any file at all.
+            var look = guard!.Look(path);
+            if (look.Missing)
+                return false;
+            // A link or a folder at an entry's name is told of once; an empty name (a pipe, a device, a
+            // file that was never written) goes like any damaged entry.
+            if (look.Empty)
+                return Refuse(path);
+            if (look.Refusal != null)
+            {
+                if (Interlocked.Exchange(ref toldOfStrangeEntry, 1) == 0)
+                    reportDiagnostic($"the picture cache held '{path}', which is not a picture it made ({look.Refusal}); it is not used");
+                return Refuse(path);
+            }
+            if (look.Length != HeaderBytes + length)
+                return Refuse(path);
             using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read);
             if (RandomAccess.GetLength(file) != HeaderBytes + length)
                 return Refuse(path);
@@ -157,7 +193,9 @@ public sealed class RasterCache
         var temporary = $"{path}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.part";
         try
         {
-            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
+            // Made afresh, never opened through whatever is at the name (a planted link is not followed).
+            TryDelete(temporary);
+            using (var file = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write))
             {
                 RandomAccess.Write(file, header, 0);
                 RandomAccess.Write(file, rgba, HeaderBytes);
@@ -190,11 +228,17 @@ public sealed class RasterCache
 
     private bool IsWritable => Volatile.Read(ref disabled) == 0;
 
+    /// <summary>Why pictures are not being kept, once that is found; none while they are.</summary>
+    public string? Problem => Volatile.Read(ref problem);
+
     // Said once, whichever thread finds it first.
     private void Disable(string why)
     {
-        if (Interlocked.Exchange(ref disabled, 1) == 0)
-            reportDiagnostic($"pictures are not kept between runs: {why}; each start makes them afresh");
+        if (Interlocked.Exchange(ref disabled, 1) != 0)
+            return;
+        var message = $"pictures are not kept between runs: {why}; each start makes them afresh";
+        Volatile.Write(ref problem, message);
+        reportDiagnostic(message);
     }
 
     private string EntryPath(UInt128 key, ArtSize size) => Path.Join(folder, $"{key:x32}-{size.Width}x{size.Height}.px");
@@ -217,7 +261,11 @@ public sealed class RasterCache
     {
         try
         {
-            File.Delete(path);
+            // An empty folder at an entry's name goes too; one holding anything is left, and the entry unused.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+                Directory.Delete(path);
+            else
+                File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,7 @@ public static class LanguageCheck
         var file = content.FindFile(GameLanguage.TableFolder + GameLanguage.Chinese, StringTableReader.Extension);
         if (file == null)
             return errors;
-        var captions = StringTableReader.Read(File.ReadAllText(file), table, out _);
+        var captions = StringTableReader.Read(File.ReadAllBytes(file), table, out _);
         foreach (var path in content.List("", TemplateLoader.Extension))
         {
             if (ContentCheck.SkippedFolders.Contains(path.Split('/')[0]) || !SkeletonCheck.IsTemplate(path))
@@ -80,7 +80,7 @@ public static class LanguageCheck
                 continue;
             }
             files++;
-            var table = StringTableReader.Read(System.Text.Encoding.UTF8.GetString(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes)), name, out var faults);
+            var table = StringTableReader.Read(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), name, out var faults);
             errors.AddRange(faults);
             tables.Add((name, table));
         }

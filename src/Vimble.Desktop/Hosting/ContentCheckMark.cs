@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Vimble.Desktop.Checks;
+using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;
 
@@ -14,6 +15,9 @@ internal sealed class ContentCheckMark
 {
     public const string FileName = "content-check.txt";
 
+    // The mark is a few lines of identifiers; anything far longer is no mark.
+    private const long MaxBytes = 64 * 1024;
+
     private readonly string file;
 
     public ContentCheckMark(string dataFolder) => file = Path.Combine(dataFolder, FileName);
@@ -23,7 +27,7 @@ internal sealed class ContentCheckMark
     {
         try
         {
-            return File.Exists(file) && File.ReadAllText(file).Trim() == Fingerprint(contentFolder);
+            return DataFile.Read(file, out _, MaxBytes) is { } mark && Encoding.UTF8.GetString(mark).Trim() == Fingerprint(contentFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,12 +38,9 @@ internal sealed class ContentCheckMark
     /// <summary>Notes that the content passed; written whole or not at all.</summary>
     public void Record(string contentFolder)
     {
-        var temporary = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(temporary, Fingerprint(contentFolder));
-            File.Move(temporary, file, overwrite: true);
+            new AtomicFileWriter().Write(file, Fingerprint(contentFolder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -130,6 +130,7 @@ internal sealed class DesktopHost
         var freeze = AdvertFreeze.Of(world);
         var adverts = world.GetSystem<LocalAdNetwork>();
         var saveNotice = new SaveNotice(world.Store, renderer.Font);
+        saveNotice.Watch(() => renderer.PictureCacheProblem, problem => errors.WriteLine($"Vimble: {problem}"));
         var frameRate = 0;
         var fittedWindow = (Width: 0, Height: 0);
         var area = GameArea.Fit(fittedWindow.Width, fittedWindow.Height);

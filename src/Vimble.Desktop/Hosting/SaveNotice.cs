@@ -12,7 +12,8 @@ namespace Vimble.Desktop.Hosting;
 /// learns that progress is not reaching the disk even though the game plays on, and why in plain words (a
 /// second running copy owns the data, or the folder cannot be written), in the language shown and the
 /// game's font, wrapped onto as many lines as it needs rather than cut off. The terminal hears the whole
-/// story from the store itself.
+/// story from the store itself. The picture cache's failure to write is shown the same way, once, and told
+/// to the terminal here, since the game's log may be off by then.
 /// </summary>
 internal sealed class SaveNotice
 {
@@ -21,9 +22,15 @@ internal sealed class SaveNotice
     private const string HeadingKey = "saving_off_title";
     private const string OtherCopyKey = "saving_off_other_copy";
     private const string FolderKey = "saving_off_folder";
+    private const string PicturesHeadingKey = "pictures_off_title";
+    private const string PicturesDetailKey = "pictures_off_detail";
 
     private readonly KeyValueStore store;
     private readonly GameFont? font;
+    private Func<string?>? pictureProblem;
+    private Action<string>? tell;
+    private bool pictureProblemShown;
+    private bool showingPictures;
     private int shownCount;
     private double hideAt = double.NegativeInfinity;
     private (int Width, string Heading, string Detail) fitted = (-1, "", "");
@@ -38,19 +45,37 @@ internal sealed class SaveNotice
 
     private Font RaylibFont => font != null ? font.RaylibFont : Raylib.GetFontDefault();
 
+    /// <summary>Also shows, once, why the picture cache stopped keeping pictures, and tells it to <paramref name="terminal"/>.</summary>
+    public void Watch(Func<string?> pictureCacheProblem, Action<string> terminal)
+    {
+        pictureProblem = pictureCacheProblem;
+        tell = terminal;
+    }
+
     /// <summary>Whether the notice shows at real time <paramref name="now"/>; takes up any new save problem first.</summary>
     public bool IsShownAt(double now)
     {
         if (store.SaveProblemCount != shownCount)
         {
             shownCount = store.SaveProblemCount;
+            showingPictures = false;
+            hideAt = now + ShownSeconds;
+        }
+        else if (!pictureProblemShown && pictureProblem?.Invoke() is { } pictures)
+        {
+            pictureProblemShown = true;
+            tell?.Invoke(pictures);
+            showingPictures = true;
             hideAt = now + ShownSeconds;
         }
         return now < hideAt;
     }
 
+    /// <summary>The table key of the notice's heading.</summary>
+    public string HeadingKeyShown => showingPictures ? PicturesHeadingKey : HeadingKey;
+
     /// <summary>The table key of what the notice says, under its heading.</summary>
-    public string DetailKey => store.OwnedElsewhere ? OtherCopyKey : FolderKey;
+    public string DetailKey => showingPictures ? PicturesDetailKey : store.OwnedElsewhere ? OtherCopyKey : FolderKey;
 
     public void Draw(World world, GameArea area)
     {
@@ -59,7 +84,7 @@ internal sealed class SaveNotice
         var size = MathF.Max(16f, area.Width * 0.036f);
         var margin = size * 0.6f;
         var width = area.Width - 2 * margin;
-        var heading = world.Captions.Get(HeadingKey);
+        var heading = world.Captions.Get(HeadingKeyShown);
         var detail = world.Captions.Get(DetailKey);
         // Worked out again only when the width or the words change, not per frame.
         if (fitted.Width != (int)width || !ReferenceEquals(fitted.Heading, heading) || !ReferenceEquals(fitted.Detail, detail))

@@ -25,13 +25,14 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PictureWorkers workers;
     private readonly PicturePreparer preparer;
     private readonly WorkerReports reports;
+    private readonly RasterCache pictureCache;
 
     public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
     {
         // The picture cache may find on a worker that it cannot write; that is told here, on the main thread.
         reports = new WorkerReports(reportDiagnostic);
         reportDiagnostic = reports.Report;
-        var pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
+        pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
         art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder), pictureCache);
         font = BundledFont.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
@@ -51,6 +52,9 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>How wide text comes out in the font this renderer draws; the world's layout must measure with it.</summary>
     public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>Why pictures are not being kept between runs, once the cache finds it cannot write; none while they are.</summary>
+    public string? PictureCacheProblem => pictureCache.Problem;
 
     /// <summary>Pictures held as textures now.</summary>
     public int TextureCount => art.TextureCount;

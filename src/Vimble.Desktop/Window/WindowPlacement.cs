@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using Vimble.Engine;
 
 namespace Vimble.Desktop.Window;
 
@@ -18,6 +19,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>How much of the window must lie on a monitor for the player to catch it and drag it back.</summary>
     public const int GraspPixels = 64;
 
+    // Far above the one short line the file holds.
+    private const long MaxBytes = 4096;
+
     /// <summary>
     /// The remembered placement, or none when there is no file. A file that cannot be read as one is
     /// ignored: <paramref name="problem"/> then says why, naming the file.
@@ -25,12 +29,19 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public static WindowPlacement? Read(string path, out string? problem)
     {
         problem = null;
-        string text;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path))
+            // What an interrupted write left is worthless: the file still holds the last whole placement.
+            AtomicFileWriter.DiscardLeftover(path);
+            bytes = DataFile.Read(path, out var refused, MaxBytes);
+            if (refused != null)
+            {
+                problem = $"the window settings '{path}' may not be read ({refused}); the window opens at its usual size";
                 return null;
-            text = File.ReadAllText(path);
+            }
+            if (bytes == null)
+                return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -38,54 +49,45 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
             return null;
         }
 
-        if (TryParse(text, out var placement, out var fault))
+        if (TryParse(bytes, out var placement, out var fault))
             return placement;
         problem = $"the window settings '{path}' are damaged ({fault}); the window opens at its usual size";
         return null;
     }
 
-    public static bool TryParse(string text, [NotNullWhen(true)] out WindowPlacement? placement, [NotNullWhen(false)] out string? fault)
+    public static bool TryParse(ReadOnlyMemory<byte> json, [NotNullWhen(true)] out WindowPlacement? placement, [NotNullWhen(false)] out string? fault)
     {
         placement = null;
-        try
+        using var document = JsonSource.Parse(json, FileName, out var refused);
+        if (document == null)
         {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                fault = "not a JSON object";
-                return false;
-            }
-
-            if (!TryInt(root, "x", out var x, out fault) || !TryInt(root, "y", out var y, out fault) ||
-                !TryInt(root, "width", out var width, out fault) || !TryInt(root, "height", out var height, out fault))
-                return false;
-            if (width < 1 || height < 1)
-            {
-                fault = $"a window of {width}x{height} pixels has no area";
-                return false;
-            }
-
-            placement = new WindowPlacement(x, y, width, height);
-            return true;
-        }
-        catch (JsonException e)
-        {
-            fault = $"not JSON: {e.Message}";
+            fault = refused!.ToString();
             return false;
         }
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            fault = "not a JSON object";
+            return false;
+        }
+
+        if (!TryInt(root, "x", out var x, out fault) || !TryInt(root, "y", out var y, out fault) ||
+            !TryInt(root, "width", out var width, out fault) || !TryInt(root, "height", out var height, out fault))
+            return false;
+        if (width < 1 || height < 1)
+        {
+            fault = $"a window of {width}x{height} pixels has no area";
+            return false;
+        }
+
+        placement = new WindowPlacement(x, y, width, height);
+        return true;
     }
 
     /// <summary>Writes the placement whole, through a file beside it, so a crash never leaves half of it.</summary>
-    public void Write(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, string.Create(CultureInfo.InvariantCulture,
+    public void Write(string path) =>
+        new AtomicFileWriter().Write(path, string.Create(CultureInfo.InvariantCulture,
             $"{{ \"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height} }}\n"));
-        File.Move(temporary, path, overwrite: true);
-    }
 
     /// <summary>
     /// The placement brought onto the desktop made of <paramref name="monitors"/>: no larger than the monitor

@@ -172,13 +172,8 @@ internal sealed class ContentValues
         if (v.ValueKind == JsonValueKind.String)
         {
             var text = v.GetString()!;
-            if (text.Length is 7 or 9 && text[0] == '#' &&
-                uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgba))
-            {
-                if (text.Length == 7)
-                    rgba = rgba << 8 | 0xFF;
-                return Ok(Color.FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba), out value);
-            }
+            if (JsonValues.TryHexColor(text, out var color))
+                return Ok(color, out value);
             return Fail(path, $"'{text}' is not a colour; write \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
         }
         if (!TryNumbers(v, path, typeof(Color), [3, 4], out var n))

@@ -71,7 +71,12 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
         errors = faults;
         try
         {
-            using var document = JsonDocument.Parse(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), JsonPaths.DocumentOptions);
+            using var document = JsonSource.Parse(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), name, out var refused);
+            if (document == null)
+            {
+                faults.Add(refused!);
+                return false;
+            }
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -84,15 +89,14 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
                 var value = property.Value;
                 switch (property.Name)
                 {
-                    case "pixelsPerUnit" when value.ValueKind == JsonValueKind.Number && value.GetSingle() is var ppu && ppu > 0f && float.IsFinite(ppu):
+                    case "pixelsPerUnit" when JsonValues.TryFinite(value, out var ppu) && ppu > 0f:
                         pixelsPerUnit = ppu;
                         break;
                     case "pixelsPerUnit":
                         faults.Add(new ContentError(name, null, path, "expected a number above 0"));
                         break;
-                    case "pivot" when value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 &&
-                                      value.EnumerateArray().All(c => c.ValueKind == JsonValueKind.Number):
-                        pivot = new Vector2(value[0].GetSingle(), value[1].GetSingle());
+                    case "pivot" when JsonValues.TryPair(value, out var given):
+                        pivot = given;
                         break;
                     case "pivot":
                         faults.Add(new ContentError(name, null, path, "expected [x, y], 0..1 from the bottom left"));
@@ -107,10 +111,6 @@ public sealed class SpriteLoader : IAssetLoader<Sprite>
         catch (ContentRefusedException e)
         {
             faults.Add(new ContentError(name, null, null, e.Reason));
-        }
-        catch (JsonException e)
-        {
-            faults.Add(JsonPaths.SyntaxError(name, e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

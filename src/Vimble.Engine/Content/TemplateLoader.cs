@@ -99,8 +99,6 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
             try
             {
                 ReadOnlyMemory<byte> json = bytes;
-                if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-                    json = json[3..];
                 // The reader keeps nothing of the bytes once it is done, so their block goes back to the pool.
                 var template = new TemplateReader(this, fileName).Read(json, out var faults);
                 errors = faults;

@@ -30,9 +30,6 @@ internal sealed partial class TemplateReader
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
     private readonly List<(Component Component, JsonElement Entry, ContentPath Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
-    // The sets of keys seen, for the objects being gone through (one inside another), kept to be used again.
-    private readonly Stack<HashSet<string>> keySets = new();
-    private const int KeySetKept = 32;
     // The tables of an object's own keys, likewise.
     private readonly Stack<Dictionary<string, (JsonElement Value, ContentPath Path)>> objectKeys = new();
     // The fields one component's entry has set so far, and under which key: the entry's fields are read one component at a time.
@@ -59,39 +56,26 @@ internal sealed partial class TemplateReader
 
     public GameObject? Read(ReadOnlyMemory<byte> json, out List<ContentError> errors)
     {
-        JsonDocument document;
-        try
+        var document = JsonSource.Parse(json, file, out var refused);
+        if (document == null)
         {
-            document = JsonDocument.Parse(json, JsonPaths.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            errors = [JsonPaths.SyntaxError(file, e, json.Span)];
+            errors = [refused!];
             return null;
         }
 
         GameObject? root;
         using (document)
         {
-            try
+            root = ReadObject(document.RootElement, ContentPath.Root, depth: 1);
+            if (root != null)
             {
-                root = ReadObject(document.RootElement, ContentPath.Root, depth: 1);
-                if (root != null)
-                {
-                    Root = root;
-                    FinishedTree = new TreePaths.ChildNames();
-                    foreach (var (component, entry, path, notFields) in pending)
-                        ReadFields(component, entry, path, notFields);
-                    LinkChains();
-                    RefuseCallbackCycles();
-                    RefuseGraphicsWithoutRects();
-                }
-            }
-            catch (InvalidOperationException)
-            {
-                // Well-formed JSON can still escape a lone surrogate ("\ud800"), which is no text at all.
-                errors = [new ContentError(file, null, JsonPaths.Root, "the file holds a name or text that is not valid Unicode (a lone \\uD800-\\uDFFF escape)")];
-                return null;
+                Root = root;
+                FinishedTree = new TreePaths.ChildNames();
+                foreach (var (component, entry, path, notFields) in pending)
+                    ReadFields(component, entry, path, notFields);
+                LinkChains();
+                RefuseCallbackCycles();
+                RefuseGraphicsWithoutRects();
             }
         }
 
@@ -159,32 +143,14 @@ internal sealed partial class TemplateReader
         }
     }
 
-    /// <summary>The properties of a JSON object, each with its path; a key given twice is a fault and only its first value counts.</summary>
+    /// <summary>The properties of a JSON object, each with its path (the file holds no key twice: the JSON source refuses that).</summary>
     public IEnumerable<(string Key, JsonElement Value, ContentPath Path)> Properties(JsonElement o, ContentPath path)
     {
-        var seen = keySets.Count > 0 ? keySets.Pop() : new HashSet<string>(StringComparer.Ordinal);
-        try
+        foreach (var property in o.EnumerateObject())
         {
-            foreach (var property in o.EnumerateObject())
-            {
-                var name = property.Name;
-                var itemPath = path.Property(name);
-                if (!seen.Add(name))
-                {
-                    Fault(itemPath, $"'{name}' is given twice");
-                    continue;
-                }
-                yield return (name, property.Value, itemPath);
-            }
-        }
-        finally
-        {
-            // Only small sets are kept: clearing one costs its whole capacity, however few keys the next object has.
-            if (seen.Count <= KeySetKept)
-            {
-                seen.Clear();
-                keySets.Push(seen);
-            }
+            // Each reading of a property's name makes a new string.
+            var name = property.Name;
+            yield return (name, property.Value, path.Property(name));
         }
     }
 

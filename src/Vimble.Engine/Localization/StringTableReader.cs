@@ -1,55 +1,70 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Vimble.Engine;
 
 /// <summary>
 /// Reads a string table: one JSON object whose members are the captions, each a key and its text
-/// (<c>{ "level_caption": "关卡 {0}" }</c>). Comments and trailing commas are allowed. A value that is not
-/// text, an empty or repeated key, or a text whose braces do not make a format (a lone "{") is a fault
-/// naming the JSON path.
+/// (<c>{ "level_caption": "关卡 {0}" }</c>), under the rules of <see cref="JsonSource"/>. A value that is not
+/// text, an empty key, or a text whose braces do not make a format (a lone "{") is a fault naming the line and
+/// the JSON path.
 /// </summary>
 public static class StringTableReader
 {
     public const string Extension = ".json";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>The table in <paramref name="text"/>, read as <see cref="Read(ReadOnlyMemory{byte}, string, out List{ContentError})"/> reads its UTF-8.</summary>
+    public static StringTable Read(string text, string source, out List<ContentError> faults)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            faults = [new ContentError(source, null, JsonPaths.Root, "the text holds half of a character (a lone surrogate)")];
+            return new StringTable(new Dictionary<string, string>());
+        }
+        return Read(bytes, source, out faults);
+    }
 
     /// <summary>The table, with every fault found in <paramref name="faults"/> (the table holds the good entries).</summary>
-    public static StringTable Read(string text, string source, out List<ContentError> faults)
+    public static StringTable Read(ReadOnlyMemory<byte> json, string source, out List<ContentError> faults)
     {
         faults = new List<ContentError>();
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-        JsonDocument document;
-        try
+        using var document = JsonSource.Parse(json, source, out var refused);
+        if (document == null)
         {
-            document = JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            faults.Add(new ContentError(source, (int?)(e.LineNumber + 1), null, $"not readable as JSON: {e.Message}"));
+            faults.Add(refused!);
             return new StringTable(entries);
         }
-        using (document)
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            faults.Add(new ContentError(source, 1, JsonPaths.Root, "a string table is one object of keys and texts"));
+            return new StringTable(entries);
+        }
+        Dictionary<string, int>? lines = null;
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            var key = member.Name;
+            // Captions are named $['key'] whatever the key, as the language check names them.
+            var path = $"$['{key}']";
+            string? problem = null;
+            if (key.Trim().Length == 0)
+                problem = "the key is empty";
+            else if (member.Value.ValueKind != JsonValueKind.String)
+                problem = $"the text must be a string, found {member.Value.ValueKind}";
+            else if (CaptionFormat.Problem(member.Value.GetString()!) is { } format)
+                problem = format;
+            if (problem == null)
             {
-                faults.Add(new ContentError(source, null, "$", "a string table is one object of keys and texts"));
-                return new StringTable(entries);
+                entries[key] = member.Value.GetString()!;
+                continue;
             }
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                var path = $"$['{member.Name}']";
-                if (member.Name.Trim().Length == 0)
-                    faults.Add(new ContentError(source, null, path, "the key is empty"));
-                else if (member.Value.ValueKind != JsonValueKind.String)
-                    faults.Add(new ContentError(source, null, path, $"the text must be a string, found {member.Value.ValueKind}"));
-                else if (entries.ContainsKey(member.Name))
-                    faults.Add(new ContentError(source, null, path, "the key is given twice"));
-                else if (CaptionFormat.Problem(member.Value.GetString()!) is { } problem)
-                    faults.Add(new ContentError(source, null, path, problem));
-                else
-                    entries[member.Name] = member.Value.GetString()!;
-            }
+            lines ??= JsonPaths.Lines(json.Span);
+            faults.Add(new ContentError(source, lines.TryGetValue(JsonPaths.Property(JsonPaths.Root, key), out var line) ? line : null, path, problem));
         }
         return new StringTable(entries);
     }
@@ -64,7 +79,7 @@ public sealed class StringTableLoader : IAssetLoader<StringTable>
         if (file == null)
             return null;
         var name = path + StringTableReader.Extension;
-        var table = StringTableReader.Read(System.Text.Encoding.UTF8.GetString(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes)), name, out var faults);
+        var table = StringTableReader.Read(ContentRoot.ReadLimited(file, name, ContentLimits.SmallJsonBytes), name, out var faults);
         if (faults.Count > 0)
             throw new InvalidDataException(string.Join("; ", faults));
         return table;

@@ -10,20 +10,19 @@ namespace Vimble.Engine;
 /// </summary>
 public sealed class ContentRoot
 {
-    // Links followed in one name before it counts as a loop; the same bound the system uses.
-    private const int MaxLinkHops = 40;
+    private readonly FolderGuard guard;
 
     // Without its trailing separator, or "content/" would match no file at all.
     public ContentRoot(string folder)
     {
         Folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
-        RealFolder = Resolve(Folder, out _) ?? Folder;
+        guard = new FolderGuard(Folder, "the content folder");
     }
 
     public string Folder { get; }
 
     /// <summary>The folder with every link in its own name resolved: where its files really are.</summary>
-    public string RealFolder { get; }
+    public string RealFolder => guard.RealFolder;
 
     /// <summary>True when <paramref name="path"/> is a well-formed resource path inside the root.</summary>
     public static bool IsValidPath(string path, out string reason)
@@ -66,22 +65,7 @@ public sealed class ContentRoot
     }
 
     /// <summary>Why the file at full name <paramref name="file"/> may not be read as content, or none when it may.</summary>
-    public string? Refusal(string file)
-    {
-        var real = Resolve(file, out var linkProblem);
-        if (real == null)
-            return linkProblem;
-        if (!real.StartsWith(RealFolder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return $"it is a link to '{real}', outside the content folder";
-        var info = new FileInfo(real);
-        if (!info.Exists)
-            return Directory.Exists(real) ? "it is a folder, not a file" : "it is a link to nothing";
-        // Devices, pipes and sockets all have no length; an ordinary content file is never empty. A pipe
-        // must not even be opened, since opening one waits for a writer for ever.
-        if (info.Length == 0)
-            return "it is empty, or not an ordinary file (a device, pipe or socket)";
-        return null;
-    }
+    public string? Refusal(string file) => guard.Refusal(file);
 
     /// <summary>
     /// The bytes of an admitted file, reading at most <paramref name="maxBytes"/>: a file that grew past
@@ -164,7 +148,7 @@ public sealed class ContentRoot
             if (!entry.IsLink)
                 continue;
             var full = System.IO.Path.Combine(Folder, entry.Path);
-            var real = Resolve(full, out var problem);
+            var real = FolderGuard.Resolve(full, out var problem);
             if (real == null)
                 yield return (entry.Path, problem!);
             else if (real != RealFolder && !real.StartsWith(RealFolder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
@@ -202,62 +186,4 @@ public sealed class ContentRoot
             }
         }
     }
-
-    /// <summary>
-    /// <paramref name="path"/> (a full name) with every link in it resolved, part by part, or none with the
-    /// problem when a link loops. Parts that do not exist are kept as they are.
-    /// </summary>
-    private static string? Resolve(string path, out string? problem)
-    {
-        problem = null;
-        var root = System.IO.Path.GetPathRoot(path) ?? "";
-        var parts = new List<string>(Split(path[root.Length..]));
-        var current = root;
-        var hops = 0;
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var part = parts[i];
-            if (part == ".")
-                continue;
-            if (part == "..")
-            {
-                current = System.IO.Path.GetDirectoryName(current) ?? root;
-                continue;
-            }
-            var next = System.IO.Path.Join(current, part);
-            string? target;
-            try
-            {
-                target = new FileInfo(next).LinkTarget;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                target = null;
-            }
-            if (target == null)
-            {
-                current = next;
-                continue;
-            }
-            if (++hops > MaxLinkHops)
-            {
-                problem = "it is a link that leads round in a loop";
-                return null;
-            }
-            // The rest of the name now continues from the link's target.
-            var rest = parts.Skip(i + 1).ToList();
-            if (System.IO.Path.IsPathRooted(target))
-            {
-                root = System.IO.Path.GetPathRoot(target) ?? root;
-                current = root;
-                target = target[root.Length..];
-            }
-            parts = [.. Split(target), .. rest];
-            i = -1;
-        }
-        return System.IO.Path.TrimEndingDirectorySeparator(current);
-    }
-
-    private static string[] Split(string path) =>
-        path.Split([System.IO.Path.DirectorySeparatorChar, System.IO.Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }

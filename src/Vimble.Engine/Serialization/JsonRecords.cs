@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -16,6 +17,7 @@ public static class JsonRecords
 {
     private static readonly JsonSerializerOptions Saved = CreateOptions(strict: false);
     private static readonly JsonSerializerOptions Strict = CreateOptions(strict: true);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static string Write<T>(T record) where T : class
     {
@@ -132,27 +134,43 @@ public static class JsonRecords
 
     /// <summary>
     /// Reads an authored record: a name the record does not have, a value of the wrong type, a repeated
-    /// name or anything but one object is an error; enums are written by name. Absent fields keep their
+    /// name or anything but one object is a fault; enums are written by name. Absent fields keep their
     /// defaults.
     /// </summary>
-    /// <param name="source">Where the text came from (a file), named in the error.</param>
-    /// <exception cref="InvalidDataException">The text is not a valid record; the message names the source and the JSON path.</exception>
-    public static T ReadAuthored<T>(string text, string source) where T : class, new()
-    {
-        if (TryReadAuthored<T>(text, out var record, out var fault))
-            return record;
-        var place = fault.Line is { } line ? $"{fault.JsonPath} (line {line})" : fault.JsonPath;
-        throw new InvalidDataException($"{source}: {place}: {fault.Reason}");
-    }
-
-    /// <summary>Reads an authored record as <see cref="ReadAuthored{T}"/> does, giving the fault instead of throwing.</summary>
     public static bool TryReadAuthored<T>(string text, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(text);
-        fault = default;
+        byte[] bytes;
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Strict);
+            bytes = StrictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            record = null;
+            fault = new AuthoredFault("$", null, "the text holds half of a character (a lone surrogate).");
+            return false;
+        }
+        return TryReadAuthored(bytes, out record, out fault);
+    }
+
+    /// <summary>
+    /// Reads an authored record from the bytes of its file, as <see cref="TryReadAuthored{T}(string, out T, out AuthoredFault)"/>
+    /// does. The text rules and repeated keys are those of <see cref="JsonSource"/>;
+    /// comments and trailing commas are not part of a record.
+    /// </summary>
+    public static bool TryReadAuthored<T>(ReadOnlyMemory<byte> json, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
+    {
+        fault = default;
+        record = null;
+        if (!json.IsEmpty && JsonSource.Check(json.Span, "") is { } refused)
+        {
+            fault = new AuthoredFault(refused.JsonPath ?? "$", refused.Line, refused.Message + ".");
+            return false;
+        }
+        try
+        {
+            record = JsonSerializer.Deserialize<T>(json.Span, Strict);
             if (record != null)
                 return true;
             fault = new AuthoredFault("$", 1, "expected an object, found null.");
@@ -162,11 +180,6 @@ public static class JsonRecords
         {
             var path = exception.Path ?? "$";
             fault = new AuthoredFault(path, exception.LineNumber is { } line ? (int)line + 1 : null, Reason<T>(exception, path, strict: true));
-        }
-        catch (InvalidOperationException)
-        {
-            // Well-formed JSON whose text holds a lone surrogate ("\ud800") is no text at all.
-            fault = new AuthoredFault("$", null, "the file holds text that is not valid Unicode.");
         }
         record = null;
         return false;
@@ -204,7 +217,7 @@ public static class JsonRecords
         if (message.Contains("could not be mapped", StringComparison.Ordinal))
             return $"'{name}' is not a field of {typeof(T).Name}; its fields are {string.Join(", ", FieldNames<T>())}.";
         if (message.StartsWith("Duplicate property", StringComparison.Ordinal))
-            return $"'{name}' is given more than once.";
+            return $"'{name}' is given twice.";
         if (!message.Contains("could not be converted", StringComparison.Ordinal))
             return message;
         var type = typeof(T).GetField(name, BindingFlags.Public | BindingFlags.Instance)?.FieldType;
@@ -229,6 +242,7 @@ public static class JsonRecords
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
+            MaxDepth = JsonSource.MaxDepth,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
         };
         if (strict)

@@ -4,7 +4,7 @@ namespace Vimble.Engine;
 /// Moves a file that could not be understood out of the way, keeping it for whoever wants to
 /// look at it or rescue it, so that the game can start afresh without destroying anything.
 /// </summary>
-internal static class DamagedFileKeeper
+public static class DamagedFileKeeper
 {
     /// <summary>
     /// Renames <paramref name="path"/> to the first free <c>name.damaged-N.ext</c> beside it; an
@@ -28,7 +28,7 @@ internal static class DamagedFileKeeper
         for (var number = 1; ; number++)
         {
             var copyPath = Path.Join(folder, $"{name}.damaged-{number}{extension}");
-            if (File.Exists(copyPath) || Directory.Exists(copyPath))
+            if (AtomicFileWriter.Occupied(copyPath))
                 continue;
             try
             {
@@ -38,7 +38,7 @@ internal static class DamagedFileKeeper
                     File.Copy(path, copyPath, overwrite: false);
                 return copyPath;
             }
-            catch (IOException) when (File.Exists(copyPath) && File.Exists(path))
+            catch (IOException) when (AtomicFileWriter.Occupied(copyPath) && AtomicFileWriter.Occupied(path))
             {
                 // Someone took this name between the check and the move: try the next one.
             }

@@ -10,6 +10,9 @@ public sealed class DeviceIdentity
 {
     public const string DefaultFileName = "device-id.txt";
 
+    // A GUID on one line, with room for a line ending or stray spaces; anything longer is no id.
+    private const long MaxBytes = 1024;
+
     private readonly AtomicFileWriter _writer;
     private readonly Action<string>? _diagnostics;
     private readonly bool _writes;
@@ -57,9 +60,13 @@ public sealed class DeviceIdentity
         }
 
         string text;
+        string? refused;
         try
         {
-            text = File.ReadAllText(FilePath);
+            var bytes = DataFile.Read(FilePath, out refused, MaxBytes);
+            if (bytes == null && refused == null)
+                return Create();
+            text = bytes == null ? "" : System.Text.Encoding.UTF8.GetString(bytes);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -79,7 +86,7 @@ public sealed class DeviceIdentity
         try
         {
             var copyPath = DamagedFileKeeper.MoveAside(FilePath);
-            Report($"{FilePath} does not hold a device id; kept it as {copyPath} and made a new id");
+            Report($"{FilePath} does not hold a device id{(refused == null ? "" : $" ({refused})")}; kept it as {copyPath} and made a new id");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -143,10 +143,11 @@ public sealed class KeyValueStore
             Report($"could not remove {AtomicFileWriter.TemporaryPathFor(FilePath)}, left by an interrupted save ({exception.Message}); it is ignored");
         }
 
-        byte[] content;
+        byte[]? content;
+        string? problem;
         try
         {
-            content = File.ReadAllBytes(FilePath);
+            content = DataFile.Read(FilePath, out problem);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -158,9 +159,11 @@ public sealed class KeyValueStore
             NotSaving($"{FilePath} could not be read");
             return false;
         }
+        if (content == null && problem == null)
+            return true;
 
         var damaged = new List<string>();
-        if (KeyValueFile.TryParse(content, _strings, _ints, out var problem, damaged))
+        if (content != null && KeyValueFile.TryParse(content, _strings, _ints, out problem, damaged))
             return damaged.Count == 0 || KeepDamagedValues(damaged);
 
         try
@@ -201,7 +204,12 @@ public sealed class KeyValueStore
         try
         {
             var damaged = new List<string>();
-            if (!KeyValueFile.TryParse(File.ReadAllBytes(FilePath), _strings, _ints, out var problem, damaged))
+            var content = DataFile.Read(FilePath, out var refused);
+            if (refused != null)
+                Report($"{FilePath} cannot be read ({refused}); starting empty and leaving it as it is");
+            else if (content == null)
+                return;
+            else if (!KeyValueFile.TryParse(content, _strings, _ints, out var problem, damaged))
                 Report($"{FilePath} cannot be read ({problem}); starting empty and leaving it as it is");
             else if (damaged.Count > 0)
                 Report($"{FilePath} has damaged values ({string.Join("; ", damaged)}); read every other key and left it as it is");

@@ -1,12 +1,11 @@
-using System.Text;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
 
 /// <summary>
 /// Reads a small settings record that ships with the content (the configuration asset, the advert account)
-/// from its JSON file, strictly: a missing or unreadable file, text that is not UTF-8, an unknown name or a
-/// value of the wrong type is one fault naming the file, the line and the JSON path.
+/// from its JSON file, strictly: a missing or unreadable file, text the JSON source refuses, an unknown name or
+/// a value of the wrong type is one fault naming the file, the line and the JSON path.
 /// </summary>
 public static class AuthoredSettingsFile
 {
@@ -40,18 +39,7 @@ public static class AuthoredSettingsFile
             return null;
         }
 
-        string text;
-        try
-        {
-            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            errors = [new ContentError(source, null, JsonPaths.Root, "the file is not UTF-8 text")];
-            return null;
-        }
-
-        if (!JsonRecords.TryReadAuthored<T>(text, out var record, out var fault))
+        if (!JsonRecords.TryReadAuthored<T>(bytes, out var record, out var fault))
         {
             errors = [new ContentError(source, fault.Line, fault.JsonPath, fault.Reason)];
             return null;

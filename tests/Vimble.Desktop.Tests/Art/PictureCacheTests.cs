@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vimble.Desktop.Art;
+using Vimble.Tests.Shared;
 
 namespace Vimble.Desktop.Tests.Art;
 
@@ -104,6 +105,61 @@ public sealed class PictureCacheTests : IDisposable
         third.Get(sprite, 40, 20);
         Assert.Equal(0, third.Rasterized);
         Assert.Empty(diagnostics);
+    }
+
+    public static TheoryData<string> SpecialEntries => new(SpecialFiles.All);
+
+    [Theory]
+    [MemberData(nameof(SpecialEntries))]
+    public void Whatever_stands_at_an_entrys_name_is_never_opened_and_the_picture_still_draws(string kind)
+    {
+        using (var first = Run())
+            first.Get(sprite, 40, 20);
+        var entry = Assert.Single(Directory.GetFiles(CacheFolderPath, "*-40x20.px"));
+        File.Delete(entry);
+        var outside = scratch.Write("outside.px", [1, 2, 3]);
+        SpecialFiles.Plant(kind, entry, outside);
+        uploads.Clear();
+
+        using (var second = Run())
+            Assert.NotNull(second.Get(sprite, 40, 20));
+
+        Assert.Single(uploads);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(outside));
+        Assert.True(diagnostics.Count <= 1, string.Join(" / ", diagnostics));
+    }
+
+    [Fact]
+    public void Pieces_of_an_interrupted_write_are_removed_at_the_next_start_but_not_another_copys_write_in_progress()
+    {
+        Directory.CreateDirectory(CacheFolderPath);
+        var old = scratch.Write("pictures/a.px.1-1.part", [1]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        var fresh = scratch.Write("pictures/b.px.2-1.part", [1]);
+
+        using (Run())
+        {
+        }
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
+    public void A_cache_that_stops_being_writable_says_why_once()
+    {
+        var cache = RasterCache.Open(CacheFolderPath, diagnostics.Add);
+        Assert.Null(cache.Problem);
+        using (var library = new ArtLibrary(diagnostics.Add, Upload, _ => { }, cache))
+        {
+            Directory.Delete(CacheFolderPath);
+            File.WriteAllBytes(CacheFolderPath, [1]);
+            library.Get(sprite, 40, 20);
+            library.Get(sprite, 64, 64);
+        }
+
+        Assert.Contains("pictures are not kept between runs", cache.Problem);
+        Assert.Equal(cache.Problem, Assert.Single(diagnostics));
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class LanguageCheckTests : IDisposable
         { "a character the font has no glyph for", "Languages/zh.json", "\"好的\"",
             "Languages/zh.json: $['ok']: the font fonts/WenQuanYiMicroHei-Subset.ttf has no glyph for '龍' (U+9F8D)" },
         { "a broken placeholder", "Languages/zh.json", "\"关卡 {0}\"",
-            "Languages/zh.json: $['level_caption']: a '{' at 3 does not start a placeholder such as {0} (write '{{' for the brace itself)" },
+            "Languages/zh.json:8: $['level_caption']: a '{' at 3 does not start a placeholder such as {0} (write '{{' for the brace itself)" },
     };
 
     [Theory]

@@ -34,4 +34,22 @@ public sealed class SaveNoticeTests : IDisposable
         store.SetInt("RateKey", 2);
         Assert.True(notice.IsShownAt(40));
     }
+
+    [Fact]
+    public void A_picture_cache_that_cannot_write_is_shown_and_told_once()
+    {
+        var notice = new SaveNotice(new KeyValueStore(Path.Combine(scratch.Path, "prefs.json")));
+        string? problem = null;
+        var told = new List<string>();
+        notice.Watch(() => problem, told.Add);
+        Assert.False(notice.IsShownAt(0));
+
+        problem = "pictures are not kept between runs: the disk is full";
+        Assert.True(notice.IsShownAt(10));
+        Assert.Equal("pictures_off_detail", notice.DetailKey);
+        Assert.False(notice.IsShownAt(10 + SaveNotice.ShownSeconds));
+        Assert.False(notice.IsShownAt(30));
+
+        Assert.Equal([problem], told);
+    }
 }

@@ -54,8 +54,8 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "not JSON")]
-    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 ", "not JSON")]
+    [InlineData("", "it is empty")]
+    [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 ", "not valid JSON")]
     [InlineData("[540, 960]", "not a JSON object")]
     [InlineData("{ \"x\": 1, \"y\": 2, \"width\": 540 }", "'height' is not a whole number")]
     [InlineData("{ \"x\": 1, \"y\": 2, \"width\": \"540\", \"height\": 960 }", "'width' is not a whole number")]
@@ -69,5 +69,45 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(WindowPlacement.Read(path, out var problem));
         Assert.Contains(path, problem);
         Assert.Contains(fault, problem);
+    }
+
+    public static TheoryData<string> SpecialFiles => new(Vimble.Tests.Shared.SpecialFiles.All);
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void Whatever_stands_at_the_files_name_is_ignored_unopened_with_one_message(string kind)
+    {
+        var outside = scratch.Write("outside.json", System.Text.Encoding.UTF8.GetBytes("{ \"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960 }"));
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        Vimble.Tests.Shared.SpecialFiles.Plant(kind, path, outside);
+
+        Assert.Null(WindowPlacement.Read(path, out var problem));
+        Assert.Contains(path, problem);
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_not_written_through()
+    {
+        var outside = scratch.Write("outside.json", [1, 2, 3]);
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.CreateSymbolicLink(path + ".tmp", outside);
+
+        new WindowPlacement(1, 2, 540, 960).Write(path);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(outside));
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Read(path, out _));
+    }
+
+    [Fact]
+    public void A_leftover_of_an_interrupted_write_is_removed_when_the_placement_is_read()
+    {
+        var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
+        new WindowPlacement(1, 2, 540, 960).Write(path);
+        File.WriteAllText(path + ".tmp", "{ \"x\": 1");
+
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Read(path, out var problem));
+        Assert.Null(problem);
+        Assert.False(File.Exists(path + ".tmp"));
     }
 }

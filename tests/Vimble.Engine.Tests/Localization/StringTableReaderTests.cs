@@ -19,13 +19,12 @@ public sealed class StringTableReaderTests
 
     public static TheoryData<string, string> Faults => new()
     {
-        { """{ "ok": 3 }""", "Languages/zh.json: $['ok']: the text must be a string, found Number" },
-        { """{ "ok": "a", "ok": "b" }""", "Languages/zh.json: $['ok']: the key is given twice" },
-        { """{ " ": "a" }""", "Languages/zh.json: $[' ']: the key is empty" },
-        { """{ "x": "关卡 {" }""", "Languages/zh.json: $['x']: a '{' at 3 does not start a placeholder such as {0} (write '{{' for the brace itself)" },
-        { """{ "x": "a}b" }""", "Languages/zh.json: $['x']: a '}' at 1 closes nothing (write '}}' for the brace itself)" },
-        { """{ "x": "{name}" }""", "Languages/zh.json: $['x']: a '{' at 0 does not start a placeholder such as {0} (write '{{' for the brace itself)" },
-        { """[ "ok" ]""", "Languages/zh.json: $: a string table is one object of keys and texts" },
+        { """{ "ok": 3 }""", "Languages/zh.json:1: $['ok']: the text must be a string, found Number" },
+        { """{ " ": "a" }""", "Languages/zh.json:1: $[' ']: the key is empty" },
+        { """{ "x": "关卡 {" }""", "Languages/zh.json:1: $['x']: a '{' at 3 does not start a placeholder such as {0} (write '{{' for the brace itself)" },
+        { """{ "x": "a}b" }""", "Languages/zh.json:1: $['x']: a '}' at 1 closes nothing (write '}}' for the brace itself)" },
+        { """{ "x": "{name}" }""", "Languages/zh.json:1: $['x']: a '{' at 0 does not start a placeholder such as {0} (write '{{' for the brace itself)" },
+        { """[ "ok" ]""", "Languages/zh.json:1: $: a string table is one object of keys and texts" },
     };
 
     [Theory]
@@ -42,7 +41,7 @@ public sealed class StringTableReaderTests
     public void Unreadable_json_is_one_fault_with_its_line()
     {
         StringTableReader.Read("{\n \"a\": \"b\"\n \"c\": 1 }", "Languages/en.json", out var faults);
-        Assert.StartsWith("Languages/en.json:3: not readable as JSON", Assert.Single(faults).ToString());
+        Assert.StartsWith("Languages/en.json:3: $.a: not valid JSON", Assert.Single(faults).ToString());
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public sealed class GameConfigTests : StoredWorld
     [InlineData("""{"levelCount":1.5}""", ":1: $.levelCount: expected a whole number")]
     [InlineData("""{"runningMode":0}""", ":1: $.runningMode: expected one of the names Production, StageBuilding.")]
     [InlineData("""{"runningMode":"Testing"}""", ":1: $.runningMode: expected one of the names Production, StageBuilding.")]
-    [InlineData("""{"levelCount":1,"levelCount":2}""", ":1: $.levelCount: 'levelCount' is given more than once.")]
+    [InlineData("""{"levelCount":1,"levelCount":2}""", ":1: $.levelCount: 'levelCount' is given twice.")]
     [InlineData("""{"levelCount":0}""", ":1: $.levelCount: 0 is too small; it must be at least 1")]
     [InlineData("""{"timeStepShowInter":-1}""", ":1: $.timeStepShowInter: -1 is too small; it must be at least 0")]
     [InlineData("{\n  \"levelCount\": 1,\n}", ":3: $: ")]
@@ -61,7 +61,7 @@ public sealed class GameConfigTests : StoredWorld
     [InlineData("", "it is empty, or not an ordinary file")]
     [InlineData(" ", ":1: $: the text is empty.")]
     [InlineData("""{"levelCount":1000000000}""", ":1: $.levelCount: 1000000000 is too large; it may be at most 10000")]
-    [InlineData("""{"runningMode":"\ud800"}""", ":1: $.runningMode: expected one of the names")]
+    [InlineData("""{"runningMode":"\ud800"}""", ":1: $.runningMode: the text holds half of a character")]
     public void A_bad_configuration_file_is_refused_with_a_warning_naming_the_file_and_the_place(string json, string place)
     {
         WriteConfig(json);

@@ -5,25 +5,32 @@ namespace Tarvane.Ads;
 /// <summary>
 /// The local advert network's settings file, <see cref="FileName"/> in the data folder. The first start
 /// writes the defaults there. A file that cannot be read as settings (damaged, a wrong type, an unknown key)
-/// is reported once, kept beside it as ads.damaged-N.json and replaced by the defaults; a setting out of its
+/// or a file that may not be read (a pipe, a device, a link out of the folder, one far too large) is reported
+/// once, kept beside it as ads.damaged-N.json and replaced by the defaults; a setting out of its
 /// range is reported with its key, and the run uses the defaults while the file stays as the player left it.
 /// </summary>
 public static class AdNetworkSettingsFile
 {
     public const string FileName = "ads.json";
 
+    // Far above the few hundred bytes the settings take.
+    private const long MaxBytes = 64 * 1024;
+
     public static AdNetworkSettings LoadOrCreate(string dataFolder, Log log)
     {
         var path = Path.Join(dataFolder, FileName);
-        string text;
+        byte[]? bytes;
+        string? refused;
         try
         {
-            if (!File.Exists(path))
+            if (AtomicFileWriter.DiscardLeftover(path))
+                log.Warning($"Removed '{AtomicFileWriter.TemporaryPathFor(path)}', left by an interrupted write of the advert settings.");
+            bytes = DataFile.Read(path, out refused, MaxBytes);
+            if (bytes == null && refused == null)
             {
                 Write(path, new AdNetworkSettings(), log);
                 return new AdNetworkSettings();
             }
-            text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -31,15 +38,14 @@ public static class AdNetworkSettingsFile
             return new AdNetworkSettings();
         }
 
-        AdNetworkSettings settings;
-        try
-        {
-            settings = JsonRecords.ReadAuthored<AdNetworkSettings>(text, FileName);
-        }
-        catch (InvalidDataException e)
+        AdNetworkSettings? settings = null;
+        var fault = $"{FileName}: {refused}";
+        if (bytes != null && !JsonRecords.TryReadAuthored(bytes, out settings, out var authored))
+            fault = authored.Line is { } line ? $"{FileName}: {authored.JsonPath} (line {line}): {authored.Reason}" : $"{FileName}: {authored.JsonPath}: {authored.Reason}";
+        if (settings == null)
         {
             var copy = KeepAside(path, log);
-            log.Error($"The advert settings cannot be read ({e.Message}); " +
+            log.Error($"The advert settings cannot be read ({fault}); " +
                       (copy is null ? "" : $"kept them as '{Path.GetFileName(copy)}' and ") + "using the defaults.");
             // A file that could not be kept aside is not written over.
             if (copy is not null)
@@ -57,12 +63,9 @@ public static class AdNetworkSettingsFile
 
     private static void Write(string path, AdNetworkSettings settings, Log log)
     {
-        var temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temporary, JsonRecords.Write(settings) + "\n");
-            File.Move(temporary, path, overwrite: true);
+            new AtomicFileWriter().Write(path, JsonRecords.Write(settings) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,28 +76,14 @@ public static class AdNetworkSettingsFile
     /// <returns>Where the file now is, or none when it could not be moved.</returns>
     private static string? KeepAside(string path, Log log)
     {
-        var folder = Path.GetDirectoryName(path)!;
-        var name = Path.GetFileNameWithoutExtension(path);
-        for (var number = 1; number < 1000; number++)
+        try
         {
-            var copy = Path.Join(folder, $"{name}.damaged-{number}.json");
-            if (File.Exists(copy))
-                continue;
-            try
-            {
-                File.Move(path, copy, overwrite: false);
-                return copy;
-            }
-            catch (IOException) when (File.Exists(copy))
-            {
-                // Taken since we looked: try the next number.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"The damaged advert settings '{path}' could not be kept aside ({e.Message}).");
-                return null;
-            }
+            return DamagedFileKeeper.MoveAside(path);
         }
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The damaged advert settings '{path}' could not be kept aside ({e.Message}).");
+            return null;
+        }
     }
 }

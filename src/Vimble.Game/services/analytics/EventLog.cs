@@ -9,6 +9,7 @@ namespace Tarvane.Analytics;
 internal sealed class EventLog
 {
     private readonly Log log;
+    private bool looked;
 
     public EventLog(string filePath, Log log)
     {
@@ -24,7 +25,7 @@ internal sealed class EventLog
         var line = JsonRecords.Write(record);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            MakeReady();
             File.AppendAllText(FilePath, line + "\n");
             return line;
         }
@@ -33,5 +34,30 @@ internal sealed class EventLog
             log.Error($"Could not write to {FilePath} ({e.Message}); the event is lost: {line}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Makes the folder, and makes sure the log's name holds the log before anything is appended to it: a pipe
+    /// there would hold the game on opening it, and a device or a link would lead the lines elsewhere. Such a
+    /// thing is only a name in the game's folder, so it is removed (an empty file with it, which holds nothing)
+    /// and the log starts afresh.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be made, or the name cleared.</exception>
+    public void MakeReady()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        if (looked)
+            return;
+        looked = true;
+        var look = new FolderGuard(folder, "the data folder").Look(FilePath);
+        if (look.Missing || look.Refusal == null)
+            return;
+        if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
+            throw new IOException($"'{FilePath}' is a folder");
+        File.Delete(FilePath);
+        // An empty name (a file with nothing in it yet, or a pipe, device or socket) is replaced without a word.
+        if (!look.Empty)
+            log.Warning($"Removed '{FilePath}' ({look.Refusal}); the log starts afresh.");
     }
 }

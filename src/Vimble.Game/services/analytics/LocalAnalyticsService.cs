@@ -74,7 +74,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            events.MakeReady();
             using (File.Open(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
             return DependencyStatus.Available;
         }

@@ -7,30 +7,17 @@ public static class JsonPaths
 {
     public const string Root = "$";
 
-    public static readonly JsonReaderOptions ReaderOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 128,
-    };
-
-    public static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 128,
-    };
-
     public static string Property(string parent, string name) =>
         IsPlainName(name) ? $"{parent}.{name}" : $"{parent}['{name.Replace("'", "\\'")}']";
 
     public static string Index(string parent, int index) => $"{parent}[{index}]";
 
-    /// <summary>The 1-based line of every value and property in <paramref name="json"/>, by path.</summary>
-    public static Dictionary<string, int> Lines(ReadOnlySpan<byte> json)
+    /// <summary>The 1-based line of every value and property in <paramref name="json"/>, by path, in the order they come.</summary>
+    /// <param name="before">Where to stop: values that start at or after this byte are left out.</param>
+    public static Dictionary<string, int> Lines(ReadOnlySpan<byte> json, int before = int.MaxValue)
     {
         var lines = new Dictionary<string, int>(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(json, ReaderOptions);
+        var reader = new Utf8JsonReader(json, JsonSource.ReaderOptions);
         var frames = new Stack<(bool IsArray, string Path, int Next)>();
         string? property = null;
         var line = 1;
@@ -40,6 +27,8 @@ public static class JsonPaths
             while (reader.Read())
             {
                 var start = (int)reader.TokenStartIndex;
+                if (start >= before)
+                    break;
                 line += json[counted..start].Count((byte)'\n');
                 counted = start;
 
@@ -78,6 +67,15 @@ public static class JsonPaths
             // own error; the lines read so far stand.
         }
         return lines;
+    }
+
+    /// <summary>The path of the last value or property that starts before byte <paramref name="offset"/>, or the root.</summary>
+    public static string PathBefore(ReadOnlySpan<byte> json, int offset)
+    {
+        var path = Root;
+        foreach (var read in Lines(json, offset).Keys)
+            path = read;
+        return path;
     }
 
     /// <summary>

@@ -1,0 +1,130 @@
+namespace Vimble.Engine;
+
+/// <summary>
+/// Which files of one folder may be opened: after every link on the way is resolved, only ordinary files
+/// inside the folder. A link leading out of it, a link loop, a folder, a device, a pipe or a socket is refused
+/// with why, from one look at the file (no open: opening a pipe waits for a writer for ever). Content, the data
+/// folder and the picture cache all go by these rules.
+/// </summary>
+public sealed class FolderGuard
+{
+    // Links followed in one name before it counts as a loop; the same bound the system uses.
+    private const int MaxLinkHops = 40;
+
+    private readonly string what;
+
+    /// <param name="what">The folder as messages name it ("the content folder", "the data folder").</param>
+    public FolderGuard(string folder, string what)
+    {
+        Folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+        RealFolder = Resolve(Folder, out _) ?? Folder;
+        this.what = what;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The folder with every link in its own name resolved: where its files really are.</summary>
+    public string RealFolder { get; }
+
+    /// <summary>Why the file at full name <paramref name="file"/> may not be read, or none when it may.</summary>
+    public string? Refusal(string file) => Look(file) is var look && look.Missing ? "it is a link to nothing" : look.Refusal;
+
+    /// <summary>
+    /// Whether the file at full name <paramref name="file"/> is there, its length, and why it may not be read.
+    /// A plain entry of the folder itself takes one look (no link to follow); a name with links in it is
+    /// followed part by part.
+    /// </summary>
+    public FileLook Look(string file)
+    {
+        if (string.Equals(System.IO.Path.GetDirectoryName(file), Folder, StringComparison.Ordinal))
+        {
+            var info = new FileInfo(file);
+            if (info.LinkTarget == null)
+                return Judge(info, file);
+        }
+
+        var real = Resolve(file, out var linkProblem);
+        if (real == null)
+            return new FileLook(false, 0, linkProblem);
+        if (!real.StartsWith(RealFolder + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return new FileLook(false, 0, $"it is a link to '{real}', outside {what}");
+        var look = Judge(new FileInfo(real), real);
+        // A link that leads nowhere is there, as a name, and is refused.
+        return look.Missing && new FileInfo(file).LinkTarget != null ? new FileLook(false, 0, "it is a link to nothing") : look;
+    }
+
+    private static FileLook Judge(FileInfo info, string file)
+    {
+        if (!info.Exists)
+            return Directory.Exists(file) ? new FileLook(false, 0, "it is a folder, not a file") : new FileLook(true, 0, null);
+        // Devices, pipes and sockets all have no length; an ordinary file we read is never empty. A pipe must
+        // not even be opened, since opening one waits for a writer for ever.
+        if (info.Length == 0)
+            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)", Empty: true);
+        return new FileLook(false, info.Length, null);
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> (a full name) with every link in it resolved, part by part, or none with the
+    /// problem when a link loops. Parts that do not exist are kept as they are.
+    /// </summary>
+    public static string? Resolve(string path, out string? problem)
+    {
+        problem = null;
+        var root = System.IO.Path.GetPathRoot(path) ?? "";
+        var parts = new List<string>(Split(path[root.Length..]));
+        var current = root;
+        var hops = 0;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part == ".")
+                continue;
+            if (part == "..")
+            {
+                current = System.IO.Path.GetDirectoryName(current) ?? root;
+                continue;
+            }
+            var next = System.IO.Path.Join(current, part);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                target = null;
+            }
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            if (++hops > MaxLinkHops)
+            {
+                problem = "it is a link that leads round in a loop";
+                return null;
+            }
+            // The rest of the name now continues from the link's target.
+            var rest = parts.Skip(i + 1).ToList();
+            if (System.IO.Path.IsPathRooted(target))
+            {
+                root = System.IO.Path.GetPathRoot(target) ?? root;
+                current = root;
+                target = target[root.Length..];
+            }
+            parts = [.. Split(target), .. rest];
+            i = -1;
+        }
+        return System.IO.Path.TrimEndingDirectorySeparator(current);
+    }
+
+    private static string[] Split(string path) =>
+        path.Split([System.IO.Path.DirectorySeparatorChar, System.IO.Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+}
+
+/// <summary>
+/// What one look at a file found: nothing at its name, or its length and why it may not be read (none when it
+/// may). <see cref="Empty"/> says the name holds nothing to read: an empty file, or a device, pipe or socket.
+/// </summary>
+public readonly record struct FileLook(bool Missing, long Length, string? Refusal, bool Empty = false);

@@ -1,0 +1,68 @@
+using System.Runtime.CompilerServices;
+using Tarvane.Ads;
+using Tarvane.Analytics;
+using Tarvane.Vimble;
+using Vimble.Engine;
+using Vimble.Tests.Shared;
+
+namespace Vimble.Game.Tests.core;
+
+/// <summary>
+/// The shipped game started on a data folder whose every file is something else: a pipe, a device link, a
+/// link out, a huge sparse file. It starts, plays and saves, telling of each file, and writes
+/// nothing outside the folder.
+/// </summary>
+public sealed class SpecialDataFolderTests : IDisposable
+{
+    private const string OutsideText = "the player's other file";
+
+    private static readonly string[] DataFiles =
+    [
+        KeyValueStore.DefaultFileName, AdNetworkSettingsFile.FileName, DeviceIdentity.DefaultFileName,
+        LocalAnalyticsService.FileName, LocalAttributionService.FileName,
+    ];
+
+    private readonly string root = Directory.CreateTempSubdirectory("vimble-special-").FullName;
+    private readonly List<string> told = new();
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string Data => Path.Join(root, "data");
+
+    private string Outside => Path.Join(root, "outside.txt");
+
+    // A folder at a file's name is left as it is, and the store then saves nothing (its own tests show that).
+    public static TheoryData<string> Kinds => new(SpecialFiles.All.Where(kind => kind != SpecialFiles.Folder));
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_game_starts_plays_and_saves_with_one_diagnostic_per_file(string kind)
+    {
+        File.WriteAllText(Outside, OutsideText);
+        foreach (var name in DataFiles)
+            SpecialFiles.Plant(kind, Path.Join(Data, name), Outside);
+
+        using (var world = GameBootstrap.CreateWorld(new GameOptions
+        {
+            ContentFolder = ContentFolder(),
+            DataFolder = Data,
+            Seed = 1,
+            LogSink = (_, message) => told.Add(message),
+        }))
+        {
+            Assert.NotNull(GameScene.Load(world));
+            for (var i = 0; i < 120; i++)
+                world.Step(1f / 60f);
+            world.Store.SetInt("SoundEnable", 0);
+            Assert.Null(world.Store.SaveProblem);
+        }
+
+        Assert.Equal(OutsideText, File.ReadAllText(Outside));
+        foreach (var name in new[] { KeyValueStore.DefaultFileName, AdNetworkSettingsFile.FileName })
+            Assert.Single(told, message => message.Contains(name, StringComparison.Ordinal) && !message.Contains(".tmp", StringComparison.Ordinal));
+        Assert.Equal(0, new KeyValueStore(Path.Join(Data, KeyValueStore.DefaultFileName)).GetInt("SoundEnable", 1));
+    }
+
+    private static string ContentFolder([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Join(Path.GetDirectoryName(here), "..", "..", "..", "content"));
+}
