@@ -66,7 +66,7 @@ public class Menu : Component, IContentChecked
 
     private Tween? tweenerStartText;
     private Tween? tweenerLogo;
-    private Routine? panelFade;
+    private Tween? panelFade;
     private BannerLoadedEvent? bannerLoadedEvent;
     private FinishLoadingEvent? finishLoadingEvent;
 
@@ -484,10 +484,11 @@ public class Menu : Component, IContentChecked
 
     // The latest fade of the panel wins: an earlier fade-out still running would otherwise hide the panel
     // in the middle of a newer fade-in.
-    private void RunPanelFade(IEnumerator fade)
+    private void RunPanelFade(Tween? fade)
     {
-        StopRoutine(panelFade);
-        panelFade = StartRoutine(fade);
+        if (panelFade != null)
+            panelFade.Kill();
+        panelFade = fade;
     }
 
     /// <summary>Restarts the current level behind the fade panel.</summary>
