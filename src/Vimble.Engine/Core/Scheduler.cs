@@ -143,7 +143,8 @@ public sealed class Scheduler
             switch (e.Kind)
             {
                 case EntryKind.Routine:
-                    e.Routine!.Stop();
+                    MarkDone(i);
+                    e.Routine!.StopWaitingHere();
                     break;
                 case EntryKind.OwnedCall:
                     MarkDone(i);
@@ -164,7 +165,10 @@ public sealed class Scheduler
         {
             var e = entries[i];
             if (!e.Done && e.Kind == EntryKind.Routine && ReferenceEquals(e.Owner, owner))
-                e.Routine!.Stop();
+            {
+                MarkDone(i);
+                e.Routine!.StopWaitingHere();
+            }
         }
     }
 

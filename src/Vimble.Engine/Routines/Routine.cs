@@ -41,6 +41,13 @@ public sealed class Routine
         Inner?.Stop();
     }
 
+    /// <summary>Stops it when the scheduler has already dropped the entry it waited on.</summary>
+    internal void StopWaitingHere()
+    {
+        waitingOn = null;
+        Stop();
+    }
+
     internal void Finish()
     {
         IsRunning = false;
