@@ -39,7 +39,8 @@ public sealed class World : IDisposable
         GameTime = new Scheduler(this, realTime: false);
         RealTime = new Scheduler(this, realTime: true);
         Routines = new RoutineRunner(this);
-        // Every frame ends with the interface laid out, so that the first frame's input has what it drew.
+        // Each of the frame's systems is made once, here; Step runs them in the order written above. The
+        // layout comes first only because input hit-tests what it laid out.
         Layout = new UILayout();
         Input = new InputSystem(Layout);
         Tweens = new TweenManager(this);
