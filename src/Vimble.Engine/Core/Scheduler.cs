@@ -16,13 +16,20 @@ namespace Vimble.Engine;
 public sealed class Scheduler
 {
     private readonly World world;
+    private readonly Clock clock;
     private readonly List<Entry> entries = new();
     private int lastId;
     private bool needsCompaction;
+    // The entry of the routine whose step this scheduler is running (0 for none), where it is, and whether
+    // the routine's next wait took it over.
+    private int resumingId;
+    private int resumingIndex;
+    private bool rearmed;
 
     internal Scheduler(World world, bool realTime)
     {
         this.world = world;
+        clock = world.Clock;
         IsRealTime = realTime;
     }
 
@@ -42,7 +49,7 @@ public sealed class Scheduler
         }
     }
 
-    private double Now => IsRealTime ? world.Clock.RealTimeAsDouble : world.Clock.TimeAsDouble;
+    private double Now => IsRealTime ? clock.RealTimeAsDouble : clock.TimeAsDouble;
 
     /// <summary>
     /// Runs <paramref name="call"/> once <paramref name="seconds"/> of this clock have passed, on the main
@@ -112,7 +119,17 @@ public sealed class Scheduler
     /// <summary>Resumes <paramref name="routine"/> once <paramref name="seconds"/> have passed (the next frame for 0 or less).</summary>
     internal void Resume(Routine routine, double seconds)
     {
-        var id = Add(Math.Max(0d, seconds), call: null, EntryKind.Routine, routine.Owner, label: null, routine).Id;
+        var delay = Math.Max(0d, seconds);
+        if (resumingId != 0 && !rearmed && routine.IsWaitingOn(this, resumingId))
+        {
+            ref var e = ref CollectionsMarshal.AsSpan(entries)[resumingIndex];
+            e.Due = Now + delay;
+            e.QueuedFrame = clock.FrameCount;
+            e.Done = false;
+            rearmed = true;
+            return;
+        }
+        var id = Add(delay, call: null, EntryKind.Routine, routine.Owner, label: null, routine).Id;
         routine.Waiting(this, id);
     }
 
@@ -127,7 +144,7 @@ public sealed class Scheduler
             return;
         var span = CollectionsMarshal.AsSpan(entries);
         span[index].Due = Now;
-        span[index].QueuedFrame = world.Clock.FrameCount;
+        span[index].QueuedFrame = clock.FrameCount;
     }
 
     /// <summary>Stops the routines of <paramref name="owner"/> and, when <paramref name="destroyed"/> or the call asks it, drops its calls.</summary>
@@ -135,6 +152,7 @@ public sealed class Scheduler
     {
         if (owner.ScheduledCalls == 0)
             return;
+        StopResumingOf(owner);
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -161,6 +179,7 @@ public sealed class Scheduler
     {
         if (owner.ScheduledCalls == 0)
             return;
+        StopResumingOf(owner);
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -170,6 +189,16 @@ public sealed class Scheduler
                 e.Routine!.StopWaitingHere();
             }
         }
+    }
+
+    /// <summary>Stops the routine whose step is running now, if it is <paramref name="owner"/>'s: its entry counts as done meanwhile.</summary>
+    private void StopResumingOf(Component owner)
+    {
+        if (resumingId == 0)
+            return;
+        var e = entries[resumingIndex];
+        if (ReferenceEquals(e.Owner, owner))
+            e.Routine!.StopWaitingHere();
     }
 
     // Handles ----------------------------------------------------------------------------------------
@@ -187,27 +216,75 @@ public sealed class Scheduler
 
     internal void Run()
     {
-        var frame = world.Clock.FrameCount;
+        var frame = clock.FrameCount;
         var now = Now + Clock.Tolerance;
         // Calls queued by the calls below wait for a later frame: only the ones present now are looked at.
         var count = entries.Count;
         for (var i = 0; i < count; i++)
         {
-            var e = entries[i];
+            // A call may add entries and so move the list: the reference is good only until the call runs.
+            ref var e = ref CollectionsMarshal.AsSpan(entries)[i];
             if (e.Done || e.QueuedFrame >= frame || now < e.Due)
                 continue;
+            if (e.Kind == EntryKind.Routine)
+            {
+                ResumeInPlace(i, e.Id, e.Routine!);
+                continue;
+            }
+            var call = e.Call!;
+            var kind = e.Kind;
+            var owner = e.Owner;
+            var due = e.Due;
+            var label = e.Label;
             if (e.Period > 0f)
             {
                 e.Due += e.Period;
                 e.QueuedFrame = frame;
-                entries[i] = e;
             }
             else
-                MarkDone(i);
-            RunEntry(in e);
+            {
+                e.Done = true;
+                needsCompaction = true;
+            }
+            switch (kind)
+            {
+                case EntryKind.OwnedCall when owner!.IsDestroyed || !owner.GameObject.ActiveCached:
+                case EntryKind.Invocation when owner!.IsDestroyed:
+                    break;
+                case EntryKind.Reported:
+                    try
+                    {
+                        call();
+                    }
+                    catch (Exception failure) when (failure is not OutOfMemoryException)
+                    {
+                        world.Log.Warning($"{label} due at {due:0.###} s failed and was dropped: {failure.Message}");
+                    }
+                    break;
+                default:
+                    call();
+                    break;
+            }
         }
         if (needsCompaction)
             Compact();
+    }
+
+    /// <summary>
+    /// Runs a routine's next step. Its next wait on this clock takes over the same entry, so a routine that
+    /// goes on waiting keeps its place and costs no new entry. The entry counts as done while the step runs:
+    /// a step that throws leaves nothing behind.
+    /// </summary>
+    private void ResumeInPlace(int index, int id, Routine routine)
+    {
+        CollectionsMarshal.AsSpan(entries)[index].Done = true;
+        resumingId = id;
+        resumingIndex = index;
+        rearmed = false;
+        routine.Resume();
+        resumingId = 0;
+        if (!rearmed)
+            needsCompaction = true;
     }
 
     /// <summary>Forgets every call; the world's end.</summary>
@@ -217,32 +294,6 @@ public sealed class Scheduler
             if (e.Owner != null)
                 e.Owner.ScheduledCalls--;
         entries.Clear();
-    }
-
-    private void RunEntry(in Entry e)
-    {
-        switch (e.Kind)
-        {
-            case EntryKind.Routine:
-                e.Routine!.Resume();
-                break;
-            case EntryKind.Reported:
-                try
-                {
-                    e.Call!();
-                }
-                catch (Exception failure) when (failure is not OutOfMemoryException)
-                {
-                    world.Log.Warning($"{e.Label} due at {e.Due:0.###} s failed and was dropped: {failure.Message}");
-                }
-                break;
-            case EntryKind.OwnedCall when e.Owner!.IsDestroyed || !e.Owner.GameObject.ActiveCached:
-            case EntryKind.Invocation when e.Owner!.IsDestroyed:
-                break;
-            default:
-                e.Call!();
-                break;
-        }
     }
 
     private ScheduledCall Add(double delay, Action? call, EntryKind kind, Component? owner, string? label, Routine? routine = null, float period = 0f)
@@ -256,7 +307,7 @@ public sealed class Scheduler
             Kind = kind,
             Due = Now + delay,
             Period = period,
-            QueuedFrame = world.Clock.FrameCount,
+            QueuedFrame = clock.FrameCount,
             Owner = owner,
             Label = label,
             Call = call,

@@ -7,7 +7,8 @@ public sealed class Routine
 {
     internal readonly IEnumerator Body;
     private readonly RoutineRunner runner;
-    // The scheduler entry it waits on; every running routine between steps has exactly one.
+    // The scheduler entry it waits on; every running routine between steps has exactly one, and keeps it
+    // through the step it resumes for, so that a stop during that step finds it.
     private Scheduler? waitingOn;
     private int entryId;
     private List<Routine>? waiters;
@@ -60,12 +61,10 @@ public sealed class Routine
         entryId = id;
     }
 
+    internal bool IsWaitingOn(Scheduler scheduler, int id) => entryId == id && ReferenceEquals(waitingOn, scheduler);
+
     /// <summary>Its wait is over: the scheduler runs the next step.</summary>
-    internal void Resume()
-    {
-        waitingOn = null;
-        runner.Resume(this);
-    }
+    internal void Resume() => runner.Resume(this);
 
     /// <summary>Has <paramref name="waiter"/>, parked, resume on the frame after this one ends.</summary>
     internal void AddWaiter(Routine waiter) => (waiters ??= new List<Routine>()).Add(waiter);

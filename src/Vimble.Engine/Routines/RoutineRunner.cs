@@ -12,15 +12,24 @@ namespace Vimble.Engine;
 internal sealed class RoutineRunner
 {
     private readonly World world;
-    // Routines whose step is running now (a step may start a nested one): a stop during its own step must reach it.
-    private readonly List<Routine> stepping = new();
+    // Routines running their first step (a step may start a nested one): they have no scheduler entry yet,
+    // and a stop during that step must still reach them.
+    private readonly List<Routine> starting = new();
 
     public RoutineRunner(World world) => this.world = world;
 
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(this, owner, body);
-        Step(routine);
+        starting.Add(routine);
+        try
+        {
+            Step(routine);
+        }
+        finally
+        {
+            starting.RemoveAt(starting.Count - 1);
+        }
         return routine;
     }
 
@@ -31,12 +40,12 @@ internal sealed class RoutineRunner
         world.RealTime.StopRoutinesOf(owner);
     }
 
-    /// <summary>Stops a routine of <paramref name="owner"/> whose step is running now: it has no wait to cancel yet.</summary>
+    /// <summary>Stops a routine of <paramref name="owner"/> running its first step: it has no wait to cancel yet.</summary>
     public void StopStepping(Component owner)
     {
-        for (var i = 0; i < stepping.Count; i++)
-            if (ReferenceEquals(stepping[i].Owner, owner))
-                stepping[i].Stop();
+        for (var i = 0; i < starting.Count; i++)
+            if (ReferenceEquals(starting[i].Owner, owner))
+                starting[i].Stop();
     }
 
     public void Resume(Routine r)
@@ -64,17 +73,7 @@ internal sealed class RoutineRunner
     {
         r.Inner = null;
         r.Condition = null;
-        bool moved;
-        stepping.Add(r);
-        try
-        {
-            moved = r.Body.MoveNext();
-        }
-        finally
-        {
-            stepping.RemoveAt(stepping.Count - 1);
-        }
-        if (!moved)
+        if (!r.Body.MoveNext())
         {
             r.Finish();
             return;
