@@ -25,7 +25,7 @@ public class SkeletonBenchmark
     private World spriteWorld = null!;
     private Camera skeletonCamera = null!;
     private Camera spriteCamera = null!;
-    private IFrameSystem animation = null!;
+    private SkeletonSystem animation = null!;
     private readonly WorldDrawList skeletonDrawList = new();
     private readonly WorldDrawList spriteDrawList = new();
 
@@ -106,13 +106,13 @@ public class SkeletonBenchmark
     [Benchmark]
     public int SkeletonFrame()
     {
-        animation.RunFrame(skeletonWorld);
+        animation.RunFrame();
         skeletonDrawList.Build(skeletonWorld);
         return skeletonDrawList.Project(skeletonCamera).Length;
     }
 
     [Benchmark]
-    public void SkeletonUpdateOnly() => animation.RunFrame(skeletonWorld);
+    public void SkeletonUpdateOnly() => animation.RunFrame();
 
     /// <summary>The skeletons' draw list alone, from poses that stay as they are.</summary>
     [Benchmark]

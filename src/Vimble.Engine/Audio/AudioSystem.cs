@@ -6,19 +6,19 @@ namespace Vimble.Engine;
 /// <see cref="Output"/> what changed. Without an output it does nothing per frame: the sources' playing
 /// state comes from the clock alone.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem
+public sealed class AudioSystem
 {
     private readonly List<Voice> voices = new();
     private IAudioOutput? output;
     private int lastVoiceId;
 
-    private AudioSystem(World world) => world.AddSystem(FramePhase.Animation, this);
+    internal AudioSystem() { }
 
-    /// <summary>The audio system of <paramref name="world"/>, made and hooked in on first use.</summary>
+    /// <summary>The audio system of <paramref name="world"/>, which every world has from its start.</summary>
     public static AudioSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<AudioSystem>() ?? new AudioSystem(world);
+        return world.Audio;
     }
 
     /// <summary>
@@ -77,11 +77,10 @@ public sealed class AudioSystem : IFrameSystem
         voices.RemoveAt(index);
     }
 
-    void IFrameSystem.RunFrame(World world)
+    internal void RunFrame(Clock clock)
     {
         if (output == null)
             return;
-        var clock = world.Clock;
         var now = clock.RealTimeAsDouble;
         var previousFrame = now - clock.UnscaledDeltaTime - Clock.Tolerance;
         foreach (var voice in voices)

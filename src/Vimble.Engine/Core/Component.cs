@@ -16,10 +16,10 @@ public abstract class Component : EngineObject
     internal bool EnabledLive;
     internal bool Started;
     internal bool StartQueued;
-    // How many routines and delayed calls the world's schedulers hold for this component, so that stopping
-    // or cancelling those of a component that has none (most of them) costs nothing, however many others run.
-    internal int ScheduledRoutines;
-    internal int ScheduledInvocations;
+    // How many entries the world's schedulers hold for this component (its routines' waits, its delayed
+    // calls), so that stopping or cancelling those of a component that has none (most of them) costs
+    // nothing, however many others run.
+    internal int ScheduledCalls;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -61,8 +61,8 @@ public abstract class Component : EngineObject
     // Routines ------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Starts a routine owned by this component. Its first step runs now; later steps run in the routine
-    /// phase of the frame. Returns none (and logs) when the object is not active, since it could never run.
+    /// Starts a routine owned by this component. Its first step runs now; later steps run when their wait
+    /// is over, in the phase of its clock's scheduler. Returns none (and logs) when the object is not active, since it could never run.
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine)
     {
@@ -87,9 +87,12 @@ public abstract class Component : EngineObject
 
     // Delayed invocation by name ------------------------------------------------------------------
 
-    /// <summary>Calls this component's own method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Calls this component's own method <paramref name="methodName"/> after <paramref name="delay"/> seconds of
+    /// game time. The call survives its object's deactivation and dies with its destruction.
+    /// </summary>
     public void Invoke(string methodName, float delay) =>
-        RequireWorld().Invocations.Schedule(this, methodName, delay, period: -1f);
+        RequireWorld().GameTime.Invoke(this, methodName, InvocationMethods.Bind(this, methodName), delay, period: 0f);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="firstDelay"/>, then every <paramref name="period"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float firstDelay, float period)
@@ -97,16 +100,16 @@ public abstract class Component : EngineObject
         if (!(period > 0f))
             throw new ArgumentOutOfRangeException(nameof(period), period,
                 $"{GetType().FullName}.InvokeRepeating('{methodName}'): the period must be above zero.");
-        RequireWorld().Invocations.Schedule(this, methodName, firstDelay, period);
+        RequireWorld().GameTime.Invoke(this, methodName, InvocationMethods.Bind(this, methodName), firstDelay, period);
     }
 
-    public void CancelInvoke() => GameObject.World?.Invocations.Cancel(this, null);
+    public void CancelInvoke() => GameObject.World?.GameTime.CancelInvoke(this, null);
 
-    public void CancelInvoke(string methodName) => GameObject.World?.Invocations.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => GameObject.World?.GameTime.CancelInvoke(this, methodName);
 
-    public bool IsInvoking() => GameObject.World?.Invocations.IsPending(this, null) ?? false;
+    public bool IsInvoking() => GameObject.World?.GameTime.IsInvoking(this, null) ?? false;
 
-    public bool IsInvoking(string methodName) => GameObject.World?.Invocations.IsPending(this, methodName) ?? false;
+    public bool IsInvoking(string methodName) => GameObject.World?.GameTime.IsInvoking(this, methodName) ?? false;
 
     private World RequireWorld() =>
         GameObject.World ?? throw new InvalidOperationException(

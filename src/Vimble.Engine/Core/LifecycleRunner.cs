@@ -64,7 +64,7 @@ internal sealed class LifecycleRunner
             if (o.ActiveCached)
                 return;
             var c = o.Components[i];
-            world.Routines.StopAll(c);
+            world.ReleaseOwnedBy(c, destroyed: false);
             if (c.EnabledLive)
             {
                 c.EnabledLive = false;
@@ -227,7 +227,7 @@ internal sealed class LifecycleRunner
         o.ActiveCached = false;
         foreach (var c in o.Components.ToArray())
         {
-            world.Routines.StopAll(c);
+            world.ReleaseOwnedBy(c, destroyed: false);
             if (c.EnabledLive)
             {
                 c.EnabledLive = false;
@@ -279,8 +279,7 @@ internal sealed class LifecycleRunner
 
     private void RetireComponent(Component c)
     {
-        world.Routines.StopAll(c);
-        world.Invocations.Cancel(c, null);
+        world.ReleaseOwnedBy(c, destroyed: true);
         if (updateSlots.Remove(c, out var slot))
         {
             updatables[slot] = null;

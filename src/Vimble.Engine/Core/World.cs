@@ -9,21 +9,24 @@ namespace Vimble.Engine;
 ///   2. input        deliver presses, releases and keys (input system)
 ///   3. starts       Start of every component woken since the last frame
 ///   4. update       Update of every started, active and enabled component
-///   5. routines     resume routines whose wait is over
-///   6. invocations  delayed and repeating calls by name, then calls deferred by outside services
+///   5. game time    the game-time scheduler (GameTime): routines resumed after a frame, seconds or a
+///                   condition, delayed calls owned by a component, invocations by name
+///   6. real time    the real-time scheduler (RealTime): routines' real-time waits, outside services'
+///                   answers, the advert layer's back-offs
 ///   7. tweens       advance tweens and sequences (tween system)
-///   8. animation    advance skeletons (animation system), then tell the sound device what changed
+///   8. animation    advance skeletons (skeleton system), then tell the sound device what changed (audio system)
 ///   9. end of frame destroy what was destroyed during the frame
 ///  10. layout       lay out the user interface once (UILayout): what the host draws after the step,
 ///                   and what the next frame's input hits
-/// The host draws after the step.
+/// The host draws after the step. Every system is made with the world and runs at its place above; a
+/// service the game adds later (the advert network) runs nowhere of its own: it answers through a scheduler.
 /// </summary>
 public sealed class World : IDisposable
 {
     [ThreadStatic]
     private static World? current;
 
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
+    private readonly List<object> services = new();
     private KeyValueStore? store;
 
     public World(string contentFolder = "content", int? seed = null)
@@ -33,11 +36,17 @@ public sealed class World : IDisposable
         Resources = new ResourceLibrary(new ContentRoot(contentFolder), Log);
         Random = seed is { } s ? new RandomSource(s) : new RandomSource();
         Lifecycle = new LifecycleRunner(this);
-        Routines = new RoutineScheduler(Clock);
-        Invocations = new InvocationScheduler(Clock);
-        Deferred = new DeferredCalls(Clock);
-        // Every frame ends with the interface laid out, so that the first frame's input has what it drew.
-        UILayout.Of(this);
+        GameTime = new Scheduler(this, realTime: false);
+        RealTime = new Scheduler(this, realTime: true);
+        Routines = new RoutineRunner(this);
+        // Each of the frame's systems is made once, here; Step runs them in the order written above. The
+        // layout comes first only because input hit-tests what it laid out.
+        Layout = new UILayout();
+        Input = new InputSystem(Layout);
+        Tweens = new TweenManager(this);
+        Skeletons = new SkeletonSystem(this);
+        Audio = new AudioSystem();
+        Preparation = new TemplatePreparation();
         Captions = new Captions(Log);
         current = this;
     }
@@ -70,12 +79,22 @@ public sealed class World : IDisposable
     internal List<GameObject> Roots { get; } = new();
     internal List<Camera> Cameras { get; } = new();
     internal LifecycleRunner Lifecycle { get; }
-    internal RoutineScheduler Routines { get; }
-    internal InvocationScheduler Invocations { get; }
-    internal DeferredCalls Deferred { get; }
+    internal RoutineRunner Routines { get; }
 
-    /// <summary>The tween system, made and hooked into the tween phase on first use.</summary>
-    public TweenManager Tweens => field ??= new TweenManager(this);
+    /// <summary>Calls and waits on game time, which the time scale slows or stops; stepped after Update.</summary>
+    public Scheduler GameTime { get; }
+
+    /// <summary>Calls and waits on real time, whatever the time scale; stepped after the game-time calls.</summary>
+    public Scheduler RealTime { get; }
+
+    /// <summary>The tween system, stepped in the tween phase.</summary>
+    public TweenManager Tweens { get; }
+
+    internal InputSystem Input { get; }
+    internal SkeletonSystem Skeletons { get; }
+    internal AudioSystem Audio { get; }
+    internal UILayout Layout { get; }
+    internal TemplatePreparation Preparation { get; }
 
     /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
     public Camera? MainCamera
@@ -96,19 +115,28 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system)
+    /// <summary>
+    /// Adds a service the game brings (the advert network's stand-in), for <see cref="GetSystem{T}"/> to
+    /// find. The world never steps it: it does its work later through <see cref="GameTime"/> or <see cref="RealTime"/>.
+    /// </summary>
+    public void AddService(object service)
     {
-        if (!systems.TryGetValue(phase, out var list))
-            systems[phase] = list = new List<IFrameSystem>();
-        list.Add(system);
+        ArgumentNullException.ThrowIfNull(service);
+        services.Add(service);
     }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem
+    /// <summary>The world's system of type <typeparamref name="T"/>, or the first service added of that type; none when it has neither.</summary>
+    public T? GetSystem<T>() where T : class
     {
-        foreach (var list in systems.Values)
-            foreach (var system in list)
-                if (system is T match)
-                    return match;
+        if (Input is T input) return input;
+        if (Tweens is T tweens) return tweens;
+        if (Skeletons is T skeletons) return skeletons;
+        if (Audio is T audio) return audio;
+        if (Layout is T layout) return layout;
+        if (Preparation is T preparation) return preparation;
+        foreach (var service in services)
+            if (service is T match)
+                return match;
         return null;
     }
 
@@ -157,28 +185,21 @@ public sealed class World : IDisposable
         return (T)copyOf(original);
     }
 
-    /// <summary>
-    /// Runs <paramref name="call"/> on the main thread on a later frame, once <paramref name="realSeconds"/>
-    /// of real time have passed (the next frame for 0). An outside service answers the game this way,
-    /// never from a thread of its own. Pending calls die with the world.
-    /// </summary>
-    public void RunLater(Action call, float realSeconds = 0f) => Deferred.Add(call, realSeconds);
-
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
     {
         current = this;
         Clock.Advance(deltaSeconds);
-        RunSystems(FramePhase.Input);
+        Input.RunFrame(this);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
-        Routines.Run();
-        Invocations.Run();
-        Deferred.Run();
-        RunSystems(FramePhase.Tweens);
-        RunSystems(FramePhase.Animation);
+        GameTime.Run();
+        RealTime.Run();
+        Tweens.RunFrame();
+        Skeletons.RunFrame();
+        Audio.RunFrame(Clock);
         Lifecycle.RunEndOfFrame();
-        RunSystems(FramePhase.Layout);
+        Layout.RunFrame(this);
     }
 
     /// <summary>Steps frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -189,18 +210,21 @@ public sealed class World : IDisposable
             Step(deltaSeconds);
     }
 
-    private void RunSystems(FramePhase phase)
+    /// <summary>What a component leaves behind when its object goes inactive (its routines and owned calls) or it is destroyed (everything).</summary>
+    internal void ReleaseOwnedBy(Component owner, bool destroyed)
     {
-        if (!systems.TryGetValue(phase, out var list))
+        Routines.StopStepping(owner);
+        if (owner.ScheduledCalls == 0)
             return;
-        for (var i = 0; i < list.Count; i++)
-            list[i].RunFrame(this);
+        GameTime.ReleaseOwnedBy(owner, destroyed);
+        RealTime.ReleaseOwnedBy(owner, destroyed);
     }
 
     public void Dispose()
     {
         Lifecycle.DestroyAll();
-        Deferred.Clear();
+        GameTime.Clear();
+        RealTime.Clear();
         Disposing?.Invoke();
         Disposing = null;
         if (current == this)

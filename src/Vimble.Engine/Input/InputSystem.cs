@@ -20,7 +20,7 @@ namespace Vimble.Engine;
 /// Keys move and press the keyboard's <see cref="Focus"/>; after each frame's events the usable button
 /// under the pointer is <see cref="Hovered"/>, and it and the focused button are drawn raised.
 /// </summary>
-public sealed class InputSystem : IFrameSystem
+public sealed class InputSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -41,21 +41,17 @@ public sealed class InputSystem : IFrameSystem
     private Button? hovered;
     private Button? focused;
 
-    private InputSystem(UILayout layout)
+    internal InputSystem(UILayout layout)
     {
         this.layout = layout;
         Focus = new KeyboardFocus(layout.DrawList);
     }
 
-    /// <summary>The input system of <paramref name="world"/>, set up in its input phase on first use.</summary>
+    /// <summary>The input system of <paramref name="world"/>, which every world has from its start.</summary>
     public static InputSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.GetSystem<InputSystem>() is { } existing)
-            return existing;
-        var system = new InputSystem(UILayout.Of(world));
-        world.AddSystem(FramePhase.Input, system);
-        return system;
+        return world.Input;
     }
 
     /// <summary>How far, in screen pixels, a press must move before it becomes a drag.</summary>
@@ -110,7 +106,7 @@ public sealed class InputSystem : IFrameSystem
 
     public void QueueKeyUp(Key key) => queue.Add(new QueuedEvent(EventKind.KeyUp, default, 0f, KnownKey(key)));
 
-    void IFrameSystem.RunFrame(World world)
+    internal void RunFrame(World world)
     {
         Array.Clear(wentDown);
         Array.Clear(wentUp);

@@ -6,19 +6,19 @@ namespace Vimble.Engine;
 /// asks; the host takes the requests when it draws, and a world without a host (headless, a test) keeps
 /// at most the latest few and costs nothing.
 /// </summary>
-public sealed class TemplatePreparation : IFrameSystem
+public sealed class TemplatePreparation
 {
     private const int MaxWaiting = 4;
 
     private readonly List<GameObject> waiting = new();
 
-    private TemplatePreparation(World world) => world.AddSystem(FramePhase.Layout, this);
+    internal TemplatePreparation() { }
 
-    /// <summary>The preparation requests of <paramref name="world"/>, made on first use.</summary>
+    /// <summary>The preparation requests of <paramref name="world"/>.</summary>
     public static TemplatePreparation Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<TemplatePreparation>() ?? new TemplatePreparation(world);
+        return world.Preparation;
     }
 
     /// <summary>Asks for <paramref name="template"/> to be made ready; asking again for a waiting one does nothing.</summary>
@@ -45,9 +45,5 @@ public sealed class TemplatePreparation : IFrameSystem
         template = null!;
         return false;
     }
-
-    // The host takes the requests when it draws; nothing advances in the frame.
-    void IFrameSystem.RunFrame(World world)
-    {
-    }
 }
+

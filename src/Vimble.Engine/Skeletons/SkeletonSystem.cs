@@ -6,21 +6,17 @@ namespace Vimble.Engine;
 /// object on its bone, so that a prop in a hand is drawn where the hand is this frame. Components enabled
 /// or disabled by a notice during the pass take effect from the next frame; one disabled meanwhile is skipped.
 /// </summary>
-internal sealed class SkeletonSystem : IFrameSystem
+internal sealed class SkeletonSystem
 {
     private readonly World world;
     private readonly Pass<ISkeletonPlayer> players = new();
     private readonly Pass<BoneFollower> followers = new();
 
-    private SkeletonSystem(World world)
-    {
-        this.world = world;
-        world.AddSystem(FramePhase.Animation, this);
-    }
+    internal SkeletonSystem(World world) => this.world = world;
 
     public int Count => players.Count;
 
-    public static SkeletonSystem Of(World world) => world.GetSystem<SkeletonSystem>() ?? new SkeletonSystem(world);
+    public static SkeletonSystem Of(World world) => world.Skeletons;
 
     public void Add(ISkeletonPlayer player) => players.Add(player);
 
@@ -30,7 +26,7 @@ internal sealed class SkeletonSystem : IFrameSystem
 
     public void Remove(BoneFollower follower) => followers.Remove(follower);
 
-    void IFrameSystem.RunFrame(World frameWorld)
+    internal void RunFrame()
     {
         var delta = world.Clock.DeltaTime;
         var pass = players.Take(out var count);

@@ -8,7 +8,7 @@ namespace Vimble.Engine;
 /// killed by a callback while it runs are safe: a new one waits for the next frame, a killed one stops
 /// at once, and ended ones are swept out after the pass. A frame in steady state allocates nothing.
 /// </summary>
-public sealed class TweenManager : IFrameSystem
+public sealed class TweenManager
 {
     private readonly World world;
     private readonly List<Tween> tweens = new();
@@ -16,11 +16,7 @@ public sealed class TweenManager : IFrameSystem
     private readonly List<Tween> pending = new();
     private bool needsSweep;
 
-    internal TweenManager(World world)
-    {
-        this.world = world;
-        world.AddSystem(FramePhase.Tweens, this);
-    }
+    internal TweenManager(World world) => this.world = world;
 
     /// <summary>Tweens and sequences still alive (playing or paused), not counting those inside sequences.</summary>
     public int ActiveCount
@@ -73,7 +69,7 @@ public sealed class TweenManager : IFrameSystem
         KillAll(pending);
     }
 
-    void IFrameSystem.RunFrame(World frameWorld)
+    internal void RunFrame()
     {
         var clock = world.Clock;
         // Widened to the tweens' double clock once here, not by every tween.

@@ -5,15 +5,15 @@ namespace Vimble.Engine;
 /// measurer of the font the host draws with. The renderer draws this one layout and the next frame's
 /// input hit-tests it, so a button is pressed exactly where it was drawn.
 /// </summary>
-public sealed class UILayout : IFrameSystem
+public sealed class UILayout
 {
-    private UILayout(World world) => world.AddSystem(FramePhase.Layout, this);
+    internal UILayout() { }
 
     /// <summary>The layout of <paramref name="world"/>, which every world has from its start.</summary>
     public static UILayout Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<UILayout>() ?? new UILayout(world);
+        return world.Layout;
     }
 
     /// <summary>What the last frame laid out, back to front; empty before the first frame.</summary>
@@ -29,7 +29,7 @@ public sealed class UILayout : IFrameSystem
     /// <summary>Canvases active and enabled in the scene; with none there is nothing to lay out.</summary>
     internal int CanvasesUp { get; set; }
 
-    void IFrameSystem.RunFrame(World world)
+    internal void RunFrame(World world)
     {
         if (CanvasesUp > 0)
             DrawList.Build(world);

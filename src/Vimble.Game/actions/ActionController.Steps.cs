@@ -74,10 +74,12 @@ public partial class ActionController
         });
     }
 
-    // The first play sounds with the start step itself; the repeats follow it at even spacing.
+    // The first play sounds with the start step itself; the repeats follow it at even spacing. A stop
+    // during the start delay completes the sequence, which runs this step after the stop has cancelled
+    // every call: a stopped action starts no plays, or an endless loop would outlive the stop.
     private void StartSoundRepeat()
     {
-        if (audioClip == null)
+        if (audioClip == null || hasStopped)
             return;
         if (countLoop == -1)
         {

@@ -5,10 +5,10 @@ namespace Tarvane.Ads;
 /// <summary>
 /// The advert-mediation network as the ad manager drives it: one interstitial unit, one rewarded unit and
 /// one banner, each named by its unit id. Calls return at once; what they lead to comes back through the
-/// callbacks, always on the main thread and on a later frame of the main loop, which runs the network as
-/// one of the world's frame systems.
+/// callbacks, always on the main thread and on a later frame of the main loop, from the world's real-time
+/// scheduler.
 /// </summary>
-public interface IAdMediation : IFrameSystem
+public interface IAdMediation
 {
     /// <summary>The network has started; raised once, after <see cref="InitializeSdk"/>.</summary>
     event Action<SdkConfiguration>? Initialized;

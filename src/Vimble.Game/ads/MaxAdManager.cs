@@ -14,7 +14,7 @@ namespace Tarvane.Ads;
 public class MaxAdManager : AAdManager
 {
     private readonly IAdMediation sdk;
-    private readonly RealTimeCalls calls;
+    private readonly Scheduler calls;
     private readonly string MAX_SDK_KEY;
     private readonly string MAX_INTERSTITIAL_AD_UNIT_ID;
     private readonly string MAX_REWARDED_AD_UNIT_ID;
@@ -36,11 +36,11 @@ public class MaxAdManager : AAdManager
     /// <summary>The manager over the running world's advert network, with the game's own account from the content.</summary>
     public MaxAdManager() : this(World.Require()) { }
 
-    private MaxAdManager(World world) : this(AdMediation.Of(world), RealTimeCalls.Of(world), world.Resources.Load<MaxSettings>(MaxSettings.PATH)) { }
+    private MaxAdManager(World world) : this(AdMediation.Of(world), world.RealTime, world.Resources.Load<MaxSettings>(MaxSettings.PATH)) { }
 
-    internal MaxAdManager(World world, MaxSettings settings) : this(AdMediation.Of(world), RealTimeCalls.Of(world), settings) { }
+    internal MaxAdManager(World world, MaxSettings settings) : this(AdMediation.Of(world), world.RealTime, settings) { }
 
-    internal MaxAdManager(IAdMediation sdk, RealTimeCalls calls, MaxSettings? settings)
+    internal MaxAdManager(IAdMediation sdk, Scheduler calls, MaxSettings? settings)
     {
         if (settings != null && settings.Problem() is { } problem)
             throw new ArgumentException($"The advert account is wrong: {problem}.", nameof(settings));
@@ -243,8 +243,11 @@ public class MaxAdManager : AAdManager
         return (int)seconds * 1000;
     }
 
-    /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="delayMilliseconds"/> of real time have passed; the caller goes on at once.</summary>
-    private void Invoke(Action action, int delayMilliseconds) => calls.After(delayMilliseconds / 1000d, action);
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread once <paramref name="delayMilliseconds"/> of real time
+    /// have passed; the caller goes on at once. A retry that throws is reported to the log, never the frame.
+    /// </summary>
+    private void Invoke(Action action, int delayMilliseconds) => calls.AfterReporting(delayMilliseconds / 1000d, action, "An advert call");
 
     // The hub's events are fetched at the end of Init; the network answers no earlier than a frame later.
     private static void Dispatch(AYossEvent? hubEvent)

@@ -1,62 +1,45 @@
-using System.Collections;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
 
-/// <summary>Delayed calls and image fades, run as routines of the component that owns them.</summary>
+/// <summary>Delayed calls owned by a component, on the world's game-time scheduler, and image fades as tweens.</summary>
 public static class TaskUtil
 {
     /// <summary>
     /// Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time. The wait
     /// belongs to <paramref name="mon"/>: if its object is deactivated or destroyed first, the call never happens.
     /// </summary>
-    public static Routine? Schedule(Component mon, Action action, float delay) =>
-        mon.StartRoutine(DelayRoutine(action, delay));
-
-    private static IEnumerator DelayRoutine(Action action, float delay)
+    public static ScheduledCall Schedule(Component mon, Action action, float delay)
     {
-        yield return new WaitForSeconds(delay);
-        action();
+        ArgumentNullException.ThrowIfNull(mon);
+        var world = mon.GameObject.World ?? World.Require();
+        return world.GameTime.After(mon, delay, action);
     }
 
     /// <summary>
-    /// Ramps the image's alpha from 0 up to <paramref name="target"/> over <paramref name="time"/> seconds,
-    /// keeping its red, green and blue, then calls <paramref name="callback"/>. The caller starts the routine.
+    /// Ramps the image's alpha from 0 up to <paramref name="target"/> over <paramref name="time"/> seconds of
+    /// game time, evenly, keeping its red, green and blue, then calls <paramref name="callback"/>. With no
+    /// time it sets the target and calls back at once, and there is no tween to return.
     /// </summary>
-    public static IEnumerator FadeIn(Image image, float target, float time, Callback? callback)
+    public static Tweener? FadeIn(Image image, float target, float time, Callback? callback)
     {
-        var colour = image.Color;
-        var currentTime = 0f;
-        while (currentTime < time)
+        ArgumentNullException.ThrowIfNull(image);
+        image.Color = image.Color with { A = time > 0f ? 0f : target };
+        if (!(time > 0f))
         {
-            var factor = Math.Clamp(currentTime / time, 0f, 1f);
-            image.Color = colour with { A = target * factor };
-            currentTime += Time.DeltaTime;
-            yield return null;
+            callback?.Invoke();
+            return null;
         }
-        image.Color = colour with { A = target };
-        callback?.Invoke();
+        return image.TweenFade(target, time).SetEase(Ease.Linear).OnComplete(callback == null ? null : callback.Invoke);
     }
 
     /// <summary>
-    /// Ramps the image's alpha from where it is down to 0 over <paramref name="time"/> seconds, then calls
-    /// <paramref name="OnComplete"/>. The caller starts the routine.
+    /// Ramps the image's alpha from where it is down to 0 over <paramref name="time"/> seconds of game time,
+    /// evenly, then calls <paramref name="OnComplete"/>; with no time it ends on the next frame.
     /// </summary>
-    public static IEnumerator FadeOut(Image image, float time, Action? OnComplete)
+    public static Tweener FadeOut(Image image, float time, Action? OnComplete)
     {
-        var startAlpha = image.Color.A;
-        var t = 0f;
-        while (true)
-        {
-            image.Color = image.Color with { A = startAlpha * (1f - t) };
-            yield return null;
-            // A zero duration ends after its one frame instead of dividing by zero.
-            t += time > 0f ? Time.DeltaTime / time : 1f;
-            if (t >= 1f)
-                break;
-        }
-        // The ramp's last step lands short of zero; a faded-out image must not stay faintly visible.
-        image.Color = image.Color with { A = 0f };
-        OnComplete?.Invoke();
+        ArgumentNullException.ThrowIfNull(image);
+        return image.TweenFade(0f, Math.Max(0f, time)).SetEase(Ease.Linear).OnComplete(OnComplete);
     }
 }

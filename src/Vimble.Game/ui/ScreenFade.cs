@@ -1,4 +1,3 @@
-using System.Collections;
 using Vimble.Engine;
 
 namespace Tarvane.Vimble;
@@ -16,7 +15,7 @@ public class ScreenFade : Component
 
     public GameObject? panel;
 
-    private Routine? panelFade;
+    private Tween? panelFade;
 
     public void FadeInPanel(float value)
     {
@@ -41,10 +40,11 @@ public class ScreenFade : Component
 
     // The latest fade of the panel wins: an earlier fade-out still running would otherwise hide the panel
     // in the middle of a newer fade-in.
-    private void RunPanelFade(IEnumerator fade)
+    private void RunPanelFade(Tween? fade)
     {
-        StopRoutine(panelFade);
-        panelFade = StartRoutine(fade);
+        if (panelFade != null)
+            panelFade.Kill();
+        panelFade = fade;
     }
 
     /// <summary>Starts the current level again behind the panel.</summary>

@@ -165,6 +165,41 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("deactivate", true)]
+    [InlineData("stop all", true)]
+    [InlineData("deactivate", false)]
+    [InlineData("stop all", false)]
+    public void A_routine_that_stops_itself_during_a_step_never_resumes(string how, bool firstStep)
+    {
+        var steps = 0;
+        var routine = owner.StartRoutine(Body())!;
+        for (var i = 0; i < 4; i++)
+        {
+            world.Step(0.1f);
+            if (how == "deactivate")
+                owner.GameObject.SetActive(true);
+        }
+        Assert.Equal(firstStep ? 1 : 2, steps);
+        Assert.False(routine.IsRunning);
+
+        IEnumerator Body()
+        {
+            if (!firstStep)
+            {
+                steps++;
+                yield return null;
+            }
+            steps++;
+            if (how == "deactivate")
+                owner.GameObject.SetActive(false);
+            else
+                owner.StopAllRoutines();
+            yield return null;
+            steps++;
+        }
+    }
+
     [Fact]
     public void Disabling_the_component_alone_does_not_stop_its_routines()
     {

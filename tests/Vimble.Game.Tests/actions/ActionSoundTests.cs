@@ -84,6 +84,29 @@ public sealed class ActionSoundTests : SoundScene
         Assert.Equal(0, Sounding(sound, splash));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_repeat_stopped_during_its_start_delay_completes_and_leaves_no_repeating_call(int countLoop)
+    {
+        var repeat = Action(ActionType.SoundRepeat, "Repeat", r =>
+        {
+            r.countLoop = countLoop;
+            r.timeDelay = 1f;
+            r.timeAction = 1.5f;
+        });
+
+        repeat.OnAction();
+        RunUntil(0.5f);
+        repeat.StopAction();
+
+        Assert.Equal(["Repeat@0.5"], recorder.Calls);
+        Assert.False(repeat.IsInvoking());
+        RunUntil(8f);
+        Assert.Empty(Plays(splash));
+        Assert.Equal(0, Sounding(sound, splash));
+    }
+
     [Fact]
     public void A_sound_already_sounding_is_not_started_again_and_is_cut_when_the_second_action_ends()
     {

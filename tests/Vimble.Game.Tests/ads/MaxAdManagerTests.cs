@@ -14,7 +14,7 @@ public sealed class MaxAdManagerTests : GameTestWorld
 
     public MaxAdManagerTests()
     {
-        ads = new MaxAdManager(sdk, RealTimeCalls.Of(world), ScriptedMediation.Account);
+        ads = new MaxAdManager(sdk, world.RealTime, ScriptedMediation.Account);
         Signals.Get<FullscreenAdsShownEvent>().AddListener(() => sdk.Heard.Add("shown"));
         Signals.Get<FullscreenAdsHiddenEvent>().AddListener(() => sdk.Heard.Add("hidden"));
         Signals.Get<IntersShowCompletedEvent>().AddListener(() => sdk.Heard.Add("completed"));
@@ -213,14 +213,14 @@ public sealed class MaxAdManagerTests : GameTestWorld
         var account = ScriptedMediation.Account with { MAX_INTERSTITIAL_AD_UNIT_ID = unit };
         if (key != null)
             account = account with { MAX_SDK_KEY = key };
-        var error = Assert.Throws<ArgumentException>(() => new MaxAdManager(sdk, RealTimeCalls.Of(world), account));
+        var error = Assert.Throws<ArgumentException>(() => new MaxAdManager(sdk, world.RealTime, account));
         Assert.Contains(named, error.Message);
     }
 
     [Fact]
     public void Without_an_account_the_network_is_never_started_and_nothing_loads_or_shows()
     {
-        var manager = new MaxAdManager(sdk, RealTimeCalls.Of(world), settings: null);
+        var manager = new MaxAdManager(sdk, world.RealTime, settings: null);
         manager.Init(true);
         manager.LoadInterstitialAd();
         manager.LoadRewardedVideoAd();

@@ -42,7 +42,6 @@ public sealed class ScriptedMediation : IAdMediation
     public event Action<string, AdInfo>? BannerLoaded;
     public event Action<string, AdErrorInfo>? BannerLoadFailed;
 
-    public void RunFrame(World world) { }
 
     public void SetSdkKey(string sdkKey) => Heard.Add($"set key {sdkKey.Length}");
     public void InitializeSdk() => Heard.Add("initialize");

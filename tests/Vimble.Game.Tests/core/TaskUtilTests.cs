@@ -51,8 +51,8 @@ public sealed class TaskUtilTests : GameTestWorld
     {
         var alphas = new List<float>();
         var calledAt = -1;
-        world.Step(0.25f); // the ramp counts the frame time it started in, as it does mid-game
-        owner.StartRoutine(TaskUtil.FadeIn(image, 0.5f, 1f, () => calledAt = world.Clock.FrameCount));
+        world.Step(0.25f); // started mid-game, after a frame
+        TaskUtil.FadeIn(image, 0.5f, 1f, () => calledAt = world.Clock.FrameCount);
         alphas.Add(image.Color.A);
         for (var i = 0; i < 4; i++)
         {
@@ -68,7 +68,7 @@ public sealed class TaskUtilTests : GameTestWorld
     public void Fade_in_with_no_time_sets_the_target_and_calls_back_on_its_first_step()
     {
         var called = false;
-        owner.StartRoutine(TaskUtil.FadeIn(image, 0.7f, 0f, () => called = true));
+        TaskUtil.FadeIn(image, 0.7f, 0f, () => called = true);
         Assert.True(called);
         Assert.Equal(0.7f, image.Color.A);
     }
@@ -78,7 +78,7 @@ public sealed class TaskUtilTests : GameTestWorld
     {
         var alphas = new List<float>();
         var completed = 0;
-        owner.StartRoutine(TaskUtil.FadeOut(image, 1f, () => completed++));
+        TaskUtil.FadeOut(image, 1f, () => completed++);
         alphas.Add(image.Color.A);
         for (var i = 0; i < 5; i++)
         {
@@ -94,7 +94,7 @@ public sealed class TaskUtilTests : GameTestWorld
     public void Fade_out_with_no_time_completes_after_one_frame()
     {
         var completed = false;
-        owner.StartRoutine(TaskUtil.FadeOut(image, 0f, () => completed = true));
+        TaskUtil.FadeOut(image, 0f, () => completed = true);
         Assert.False(completed);
         world.Step(0.25f);
         Assert.True(completed);

@@ -7,7 +7,8 @@ namespace Tarvane.Ads;
 /// and answers after the latencies its <see cref="AdNetworkSettings"/> give, by a seeded random source.
 /// Its adverts are the game's own house adverts: a shown one becomes <see cref="Showing"/>, which the host
 /// draws over the game and closes when the player asks; the banner is a grey strip at the bottom of the
-/// screen. Every answer comes through a callback on a later frame, in the input phase of the world.
+/// screen. Every answer comes through a callback on a later frame, from the world's real-time scheduler;
+/// an answer whose listener throws is reported to the log and goes no further.
 /// </summary>
 public sealed class LocalAdNetwork : IAdMediation
 {
@@ -24,19 +25,20 @@ public sealed class LocalAdNetwork : IAdMediation
     private readonly World world;
     private readonly AdNetworkSettings settings;
     private readonly RandomSource random;
-    private readonly RealTimeCalls answers;
     private readonly Dictionary<string, AdUnit> units = new();
     private string? sdkKey;
     private bool initializing;
     private bool initialized;
     private bool showPending;
 
+    /// <summary>Answers the game once <paramref name="seconds"/> of real time have passed.</summary>
+    private void Answer(double seconds, Action answer) => world.RealTime.AfterReporting(seconds, answer, "An advert call");
+
     private LocalAdNetwork(World world, AdNetworkSettings settings, RandomSource random)
     {
         this.world = world;
         this.settings = settings;
         this.random = random;
-        answers = new RealTimeCalls(world);
     }
 
     /// <summary>Gives <paramref name="world"/> a network that behaves as <paramref name="settings"/> say; seeded, it behaves the same each run.</summary>
@@ -47,7 +49,7 @@ public sealed class LocalAdNetwork : IAdMediation
         if (settings.Problem() is { } problem)
             throw new ArgumentException($"The advert settings are out of range: {problem}.", nameof(settings));
         var network = new LocalAdNetwork(world, settings, seed is { } s ? new RandomSource(s) : new RandomSource());
-        world.AddSystem(FramePhase.Input, network);
+        world.AddService(network);
         return network;
     }
 
@@ -77,8 +79,6 @@ public sealed class LocalAdNetwork : IAdMediation
     public event Action<string, AdInfo>? BannerLoaded;
     public event Action<string, AdErrorInfo>? BannerLoadFailed;
 
-    public void RunFrame(World running) => answers.RunFrame(running);
-
     // Starting ---------------------------------------------------------------------------------------
 
     public void SetSdkKey(string key) => sdkKey = key;
@@ -93,7 +93,7 @@ public sealed class LocalAdNetwork : IAdMediation
             return;
         }
         initializing = true;
-        answers.After(settings.initSeconds, () =>
+        Answer(settings.initSeconds, () =>
         {
             initialized = true;
             Initialized?.Invoke(new SdkConfiguration(settings.userConsent));
@@ -122,7 +122,7 @@ public sealed class LocalAdNetwork : IAdMediation
         if (unit.Loading || unit.Ready)
             return;
         unit.Loading = true;
-        answers.After(unit.Settings.loadSeconds, () =>
+        Answer(unit.Settings.loadSeconds, () =>
         {
             unit.Loading = false;
             if (!initialized)
@@ -162,7 +162,7 @@ public sealed class LocalAdNetwork : IAdMediation
         }
         // The advert comes up a frame later, once the game has had the frame in which it asked.
         showPending = true;
-        answers.After(0, () =>
+        Answer(0, () =>
         {
             showPending = false;
             Showing = new ShownAdvert(this, unit.Kind, unit.Id, unit.Settings.seconds, unit.Settings.closeAfterSeconds);
@@ -171,7 +171,7 @@ public sealed class LocalAdNetwork : IAdMediation
     }
 
     private void DisplayFailedNextFrame(AdUnit unit, AdErrorInfo error) =>
-        answers.After(0, () =>
+        Answer(0, () =>
             (unit.Kind == AdvertKind.Interstitial ? InterstitialDisplayFailed : RewardedDisplayFailed)?.Invoke(unit.Id, error, unit.Info));
 
     internal void OnAdvertClosed(ShownAdvert advert)
@@ -181,22 +181,22 @@ public sealed class LocalAdNetwork : IAdMediation
         var unit = units[advert.AdUnitId];
         if (advert.Kind == AdvertKind.Interstitial)
         {
-            answers.After(0, () => InterstitialHidden?.Invoke(unit.Id, unit.Info));
+            Answer(0, () => InterstitialHidden?.Invoke(unit.Id, unit.Info));
             return;
         }
         var rewarded = advert.HasEnded;
         if (rewarded && settings.rewardBeforeHidden)
-            answers.After(0, () => Reward(unit));
-        answers.After(0, () => RewardedHidden?.Invoke(unit.Id, unit.Info));
+            Answer(0, () => Reward(unit));
+        Answer(0, () => RewardedHidden?.Invoke(unit.Id, unit.Info));
         if (rewarded && !settings.rewardBeforeHidden)
-            answers.After(0, () => Reward(unit));
+            Answer(0, () => Reward(unit));
     }
 
     internal void OnAdvertClicked(ShownAdvert advert)
     {
         var unit = units[advert.AdUnitId];
         if (advert.Kind == AdvertKind.Rewarded)
-            answers.After(0, () => RewardedClicked?.Invoke(unit.Id, unit.Info));
+            Answer(0, () => RewardedClicked?.Invoke(unit.Id, unit.Info));
     }
 
     private void Reward(AdUnit unit) => RewardedReceivedReward?.Invoke(unit.Id, RewardLabel, RewardAmount, unit.Info);
@@ -224,7 +224,7 @@ public sealed class LocalAdNetwork : IAdMediation
             return;
         var banner = new LocalBanner(adUnitId, position);
         Banner = banner;
-        answers.After(settings.banner.loadSeconds, () => LoadBanner(banner));
+        Answer(settings.banner.loadSeconds, () => LoadBanner(banner));
     }
 
     private void LoadBanner(LocalBanner banner)
@@ -240,7 +240,7 @@ public sealed class LocalAdNetwork : IAdMediation
         else
             BannerLoadFailed?.Invoke(banner.AdUnitId, new AdErrorInfo(AdErrorCode.NoFill, "no banner to fill the request"));
         if (settings.banner.refreshSeconds > 0)
-            answers.After(settings.banner.refreshSeconds, () => LoadBanner(banner));
+            Answer(settings.banner.refreshSeconds, () => LoadBanner(banner));
     }
 
     public void SetBannerBackgroundColor(string adUnitId, Color color)

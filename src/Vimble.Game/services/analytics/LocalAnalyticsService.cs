@@ -5,7 +5,7 @@ namespace Tarvane.Analytics;
 /// <summary>
 /// The analytics SDK's stand-in: every event logged while collection is enabled becomes one JSON line of
 /// <see cref="FileName"/> in the data folder, with the game time and the user id. Its dependency check
-/// answers on the next frame, through the world's scheduler, and finds the SDK unavailable when that file
+/// answers on the next frame, through the world's real-time scheduler, and finds the SDK unavailable when that file
 /// cannot be opened for writing.
 /// At the debug log level each event is echoed to the world's log as well.
 /// </summary>
@@ -41,7 +41,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public void CheckAndFixDependencies(Action<DependencyStatus> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        world.RunLater(() => completed(CheckDependencies()));
+        world.RealTime.After(0, () => completed(CheckDependencies()));
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => collectionEnabled = enabled;
