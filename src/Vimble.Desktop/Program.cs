@@ -56,7 +56,7 @@ if (startFault != null)
         return 1;
 }
 return commandLine.Headless
-    ? HeadlessHost.Run(world, commandLine.Frames, Console.Error)
+    ? HeadlessHost.Run(world, commandLine.Frames, Console.Error, commandLine.Demo ? null : new FlowWatch(autoplayed: commandLine.Autoplay != null))
     : new DesktopHost(world, commandLine, contentFolder, Console.Error, faults, laterCheck).Run();
 
 // The game's own data folder, where a clean check of the content is remembered; none when there is no home.

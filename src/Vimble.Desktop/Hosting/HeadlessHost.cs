@@ -13,7 +13,8 @@ internal static class HeadlessHost
     public const float FrameSeconds = 1f / 60f;
 
     /// <returns>0 when the frames ran or the game quit; 1 when the game failed, with the fault written to <paramref name="errors"/>.</returns>
-    public static int Run(World world, int? frames, TextWriter errors)
+    /// <param name="watch">Ends the run when the game stops moving; none to run on whatever it does.</param>
+    public static int Run(World world, int? frames, TextWriter errors, FlowWatch? watch = null)
     {
         var adverts = world.GetSystem<LocalAdNetwork>();
         try
@@ -28,6 +29,11 @@ internal static class HeadlessHost
                 world.Step(FrameSeconds);
                 if (world.Application.QuitRequested)
                     break;
+                if (watch?.Look(FrameSeconds) is { } stuck)
+                {
+                    errors.WriteLine($"Vimble: {stuck}");
+                    return 1;
+                }
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

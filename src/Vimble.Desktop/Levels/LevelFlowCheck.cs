@@ -61,6 +61,9 @@ public static class LevelFlowCheck
             error($"{name} is switched off, so it joins the level only when something switches it on");
         if (stage.stageIntroClip == null || stage.stageIntroClip.clipType != ClipType.StageIntro)
             error($"{name} has no StageIntro clip, so its items are never shown");
+        else if (!StartsIntro(stage))
+            error($"{name}: its eventStartClip never starts its intro clip, so the stage never begins and the level waits for ever; " +
+                  $"call '@{level.PathOf(stage.GameObject)}:StageController.StartIntroClip' there");
         if (stage.lstChooseItem.Count == 0)
             error($"{name} has no items");
 
@@ -105,6 +108,12 @@ public static class LevelFlowCheck
         else if (passes > 1)
             warning($"{name} has {passes} passing items; a stage usually has one");
     }
+
+    // The stage starts by its start list: it must set its intro going, directly or through the stage itself.
+    private static bool StartsIntro(StageController stage) =>
+        stage.eventStartClip != null && stage.eventStartClip.Calls.Any(call =>
+            (call.Target == stage && call.Operation == nameof(StageController.StartIntroClip)) ||
+            (call.Target == stage.stageIntroClip && call.Operation == nameof(ClipController.OnPlayClip)));
 
     /// <summary>"'Stage1/Plank/Step3' (Move)".</summary>
     public static string Describe(LevelOutline level, ActionController action) =>

@@ -1,0 +1,60 @@
+using Vimble.Desktop.Checks;
+using Vimble.Desktop.Hosting;
+using Vimble.Desktop.Tests.Smoke;
+
+namespace Vimble.Desktop.Tests.Hosting;
+
+/// <summary>
+/// Level files that load but leave the game standing still for ever: the check refuses them, and a headless
+/// run that gets past the check anyway (a mark that says it passed) ends, failing, naming where it stood.
+/// </summary>
+public sealed class StuckLevelTests : IDisposable
+{
+    private readonly ScratchFolder scratch = new();
+
+    public void Dispose() => scratch.Dispose();
+
+    /// <summary>The change to the shipped level 1, the check's fault, and where the run stops.</summary>
+    public static TheoryData<string, string, string, string> Stuck => new()
+    {
+        {
+            "\"eventStartClip\": [\"@Stage2:StageController.StartIntroClip\"]", "\"eventStartClip\": []",
+            "stage 2 'Stage2': its eventStartClip never starts its intro clip", "level 1 stage 2"
+        },
+    };
+
+    private string Content(string find, string replace)
+    {
+        var content = scratch.CopyOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        var level = Path.Combine(content, "LevelNormal", "Level1.json");
+        var text = File.ReadAllText(level);
+        Assert.Contains(find, text);
+        File.WriteAllText(level, text.Replace(find, replace, StringComparison.Ordinal));
+        return content;
+    }
+
+    [Theory]
+    [MemberData(nameof(Stuck))]
+    public void The_check_refuses_the_level(string find, string replace, string fault, string where)
+    {
+        _ = where;
+        var errors = ContentCheck.Validate(Content(find, replace)).Errors;
+
+        Assert.Contains(errors, e => e.File == "LevelNormal/Level1.json" && e.Message.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stuck))]
+    public void A_headless_run_past_the_check_ends_failing_where_it_stood(string find, string replace, string fault, string where)
+    {
+        _ = fault;
+        var content = Content(find, replace);
+        var data = Directory.CreateDirectory(Path.Combine(scratch.Path, "data")).FullName;
+        new ContentCheckMark(Path.Combine(data, "vimble")).Record(ContentSnapshot.FingerprintOf(content));
+
+        var (code, output) = GameRun.Exit(null, data, "--headless", "--autoplay", "pass", "--content", content);
+
+        Assert.True(code == 1, $"exited with {code}:\n{output}");
+        Assert.Contains($"Vimble: the game stopped moving at {where}", output);
+    }
+}
