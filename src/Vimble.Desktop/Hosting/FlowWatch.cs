@@ -12,8 +12,8 @@ namespace Vimble.Desktop.Hosting;
 /// </summary>
 internal sealed class FlowWatch(bool autoplayed)
 {
-    /// <summary>Longer than any clip may run (see the level checks), with room for the pauses between them.</summary>
-    public const float StillSeconds = 120f;
+    /// <summary>Longer than any clip may run, with room for the pauses between them.</summary>
+    public const float StillSeconds = 2 * Levels.LevelFlowCheck.MaxClipSeconds;
 
     private FlowPoint? last;
     private float stillFor;

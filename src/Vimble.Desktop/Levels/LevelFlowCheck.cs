@@ -11,6 +11,12 @@ namespace Vimble.Desktop.Levels;
 /// </summary>
 public static class LevelFlowCheck
 {
+    /// <summary>
+    /// The longest a clip may run. Shipped clips run a few seconds; one that runs for hours looks to the
+    /// player like a game that hung, and an unattended run gives up on a game standing still well past this.
+    /// </summary>
+    public const float MaxClipSeconds = 60f;
+
     public static List<LevelFinding> Check(LevelOutline level)
     {
         var findings = new List<LevelFinding>();
@@ -32,6 +38,8 @@ public static class LevelFlowCheck
         foreach (var clip in level.Clips)
         {
             var walk = ClipWalk.Of(clip);
+            if (walk.EndsAfter > MaxClipSeconds)
+                Error($"{level.ClipLabel(clip)} runs {walk.EndsAfter:0.##} s before it ends; no clip may run longer than {MaxClipSeconds:0} s");
             if (walk.EndsAfter == null && walk.LeadsElsewhere.Count == 0)
                 Error($"{level.ClipLabel(clip)}: its chain never reaches the clip's end" +
                       (walk.DeadEnds.Count == 0

@@ -21,6 +21,10 @@ public sealed class StuckLevelTests : IDisposable
             "\"eventStartClip\": [\"@Stage2:StageController.StartIntroClip\"]", "\"eventStartClip\": []",
             "stage 2 'Stage2': its eventStartClip never starts its intro clip", "level 1 stage 2"
         },
+        {
+            "\"valueVectorTo\": [0, -3.1, 0], \"timeAction\": 0.8", "\"valueVectorTo\": [0, -3.1, 0], \"timeAction\": 1000000",
+            "stage 1 'Stage1', item 1 'Stage1/Plank' runs 1000003 s before it ends", "level 1 stage 1"
+        },
     };
 
     private string Content(string find, string replace)

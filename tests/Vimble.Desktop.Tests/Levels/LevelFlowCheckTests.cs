@@ -51,7 +51,8 @@ public sealed class LevelFlowCheckTests : IDisposable
             { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "LevelIntro" }],
               "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.5 }] },
             { "name": "Stage1",
-              "components": [{ "type": "StageController", "id": 0, "stageIntroClip": "@Stage1/Intro", "lstChooseItem": [
+              "components": [{ "type": "StageController", "id": 0, "stageIntroClip": "@Stage1/Intro",
+                "eventStartClip": ["@Stage1:StageController.StartIntroClip"], "lstChooseItem": [
                 { "clipControl": "@Stage1/Good", "spriteItem": "Art/box" }, { "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" } ] }],
               "children": [
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
@@ -63,7 +64,8 @@ public sealed class LevelFlowCheckTests : IDisposable
                   "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 2 }] }
               ] },
             { "name": "Stage2",
-              "components": [{ "type": "StageController", "id": 1, "stageIntroClip": "@Stage2/Intro", "lstChooseItem": [
+              "components": [{ "type": "StageController", "id": 1, "stageIntroClip": "@Stage2/Intro",
+                "eventStartClip": ["@Stage2:StageController.StartIntroClip"], "lstChooseItem": [
                 { "clipControl": "@Stage2/Win", "spriteItem": "Art/box" }, { "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" } ] }],
               "children": [
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
