@@ -12,14 +12,14 @@ internal static class GameRun
     /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>; throws with its output unless it exits with 0, else returns what it printed.</summary>
     public static string Run(VirtualDisplay display, string dataFolder, params string[] arguments)
     {
-        var (code, output) = Exit(display, dataFolder, arguments);
+        var (code, output) = Exit(display.Name, dataFolder, arguments);
         if (code != 0)
             throw new InvalidOperationException($"'Vimble {string.Join(' ', arguments)}' exited with {code}:\n{output}");
         return output;
     }
 
-    /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>, on <paramref name="display"/> when one is given; its exit code and what it printed.</summary>
-    public static (int Code, string Output) Exit(VirtualDisplay? display, string dataFolder, params string[] arguments)
+    /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>, with DISPLAY set to <paramref name="display"/> (unset when none); its exit code and what it printed.</summary>
+    public static (int Code, string Output) Exit(string? display, string dataFolder, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vimble.dll"), .. arguments])
         {
@@ -28,7 +28,7 @@ internal static class GameRun
             UseShellExecute = false,
         };
         if (display != null)
-            start.Environment["DISPLAY"] = display.Name;
+            start.Environment["DISPLAY"] = display;
         else
             start.Environment.Remove("DISPLAY");
         // Saves and the device id go to the test's folder, not the user's.

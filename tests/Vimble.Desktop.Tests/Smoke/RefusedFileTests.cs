@@ -84,7 +84,7 @@ public sealed class RefusedFileTests : IDisposable
     {
         var content = Content(refused);
 
-        var (code, output) = GameRun.Exit(display.Value, Data(refused), "--content", content, "--window", "540x960", "--frames", "3");
+        var (code, output) = GameRun.Exit(display.Value.Name, Data(refused), "--content", content, "--window", "540x960", "--frames", "3");
 
         Assert.True(code == 1, $"exited with {code}:\n{output}");
         Assert.Contains(fault, output);
