@@ -31,8 +31,12 @@ public static class LevelChecks
                 continue;
             }
             levels++;
+            var source = SourceOf(content, path, file);
             foreach (var finding in LevelFlowCheck.Check(level))
-                (finding.IsError ? errors : warnings).Add(new ContentError(file, null, null, finding.Message));
+            {
+                var (line, jsonPath) = source?.Place(level, finding.At, finding.Field) ?? (null, null);
+                (finding.IsError ? errors : warnings).Add(new ContentError(file, line, jsonPath, finding.Message));
+            }
         }
         // Content without a single level (a fixture of other templates) has no level list to hold the count against.
         if (levels > 0)
@@ -74,6 +78,21 @@ public static class LevelChecks
         for (var number = config.levelCount + 1; Exists(content, PathOf(number)); number++)
             warnings.Add(new ContentError(PathOf(number) + TemplateLoader.Extension, null, null,
                 $"level {number} is never played: levelCount is {config.levelCount}"));
+    }
+
+    // The file the template was read from, read again for its places; none when it can no longer be read.
+    private static LevelSource? SourceOf(ContentRoot content, string path, string file)
+    {
+        try
+        {
+            return content.FindFile(path, TemplateLoader.Extension) is { } full
+                ? LevelSource.Of(ContentRoot.ReadLimited(full, file, ContentLimits.TemplateBytes))
+                : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     // A level file that is there but refused (empty, a pipe, a link out) has its refusal told by the template check.

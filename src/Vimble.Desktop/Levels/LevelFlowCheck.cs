@@ -20,17 +20,17 @@ public static class LevelFlowCheck
     public static List<LevelFinding> Check(LevelOutline level)
     {
         var findings = new List<LevelFinding>();
-        void Error(string message) => findings.Add(new LevelFinding(true, $"{level.Label}: {message}"));
-        void Warning(string message) => findings.Add(new LevelFinding(false, $"{level.Label}: {message}"));
+        void Error(Component at, string message, string? field = null) => findings.Add(new LevelFinding(true, $"{level.Label}: {message}", at, field));
+        void Warning(Component at, string message, string? field = null) => findings.Add(new LevelFinding(false, $"{level.Label}: {message}", at, field));
 
         if (level.Stages.Count == 0)
-            Error("it has no stage under its root, so there is nothing to play");
+            Error(level.Level, "it has no stage under its root, so there is nothing to play");
         foreach (var stray in level.StrayStages)
-            Error($"{level.StageLabel(stray)} is not a child of the level's root, so it never joins the level");
+            Error(stray, $"{level.StageLabel(stray)} is not a child of the level's root, so it never joins the level");
         if (level.Level.countStageShowInLevel != level.Stages.Count)
-            Error($"countStageShowInLevel is {level.Level.countStageShowInLevel} but the level has {level.Stages.Count} stages");
+            Error(level.Level, $"countStageShowInLevel is {level.Level.countStageShowInLevel} but the level has {level.Stages.Count} stages", "countStageShowInLevel");
         if (level.Level.storyActionClip != null && level.Level.storyActionClip.clipType != ClipType.StoryAction)
-            Error($"storyActionClip '{level.PathOf(level.Level.storyActionClip.GameObject)}' is a {level.Level.storyActionClip.clipType} clip, not a StoryAction");
+            Error(level.Level, $"storyActionClip '{level.PathOf(level.Level.storyActionClip.GameObject)}' is a {level.Level.storyActionClip.clipType} clip, not a StoryAction", "storyActionClip");
 
         for (var index = 0; index < level.Stages.Count; index++)
             CheckStage(level, level.Stages[index], index, Error, Warning);
@@ -39,9 +39,9 @@ public static class LevelFlowCheck
         {
             var walk = ClipWalk.Of(clip);
             if (walk.EndsAfter > MaxClipSeconds)
-                Error($"{level.ClipLabel(clip)} runs {walk.EndsAfter:0.##} s before it ends; no clip may run longer than {MaxClipSeconds:0} s");
+                Error(clip, $"{level.ClipLabel(clip)} runs {walk.EndsAfter:0.##} s before it ends; no clip may run longer than {MaxClipSeconds:0} s");
             if (walk.EndsAfter == null && walk.LeadsElsewhere.Count == 0)
-                Error($"{level.ClipLabel(clip)}: its chain never reaches the clip's end" +
+                Error(clip, $"{level.ClipLabel(clip)}: its chain never reaches the clip's end" +
                       (walk.DeadEnds.Count == 0
                           ? ": its start list starts nothing"
                           : $"; it stops at {string.Join(", ", walk.DeadEnds.Select(a => Describe(level, a)))}"));
@@ -51,29 +51,29 @@ public static class LevelFlowCheck
         foreach (var action in level.Actions)
         {
             if (!referenced.Contains(action))
-                Error($"step {Describe(level, action)} is referenced by nothing, so it never runs");
+                Error(action, $"step {Describe(level, action)} is referenced by nothing, so it never runs");
             var completions = ActionTiming.CompletionsPerRun(action);
             if (completions > 1 && action.CallBackEvent != null && action.CallBackEvent.Count > 0)
-                Error($"step {Describe(level, action)} completes once per target, {completions} times, so what it starts runs {completions} times; " +
+                Error(action, $"step {Describe(level, action)} completes once per target, {completions} times, so what it starts runs {completions} times; " +
                       "give it one target and move the others in a step beside it");
         }
         return findings;
     }
 
-    private static void CheckStage(LevelOutline level, StageController stage, int index, Action<string> error, Action<string> warning)
+    private static void CheckStage(LevelOutline level, StageController stage, int index, Action<Component, string, string?> error, Action<Component, string, string?> warning)
     {
         var name = level.StageLabel(stage);
         if (stage.id != index)
-            error($"{name} has id {stage.id} but is stage {index + 1} of the level, so its id must be {index}");
+            error(stage, $"{name} has id {stage.id} but is stage {index + 1} of the level, so its id must be {index}", "id");
         if (!stage.GameObject.ActiveSelf)
-            error($"{name} is switched off, so it joins the level only when something switches it on");
+            error(stage, $"{name} is switched off, so it joins the level only when something switches it on", null);
         if (stage.stageIntroClip == null || stage.stageIntroClip.clipType != ClipType.StageIntro)
-            error($"{name} has no StageIntro clip, so its items are never shown");
+            error(stage, $"{name} has no StageIntro clip, so its items are never shown", "stageIntroClip");
         else if (!StartsIntro(stage))
-            error($"{name}: its eventStartClip never starts its intro clip, so the stage never begins and the level waits for ever; " +
-                  $"call '@{level.PathOf(stage.GameObject)}:StageController.StartIntroClip' there");
+            error(stage, $"{name}: its eventStartClip never starts its intro clip, so the stage never begins and the level waits for ever; " +
+                  $"call '@{level.PathOf(stage.GameObject)}:StageController.StartIntroClip' there", "eventStartClip");
         if (stage.lstChooseItem.Count == 0)
-            error($"{name} has no items");
+            error(stage, $"{name} has no items", "lstChooseItem");
 
         var passes = 0;
         for (var i = 0; i < stage.lstChooseItem.Count; i++)
@@ -81,18 +81,18 @@ public static class LevelFlowCheck
             var item = stage.lstChooseItem[i];
             var itemName = item.clipControl != null ? $"{name}, item {i + 1} '{level.PathOf(item.clipControl.GameObject)}'" : $"{name}, item {i + 1}";
             if (item.spriteItem == null)
-                error($"{itemName} has no picture for its button");
+                error(stage, $"{itemName} has no picture for its button", $"lstChooseItem[{i}]");
             else if (item.spriteItem.PixelSize.X != item.spriteItem.PixelSize.Y)
-                error($"{itemName}: its button picture '{item.spriteItem.Path}' is {item.spriteItem.PixelSize.X}x{item.spriteItem.PixelSize.Y} pixels; " +
-                      "a button shows a square picture, and this one spills out of its card");
+                error(stage, $"{itemName}: its button picture '{item.spriteItem.Path}' is {item.spriteItem.PixelSize.X}x{item.spriteItem.PixelSize.Y} pixels; " +
+                      "a button shows a square picture, and this one spills out of its card", $"lstChooseItem[{i}]");
             if (item.clipControl == null)
             {
-                error($"{itemName} has no clip");
+                error(stage, $"{itemName} has no clip", $"lstChooseItem[{i}]");
                 continue;
             }
             var clip = item.clipControl;
             if (clip.clipType is not (ClipType.Pass or ClipType.Fail))
-                error($"{itemName} plays a {clip.clipType} clip, which is neither a pass nor a fail");
+                error(clip, $"{itemName} plays a {clip.clipType} clip, which is neither a pass nor a fail", "clipType");
             if (clip.clipType != ClipType.Pass)
                 continue;
             passes++;
@@ -100,21 +100,21 @@ public static class LevelFlowCheck
             if (clip.nextStage == null)
             {
                 if (!last)
-                    error($"{itemName} passes without a nextStage, so it wins the level before stage {index + 2}");
+                    error(clip, $"{itemName} passes without a nextStage, so it wins the level before stage {index + 2}", null);
                 continue;
             }
             var next = level.Stages.IndexOf(clip.nextStage);
             if (next < 0)
-                error($"{itemName} leads to {level.StageLabel(clip.nextStage)}, which is not one of the level's stages");
+                error(clip, $"{itemName} leads to {level.StageLabel(clip.nextStage)}, which is not one of the level's stages", "nextStage");
             else if (next <= index)
-                error($"{itemName} leads back to {level.StageLabel(clip.nextStage)}, so the level loops");
+                error(clip, $"{itemName} leads back to {level.StageLabel(clip.nextStage)}, so the level loops", "nextStage");
             else if (next > index + 1)
-                warning($"{itemName} leads to {level.StageLabel(clip.nextStage)}, skipping stage {index + 2}");
+                warning(clip, $"{itemName} leads to {level.StageLabel(clip.nextStage)}, skipping stage {index + 2}", "nextStage");
         }
         if (stage.lstChooseItem.Count > 0 && passes == 0)
-            error($"{name} has no passing item, so the level cannot be won");
+            error(stage, $"{name} has no passing item, so the level cannot be won", "lstChooseItem");
         else if (passes > 1)
-            warning($"{name} has {passes} passing items; a stage usually has one");
+            warning(stage, $"{name} has {passes} passing items; a stage usually has one", "lstChooseItem");
     }
 
     // The stage starts by its start list: it must set its intro going, directly or through the stage itself.
