@@ -91,6 +91,29 @@ public sealed class RefusedFileTests : IDisposable
         Assert.Contains("Vimble: the game cannot start", output);
     }
 
+    [SmokeTheory]
+    [InlineData("empty skeleton", "Skeletons/Mia.skeleton.json: it is empty")]
+    [InlineData("skeleton that is a pipe", "Skeletons/Mia.skeleton.json: it is empty, or not an ordinary file")]
+    [InlineData("skeleton linked out", "Skeletons/Mia.skeleton.json: it is a link to '")]
+    public void A_preview_refuses_the_skeleton_by_name(string refused, string fault)
+    {
+        var content = scratch.CopyOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        var skeleton = Path.Combine(content, "Skeletons", "Mia.skeleton.json");
+        var outside = Path.Combine(scratch.Path, "Mia.skeleton.json");
+        File.Move(skeleton, outside);
+        switch (refused)
+        {
+            case "empty skeleton": File.WriteAllBytes(skeleton, []); break;
+            case "skeleton that is a pipe": Assert.Equal(0, mkfifo(skeleton, 0x1B6)); break;
+            case "skeleton linked out": File.CreateSymbolicLink(skeleton, outside); break;
+        }
+
+        var (code, output) = GameRun.Exit(display.Value.Name, Data(refused), "preview", "Skeletons/Mia", "--content", content, "--frames", "3");
+
+        Assert.True(code == 1, $"exited with {code}:\n{output}");
+        Assert.Contains(fault, output);
+    }
+
     /// <summary>
     /// Whatever the remembered check says (here a mark made for the very files, as a forger would), a run
     /// on a refused file ends, failing or playing on without it, and never aborts or hangs.
