@@ -57,8 +57,20 @@ internal sealed class DesktopHost
     /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
     public int Run()
     {
-        if (DisplayCheck.ProblemHere(out var screen) is { } noDisplay)
+        if (DisplayCheck.ProblemHere(out var screen, out var connection) is { } noDisplay)
             return Fail(noDisplay);
+        try
+        {
+            return Run(screen);
+        }
+        finally
+        {
+            DisplayCheck.Release(connection);
+        }
+    }
+
+    private int Run((int Width, int Height)? screen)
+    {
         ScriptPlayer? script = null;
         if (commandLine.ScriptPath is { } scriptPath && !TryOpenScript(scriptPath, out script, out var scriptProblem))
             return Fail(scriptProblem);

@@ -28,11 +28,14 @@ public static partial class DisplayCheck
 
     /// <summary>
     /// The check for this process: Linux and the BSDs draw through X11 (Wayland through XWayland). There it
-    /// also connects to the display once, to be sure it answers, and gives its screen's size in <paramref name="screen"/>.
+    /// also connects to the display, to be sure it answers, and gives its screen's size in <paramref name="screen"/>.
+    /// The connection is handed back in <paramref name="connection"/>, to be given to <see cref="Release"/> once
+    /// the window is open: a server whose last client leaves resets itself, and refuses the window meanwhile.
     /// </summary>
-    public static string? ProblemHere(out (int Width, int Height)? screen)
+    public static string? ProblemHere(out (int Width, int Height)? screen, out nint connection)
     {
         screen = null;
+        connection = 0;
         var x11 = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         if (Problem(x11, Environment.GetEnvironmentVariable) is { } problem)
             return problem;
@@ -52,16 +55,17 @@ public static partial class DisplayCheck
         if (display == 0)
             return $"the display '{name}' named in DISPLAY could not be opened (no X server there, or it refused the connection); " +
                    "run under xvfb-run, or pass --headless";
-        try
-        {
-            var number = XDefaultScreen(display);
-            screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
-            return null;
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
+        var number = XDefaultScreen(display);
+        screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
+        connection = display;
+        return null;
+    }
+
+    /// <summary>Closes a connection <see cref="ProblemHere"/> handed out; nothing for none.</summary>
+    public static void Release(nint connection)
+    {
+        if (connection != 0)
+            XCloseDisplay(connection);
     }
 
     [LibraryImport(X11)]
