@@ -79,8 +79,8 @@ internal sealed class ContentSnapshot : IDisposable
             {
                 Add(hash, "link");
                 Add(hash, link);
-                if (copy != null)
-                    CopyLink(entry, link, root, copy, Path.Combine(copy, relative));
+                if (copy != null && target != null)
+                    CopyLink(entry, link, root, copy, target);
             }
             else if (entry is DirectoryInfo)
             {
@@ -129,7 +129,8 @@ internal sealed class ContentSnapshot : IDisposable
                 output?.Write(buffer, 0, read);
                 total += read;
             }
-            Add(hash, total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The length too: past what is read, a file still differs by how long it is.
+            Add(hash, $"{total}/{file.Length}");
         }
         finally
         {

@@ -27,6 +27,9 @@ public static class LevelFlowCheck
             Error(level.Level, "it has no stage under its root, so there is nothing to play");
         foreach (var stray in level.StrayStages)
             Error(stray, $"{level.StageLabel(stray)} is not a child of the level's root, so it never joins the level");
+        if (!StartsItself(level.Level))
+            Error(level.Level, "its eventStartCallStage starts neither a clip nor a story stage, so the level never begins and waits for ever; " +
+                               "call its LevelIntro clip's ClipController.OnPlayClip there", "eventStartCallStage");
         if (level.Level.countStageShowInLevel != level.Stages.Count)
             Error(level.Level, $"countStageShowInLevel is {level.Level.countStageShowInLevel} but the level has {level.Stages.Count} stages", "countStageShowInLevel");
         if (level.Level.storyActionClip != null && level.Level.storyActionClip.clipType != ClipType.StoryAction)
@@ -116,6 +119,12 @@ public static class LevelFlowCheck
         else if (passes > 1)
             warning(stage, $"{name} has {passes} passing items; a stage usually has one", "lstChooseItem");
     }
+
+    // The level starts by its start list: the game plays nothing of it until that starts a clip or the story.
+    private static bool StartsItself(LevelController level) =>
+        level.eventStartCallStage != null && level.eventStartCallStage.Calls.Any(call =>
+            (call.Target is ClipController && call.Operation == nameof(ClipController.OnPlayClip)) ||
+            (call.Target is StoryStageController && call.Operation == nameof(StoryStageController.OnStartStage)));
 
     // The stage starts by its start list: it must set its intro going, directly or through the stage itself.
     private static bool StartsIntro(StageController stage) =>

@@ -22,6 +22,10 @@ public sealed class StuckLevelTests : IDisposable
             "stage 2 'Stage2': its eventStartClip never starts its intro clip", "level 1 stage 2"
         },
         {
+            "\"eventStartCallStage\": [\"@LevelIntro:ClipController.OnPlayClip\"]", "\"eventStartCallStage\": []",
+            "$.components[0].eventStartCallStage: level 1: its eventStartCallStage starts neither a clip nor a story stage", "level 1 stage 1 (LevelIntro)"
+        },
+        {
             "\"valueVectorTo\": [0, -3.1, 0], \"timeAction\": 0.8", "\"valueVectorTo\": [0, -3.1, 0], \"timeAction\": 1000000",
             "stage 1 'Stage1', item 1 'Stage1/Plank' runs 1000003 s before it ends", "level 1 stage 1"
         },
@@ -44,7 +48,7 @@ public sealed class StuckLevelTests : IDisposable
         _ = where;
         var errors = ContentCheck.Validate(Content(find, replace)).Errors;
 
-        Assert.Contains(errors, e => e.File == "LevelNormal/Level1.json" && e.Message.Contains(fault, StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.File == "LevelNormal/Level1.json" && e.ToString().Contains(fault, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -132,6 +132,8 @@ public sealed class LevelFlowCheckTests : IDisposable
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": ["@Box", "@Lid"], "valueVectorTo": [1, 0, 0] """.Trim() },
         { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)", "$.children[4].children[1].components[0]",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": [], "valueVectorTo": [1, 0, 0] """.Trim() },
+        { "its eventStartCallStage starts neither a clip nor a story stage", "$.components[0].eventStartCallStage",
+            """ "eventStartCallStage": ["@Intro:ClipController.OnPlayClip"] """.Trim(), """ "eventStartCallStage": [] """.Trim() },
         { "stage 1 'Stage1': its eventStartClip never starts its intro clip", "$.children[4].components[0].eventStartClip",
             """ "eventStartClip": ["@Stage1:StageController.StartIntroClip"] """.Trim(), """ "eventStartClip": [] """.Trim() },
         { "stage 2 'Stage2', item 1 'Stage2/Win' runs 90 s before it ends; no clip may run longer than 60 s", "$.children[5].children[1].components[0]",
