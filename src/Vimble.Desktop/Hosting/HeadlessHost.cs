@@ -6,7 +6,8 @@ namespace Vimble.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game's logic without a window, at a steady 60 frames a second of game time. A full-screen
-/// advert holds the game, as it does in the window, and is watched to its end and closed.
+/// advert holds the game, as it does in the window, and is watched to its end and closed. A game that
+/// stops moving for good (see <see cref="FlowWatch"/>) ends the run, failing, instead of running for ever.
 /// </summary>
 internal static class HeadlessHost
 {

@@ -65,4 +65,16 @@ public sealed class StuckLevelTests : IDisposable
         Assert.True(code == 1, $"exited with {code}:\n{output}");
         Assert.Contains($"Vimble: the game stopped moving at {where}", output);
     }
+
+    [Fact]
+    public void A_headless_run_waiting_for_a_player_who_never_comes_is_not_stuck()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(scratch.Path, "data")).FullName;
+
+        // Two and a half minutes of game time at the menu, waiting for the tap that starts the level.
+        var (code, output) = GameRun.Exit(null, data, "--headless", "--frames", "9000",
+            "--content", Path.Combine(AppContext.BaseDirectory, "content"));
+
+        Assert.True(code == 0, $"exited with {code}:\n{output}");
+    }
 }
