@@ -51,8 +51,12 @@ public static class LevelFlowCheck
         }
 
         var referenced = ReferencedActions(level.Root);
+        var switchedOn = SwitchedOn(level);
         foreach (var action in level.Actions)
         {
+            if (action.actionType is ActionType.MoveCombo && action.animationGO != null && !CanWake(action.animationGO.GameObject, switchedOn))
+                Error(action, $"step {Describe(level, action)} moves the skeleton on '{level.PathOf(action.animationGO.GameObject)}', which starts switched off " +
+                              "and no step of the level switches on, so it never wakes and the step never completes; switch it on first", "animationGO");
             if (!referenced.Contains(action))
                 Error(action, $"step {Describe(level, action)} is referenced by nothing, so it never runs");
             var completions = ActionTiming.CompletionsPerRun(action);
@@ -118,6 +122,20 @@ public static class LevelFlowCheck
             error(stage, $"{name} has no passing item, so the level cannot be won", "lstChooseItem");
         else if (passes > 1)
             warning(stage, $"{name} has {passes} passing items; a stage usually has one", "lstChooseItem");
+    }
+
+    // Every object some step of the level switches on.
+    private static HashSet<GameObject> SwitchedOn(LevelOutline level) =>
+        level.Actions.Where(a => a.actionType == ActionType.Active && a.valueBoolTo)
+            .SelectMany(a => a.goTarget).Where(o => o != null).Select(o => o!).ToHashSet();
+
+    // A skeleton comes awake, and can play, once its object and every one above it are on.
+    private static bool CanWake(GameObject o, HashSet<GameObject> switchedOn)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (!at.ActiveSelf && !switchedOn.Contains(at))
+                return false;
+        return true;
     }
 
     // The level starts by its start list: the game plays nothing of it until that starts a clip or the story.

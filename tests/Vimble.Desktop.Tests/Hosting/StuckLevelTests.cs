@@ -26,6 +26,10 @@ public sealed class StuckLevelTests : IDisposable
             "$.components[0].eventStartCallStage: level 1: its eventStartCallStage starts neither a clip nor a story stage", "level 1 stage 1 (LevelIntro)"
         },
         {
+            "{ \"actionType\": \"Active\", \"goTarget\": [\"@Dog\"], \"valueBoolTo\": true },", "",
+            "moves the skeleton on 'Dog', which starts switched off and no step of the level switches on", "level 1 stage 3"
+        },
+        {
             "\"valueVectorTo\": [0, -3.1, 0], \"timeAction\": 0.8", "\"valueVectorTo\": [0, -3.1, 0], \"timeAction\": 1000000",
             "stage 1 'Stage1', item 1 'Stage1/Plank' runs 1000003 s before it ends", "level 1 stage 1"
         },
