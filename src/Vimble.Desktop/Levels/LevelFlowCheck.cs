@@ -28,7 +28,7 @@ public static class LevelFlowCheck
         foreach (var stray in level.StrayStages)
             Error(stray, $"{level.StageLabel(stray)} is not a child of the level's root, so it never joins the level");
         if (!StartsItself(level.Level))
-            Error(level.Level, "its eventStartCallStage starts neither a clip nor a story stage, so the level never begins and waits for ever; " +
+            Error(level.Level, "its eventStartCallStage starts neither a LevelIntro clip nor a story stage, so the level never begins and waits for ever; " +
                                "call its LevelIntro clip's ClipController.OnPlayClip there", "eventStartCallStage");
         if (level.Level.countStageShowInLevel != level.Stages.Count)
             Error(level.Level, $"countStageShowInLevel is {level.Level.countStageShowInLevel} but the level has {level.Stages.Count} stages", "countStageShowInLevel");
@@ -52,8 +52,14 @@ public static class LevelFlowCheck
 
         var referenced = ReferencedActions(level.Root);
         var switchedOn = SwitchedOn(level);
+        var playing = level.Clips.Select(c => c.GameObject).Concat(level.Actions.Select(a => a.GameObject)).ToHashSet();
         foreach (var action in level.Actions)
         {
+            if (action.actionType == ActionType.Active && !action.valueBoolTo)
+                foreach (var target in action.goTarget)
+                    if (target != null && playing.FirstOrDefault(o => IsWithin(o, target)) is var held && held != null)
+                        Error(action, $"step {Describe(level, action)} switches off '{level.PathOf(target)}', which holds the clip or step " +
+                                      $"'{level.PathOf(held)}', so that never runs and the level waits for ever", "goTarget");
             if (action.actionType is ActionType.MoveCombo && action.animationGO != null && !CanWake(action.animationGO.GameObject, switchedOn))
                 Error(action, $"step {Describe(level, action)} moves the skeleton on '{level.PathOf(action.animationGO.GameObject)}', which starts switched off " +
                               "and no step of the level switches on, so it never wakes and the step never completes; switch it on first", "animationGO");
@@ -124,6 +130,14 @@ public static class LevelFlowCheck
             warning(stage, $"{name} has {passes} passing items; a stage usually has one", "lstChooseItem");
     }
 
+    private static bool IsWithin(GameObject o, GameObject ancestor)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at == ancestor)
+                return true;
+        return false;
+    }
+
     // Every object some step of the level switches on.
     private static HashSet<GameObject> SwitchedOn(LevelOutline level) =>
         level.Actions.Where(a => a.actionType == ActionType.Active && a.valueBoolTo)
@@ -141,7 +155,7 @@ public static class LevelFlowCheck
     // The level starts by its start list: the game plays nothing of it until that starts a clip or the story.
     private static bool StartsItself(LevelController level) =>
         level.eventStartCallStage != null && level.eventStartCallStage.Calls.Any(call =>
-            (call.Target is ClipController && call.Operation == nameof(ClipController.OnPlayClip)) ||
+            (call.Target is ClipController clip && clip.clipType == ClipType.LevelIntro && call.Operation == nameof(ClipController.OnPlayClip)) ||
             (call.Target is StoryStageController && call.Operation == nameof(StoryStageController.OnStartStage)));
 
     // The stage starts by its start list: it must set its intro going, directly or through the stage itself.

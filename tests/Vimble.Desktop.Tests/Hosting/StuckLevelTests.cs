@@ -23,7 +23,7 @@ public sealed class StuckLevelTests : IDisposable
         },
         {
             "\"eventStartCallStage\": [\"@LevelIntro:ClipController.OnPlayClip\"]", "\"eventStartCallStage\": []",
-            "$.components[0].eventStartCallStage: level 1: its eventStartCallStage starts neither a clip nor a story stage", "level 1 stage 1 (LevelIntro)"
+            "$.components[0].eventStartCallStage: level 1: its eventStartCallStage starts neither a LevelIntro clip nor a story stage", "level 1 stage 1 (LevelIntro)"
         },
         {
             "{ \"actionType\": \"Active\", \"goTarget\": [\"@Dog\"], \"valueBoolTo\": true },", "",
