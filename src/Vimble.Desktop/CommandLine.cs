@@ -56,7 +56,7 @@ public sealed record CommandLine
     }
 
     /// <summary>The largest window side asked for, well past any monitor; beyond it is a typing slip.</summary>
-    private const int MaxWindowSide = 16384;
+    private const int MaxWindowSide = Window.WindowPlacement.MaxSide;
 
     /// <summary>Validate content and exit instead of playing.</summary>
     public bool Check { get; init; }

@@ -31,6 +31,14 @@ public static class ContentCheck
         CheckSkeletons,
     ];
 
+    /// <summary>Every file and folder under a folder, without entering or listing links: a link is looked at by its own rules.</summary>
+    public static readonly EnumerationOptions OwnEntries = new()
+    {
+        RecurseSubdirectories = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+        IgnoreInaccessible = true,
+    };
+
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
 
     /// <summary>What the game's templates may name: the engine's and the game's components, and only the game's operations.</summary>
@@ -67,7 +75,17 @@ public static class ContentCheck
         world.Resources.Register(new GameConfigLoader());
         var context = new ContentCheckContext(world, ContentLoaders.Register(world, catalog ?? GameCatalog()));
         foreach (var check in Checks)
-            check(context);
+        {
+            try
+            {
+                check(context);
+            }
+            catch (ContentRefusedException e)
+            {
+                // A file a check met outside CheckFile; the other checks still run.
+                context.Add(new ContentError(e.File, null, null, e.Reason));
+            }
+        }
         return new ContentCheckReport(context.Errors, context.FilesChecked) { Warnings = context.Warnings };
     }
 
@@ -80,7 +98,7 @@ public static class ContentCheck
             return "no such content folder";
         try
         {
-            if (!Directory.EnumerateFileSystemEntries(contentFolder, "*", SearchOption.AllDirectories).Any(File.Exists))
+            if (!Directory.EnumerateFiles(contentFolder, "*", OwnEntries).Any())
                 return "the content folder holds no files";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -117,7 +135,7 @@ public static class ContentCheck
     // A game built without adverts ships no account; one that ships it must have it right.
     private static void CheckAdvertAccount(ContentCheckContext context)
     {
-        if (context.Content.FindFile(MaxSettings.PATH, AuthoredSettingsFile.Extension) == null)
+        if (!File.Exists(Path.Combine(context.Content.Folder, MaxSettings.PATH + AuthoredSettingsFile.Extension)))
             return;
         context.CheckFile(MaxSettings.PATH + AuthoredSettingsFile.Extension, () =>
         {

@@ -81,11 +81,13 @@ public sealed class ContentCheckContext
         return e is InvalidDataException or IOException ? message.TrimEnd('.') : $"could not be loaded ({e.GetType().Name}: {message.TrimEnd('.')})";
     }
 
+    // A path can quote a name from the file too (a field called by a million letters).
     private static ContentError OneLine(ContentError error)
     {
-        var message = error.Message.ReplaceLineEndings(" ");
-        if (message.Length > MaxMessageLength)
-            message = message[..MaxMessageLength] + "...";
-        return message == error.Message ? error : error with { Message = message };
+        var message = Short(error.Message.ReplaceLineEndings(" "));
+        var path = error.JsonPath is { } jsonPath ? Short(jsonPath.ReplaceLineEndings(" ")) : null;
+        return message == error.Message && path == error.JsonPath ? error : error with { Message = message, JsonPath = path };
     }
+
+    private static string Short(string text) => text.Length > MaxMessageLength ? text[..MaxMessageLength] + "..." : text;
 }

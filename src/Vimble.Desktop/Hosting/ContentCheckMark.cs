@@ -1,22 +1,21 @@
-using System.Security.Cryptography;
 using System.Text;
-using Vimble.Desktop.Checks;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;
 
 /// <summary>
-/// Remembers, in the data folder, the content a clean check last passed: a fingerprint of this build of
-/// the game and of every content file's path, size and time of writing. A start on the same content and
-/// build skips the whole check (a second or more); any file added, removed, resized or saved again, or a
-/// new build, checks again. Reading or writing the mark never stops the game: without it, it checks.
+/// Remembers, in the data folder, the content a clean check last passed: the fingerprint of this build of
+/// the game and of every content file's bytes (see <see cref="ContentSnapshot"/>). A start on the same
+/// content and build skips the whole check (a second or more); any byte changed, a file added, removed,
+/// renamed or linked elsewhere, or a new build, checks again, whatever the files' times say. Reading or
+/// writing the mark never stops the game: without it, it checks.
 /// </summary>
 internal sealed class ContentCheckMark
 {
     public const string FileName = "content-check.txt";
 
-    // The mark is a few lines of identifiers; anything far longer is no mark.
-    private const long MaxBytes = 64 * 1024;
+    // A fingerprint and its line end; anything longer is not a mark of ours and is never read whole.
+    private const long MostBytes = 64;
 
     private readonly string file;
 
@@ -27,7 +26,9 @@ internal sealed class ContentCheckMark
     {
         try
         {
-            return DataFile.Read(file, out _, MaxBytes) is { } mark && Encoding.UTF8.GetString(mark).Trim() == Fingerprint(contentFolder);
+            // Only an ordinary small file is opened: a pipe put in its place would wait for ever.
+            return DataFile.Read(file, out _, MostBytes) is { Length: > 0 } mark
+                && Encoding.UTF8.GetString(mark).Trim() == ContentSnapshot.FingerprintOf(contentFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,34 +36,16 @@ internal sealed class ContentCheckMark
         }
     }
 
-    /// <summary>Notes that the content passed; written whole or not at all.</summary>
-    public void Record(string contentFolder)
+    /// <summary>Notes that the content with <paramref name="fingerprint"/> passed; written whole or not at all.</summary>
+    public void Record(string fingerprint)
     {
         try
         {
-            new AtomicFileWriter().Write(file, Fingerprint(contentFolder));
+            new AtomicFileWriter().Write(file, fingerprint);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Next start checks again; that is all a missing mark costs.
         }
-    }
-
-    public static string Fingerprint(string contentFolder)
-    {
-        var text = new StringBuilder();
-        // The checks are part of the build: a new build may refuse what an older one let through.
-        foreach (var assembly in new[] { typeof(ContentCheck).Assembly, typeof(Tarvane.Vimble.GameScene).Assembly, typeof(Vimble.Engine.World).Assembly })
-            text.Append(assembly.ManifestModule.ModuleVersionId).Append('\n');
-        var root = Path.GetFullPath(contentFolder);
-        foreach (var path in Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var entry = new FileInfo(path);
-            text.Append(Path.GetRelativePath(root, path)).Append('|')
-                .Append(entry.Attributes.HasFlag(FileAttributes.Directory) ? -1 : entry.Length).Append('|')
-                .Append(entry.LastWriteTimeUtc.Ticks).Append('|')
-                .Append(entry.LinkTarget).Append('\n');
-        }
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
     }
 }

@@ -1,3 +1,5 @@
+using Vimble.Desktop.Checks;
+
 namespace Vimble.Desktop.Hosting;
 
 /// <summary>
@@ -32,7 +34,7 @@ internal sealed class ContentWatcher(string contentFolder)
         var files = new Dictionary<string, (DateTime Written, long Length)>(StringComparer.Ordinal);
         try
         {
-            foreach (var file in new DirectoryInfo(contentFolder).EnumerateFiles("*", SearchOption.AllDirectories))
+            foreach (var file in new DirectoryInfo(contentFolder).EnumerateFiles("*", ContentCheck.OwnEntries))
                 files[file.FullName] = (file.LastWriteTimeUtc, file.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

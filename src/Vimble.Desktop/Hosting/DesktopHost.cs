@@ -57,8 +57,20 @@ internal sealed class DesktopHost
     /// <summary>Opens the window, runs until the frames are done, the game quits or the window is closed; the exit code.</summary>
     public int Run()
     {
-        if (DisplayCheck.ProblemHere() is { } noDisplay)
+        if (DisplayCheck.ProblemHere(out var screen, out var connection) is { } noDisplay)
             return Fail(noDisplay);
+        try
+        {
+            return Run(screen);
+        }
+        finally
+        {
+            DisplayCheck.Release(connection);
+        }
+    }
+
+    private int Run((int Width, int Height)? screen)
+    {
         ScriptPlayer? script = null;
         if (commandLine.ScriptPath is { } scriptPath && !TryOpenScript(scriptPath, out script, out var scriptProblem))
             return Fail(scriptProblem);
@@ -68,7 +80,9 @@ internal sealed class DesktopHost
             Raylib.SetTraceLogLevel(TraceLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             var remembered = RememberedPlacement();
-            var (width, height) = commandLine.WindowSize ?? (remembered is { } last ? (last.Width, last.Height) : (DefaultWidth, DefaultHeight));
+            // A remembered size is cut to the screen before the window opens: the window library crashes on
+            // sizes the display or the driver refuse. A size given on the command line is taken as asked.
+            var (width, height) = commandLine.WindowSize ?? (remembered is { } last ? last.SizeToOpen(screen) : (DefaultWidth, DefaultHeight));
             // Drawn on a worker while the window opens.
             var look = WindowLook.Start(contentFolder);
             Raylib.InitWindow(width, height, Title);

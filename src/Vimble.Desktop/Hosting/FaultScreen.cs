@@ -61,7 +61,10 @@ internal sealed class FaultScreen
                 var length = rest.Length;
                 while (length > 1 && Raylib.MeasureText(indent + rest[..length], FontSize) > width)
                     length--;
-                lines.Add(indent + rest[..length]);
+                // Broken after a word where the line holds one; a path with no space is cut where it must be.
+                if (length < rest.Length && rest.LastIndexOf(' ', length - 1, length) is > 0 and var space)
+                    length = space + 1;
+                lines.Add(indent + rest[..length].TrimEnd());
                 rest = rest[length..];
                 indent = "    ";
             }

@@ -6,14 +6,16 @@ namespace Vimble.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game's logic without a window, at a steady 60 frames a second of game time. A full-screen
-/// advert holds the game, as it does in the window, and is watched to its end and closed.
+/// advert holds the game, as it does in the window, and is watched to its end and closed. A game that
+/// stops moving for good (see <see cref="FlowWatch"/>) ends the run, failing, instead of running for ever.
 /// </summary>
 internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
     /// <returns>0 when the frames ran or the game quit; 1 when the game failed, with the fault written to <paramref name="errors"/>.</returns>
-    public static int Run(World world, int? frames, TextWriter errors)
+    /// <param name="watch">Ends the run when the game stops moving; none to run on whatever it does.</param>
+    public static int Run(World world, int? frames, TextWriter errors, FlowWatch? watch = null)
     {
         var freeze = AdvertFreeze.Of(world);
         try
@@ -28,6 +30,11 @@ internal static class HeadlessHost
                 world.Step(FrameSeconds);
                 if (world.Application.QuitRequested)
                     break;
+                if (watch?.Look(FrameSeconds) is { } stuck)
+                {
+                    errors.WriteLine($"Vimble: {stuck}");
+                    return 1;
+                }
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

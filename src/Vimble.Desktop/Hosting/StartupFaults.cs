@@ -13,7 +13,8 @@ internal static class StartupFaults
 {
     /// <summary>
     /// Each fault on one line, as <c>check</c> prints it; empty when the game may start. With a
-    /// <paramref name="mark"/>, content that passed before, unchanged, is not checked again.
+    /// <paramref name="mark"/>, content that passed before, unchanged to the byte, is not checked again;
+    /// otherwise a snapshot of it is checked and, when clean, remembered by its fingerprint.
     /// </summary>
     public static IReadOnlyList<string> Find(string contentFolder, ContentCheckMark? mark = null)
     {
@@ -22,13 +23,32 @@ internal static class StartupFaults
         // Content without a scene of its own runs the renderer's demo; there is no game to check.
         if (!HasScene(contentFolder))
             return [];
-        if (mark != null && mark.Matches(contentFolder))
+        if (mark == null)
+            return Faults(contentFolder);
+        if (mark.Matches(contentFolder))
             return [];
-        var faults = ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
-        if (faults.Count == 0 && mark != null)
-            mark.Record(contentFolder);
-        return faults;
+        ContentSnapshot snapshot;
+        try
+        {
+            snapshot = ContentSnapshot.Take(contentFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No room for the copy, or a file that vanished as it was read: check the content itself, and remember nothing.
+            return Faults(contentFolder);
+        }
+        using (snapshot)
+        {
+            // The copy is what was fingerprinted, so a pass of it is a pass of exactly that content.
+            var faults = Faults(snapshot.Folder).Select(f => f.Replace(snapshot.Folder, Path.GetFullPath(contentFolder), StringComparison.Ordinal)).ToList();
+            if (faults.Count == 0)
+                mark.Record(snapshot.Fingerprint);
+            return faults;
+        }
     }
+
+    private static List<string> Faults(string contentFolder) =>
+        ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
 
     /// <summary>
     /// Only what stops the game from being made at all: the folder is missing, a file or empty. A window

@@ -31,8 +31,12 @@ public static class LevelChecks
                 continue;
             }
             levels++;
+            var source = SourceOf(content, path, file);
             foreach (var finding in LevelFlowCheck.Check(level))
-                (finding.IsError ? errors : warnings).Add(new ContentError(file, null, null, finding.Message));
+            {
+                var (line, jsonPath) = source?.Place(level, finding.At, finding.Field) ?? (null, null);
+                (finding.IsError ? errors : warnings).Add(new ContentError(file, line, jsonPath, finding.Message));
+            }
         }
         // Content without a single level (a fixture of other templates) has no level list to hold the count against.
         if (levels > 0)
@@ -47,13 +51,14 @@ public static class LevelChecks
     private static void CheckLevelCount(ContentRoot content, HashSet<string> notLevels, List<ContentError> errors, List<ContentError> warnings)
     {
         var configFile = GameConfig.PATH + GameConfigLoader.Extension;
-        if (content.FindFile(GameConfig.PATH, GameConfigLoader.Extension) == null)
-            return;
         GameConfig? config;
         try
         {
+            if (content.FindFile(GameConfig.PATH, GameConfigLoader.Extension) == null)
+                return;
             config = new GameConfigLoader().Load(content, GameConfig.PATH);
         }
+        // A refused file is an IOException too.
         catch (Exception e) when (e is InvalidDataException or IOException or FormatException)
         {
             // The configuration's own loader reports what is wrong with it.
@@ -63,15 +68,43 @@ public static class LevelChecks
             return;
         for (var number = 1; number <= config.levelCount; number++)
         {
-            if (content.FindFile(PathOf(number), TemplateLoader.Extension) == null)
+            if (!Exists(content, PathOf(number)))
                 errors.Add(new ContentError(configFile, null, "$.levelCount",
                     $"levelCount is {config.levelCount} but there is no {PathOf(number)}{TemplateLoader.Extension}"));
             else if (notLevels.Contains(PathOf(number)))
                 errors.Add(new ContentError(PathOf(number) + TemplateLoader.Extension, null, null,
                     $"level {number}: its root carries no LevelController, so the game cannot play it"));
         }
-        for (var number = config.levelCount + 1; content.FindFile(PathOf(number), TemplateLoader.Extension) != null; number++)
+        for (var number = config.levelCount + 1; Exists(content, PathOf(number)); number++)
             warnings.Add(new ContentError(PathOf(number) + TemplateLoader.Extension, null, null,
                 $"level {number} is never played: levelCount is {config.levelCount}"));
+    }
+
+    // The file the template was read from, read again for its places; none when it can no longer be read.
+    private static LevelSource? SourceOf(ContentRoot content, string path, string file)
+    {
+        try
+        {
+            return content.FindFile(path, TemplateLoader.Extension) is { } full
+                ? LevelSource.Of(ContentRoot.ReadLimited(full, file, ContentLimits.TemplateBytes))
+                : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    // A level file that is there but refused (empty, a pipe, a link out) has its refusal told by the template check.
+    private static bool Exists(ContentRoot content, string path)
+    {
+        try
+        {
+            return content.FindFile(path, TemplateLoader.Extension) != null;
+        }
+        catch (ContentRefusedException)
+        {
+            return true;
+        }
     }
 }

@@ -19,9 +19,17 @@ public static class LevelFlowCommand
         using var world = new World(contentFolder);
         var templates = ContentLoaders.Register(world, catalog ?? ContentCheck.GameCatalog());
         var content = world.Resources.Content;
-        if (content.FindFile(path, TemplateLoader.Extension) == null)
+        try
         {
-            output.WriteLine($"{file}: no such level");
+            if (content.FindFile(path, TemplateLoader.Extension) == null)
+            {
+                output.WriteLine($"{file}: no such level");
+                return 1;
+            }
+        }
+        catch (ContentRefusedException e)
+        {
+            output.WriteLine($"{e.File}: {e.Reason}");
             return 1;
         }
         var root = templates.Read(content, path, out var faults);

@@ -16,6 +16,12 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>The smallest window kept: smaller than this, the game cannot be read.</summary>
     public const int MinSide = 120;
 
+    /// <summary>
+    /// The largest side a window may have: what every GL driver the game meets draws into, and well inside
+    /// the X protocol's own limit of 32767; larger sizes crash the window library as it opens.
+    /// </summary>
+    public const int MaxSide = 16384;
+
     /// <summary>How much of the window must lie on a monitor for the player to catch it and drag it back.</summary>
     public const int GraspPixels = 64;
 
@@ -90,6 +96,18 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
             $"{{ \"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height} }}\n"));
 
     /// <summary>
+    /// The size to open the window at for this placement, before any monitor can be asked: no larger than
+    /// <paramref name="screen"/> (the display's whole screen) when it is known, and never beyond <see cref="MaxSide"/>.
+    /// </summary>
+    public (int Width, int Height) SizeToOpen((int Width, int Height)? screen)
+    {
+        var most = (Width: MaxSide, Height: MaxSide);
+        if (screen is { Width: > 0, Height: > 0 } known)
+            most = (Math.Min(MaxSide, known.Width), Math.Min(MaxSide, known.Height));
+        return (Math.Clamp(Width, Math.Min(MinSide, most.Width), most.Width), Math.Clamp(Height, Math.Min(MinSide, most.Height), most.Height));
+    }
+
+    /// <summary>
     /// The placement brought onto the desktop made of <paramref name="monitors"/>: no larger than the monitor
     /// it is mostly on, and, when too little of it is on any monitor to take hold of, centred on the first.
     /// </summary>
@@ -132,9 +150,10 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     private static (int Across, int Down) OverlapSides(WindowPlacement window, (int X, int Y, int Width, int Height) monitor)
     {
-        var across = Math.Min(window.X + window.Width, monitor.X + monitor.Width) - Math.Max(window.X, monitor.X);
-        var down = Math.Min(window.Y + window.Height, monitor.Y + monitor.Height) - Math.Max(window.Y, monitor.Y);
-        return (Math.Max(0, across), Math.Max(0, down));
+        // In longs: a remembered corner near the ends of the int range must not wrap round onto a monitor.
+        var across = Math.Min((long)window.X + window.Width, (long)monitor.X + monitor.Width) - Math.Max(window.X, monitor.X);
+        var down = Math.Min((long)window.Y + window.Height, (long)monitor.Y + monitor.Height) - Math.Max(window.Y, monitor.Y);
+        return ((int)Math.Clamp(across, 0, int.MaxValue), (int)Math.Clamp(down, 0, int.MaxValue));
     }
 
     private static bool TryInt(JsonElement root, string name, out int value, [NotNullWhen(false)] out string? fault)

@@ -68,6 +68,11 @@ public sealed class ComponentCatalog
     /// <summary>The type called <paramref name="name"/>, or an error that suggests the nearest known name.</summary>
     public bool TryFind(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? error)
     {
+        if (TooLong(name, "component type") is { } tooLong)
+        {
+            (type, error) = (null, tooLong);
+            return false;
+        }
         if (types.TryGetValue(name, out type))
         {
             error = null;
@@ -76,6 +81,11 @@ public sealed class ComponentCatalog
         error = $"unknown component '{name}'{NameSuggestion.DidYouMean(name, types.Keys)}";
         return false;
     }
+
+    // Refused before any lookup, and never quoted whole.
+    private static string? TooLong(string name, string what) =>
+        name.Length <= ContentLimits.NameLength ? null
+            : $"the {what} name '{name[..32]}...' is {name.Length} characters long; no {what} name is longer than {ContentLimits.NameLength}";
 
     /// <summary>Whether content may call operations of components of <paramref name="type"/>.</summary>
     public bool IsCallable(Type type) => operationAssemblies.Contains(type.Assembly);
@@ -87,6 +97,11 @@ public sealed class ComponentCatalog
     public bool TryFindOperation(Type type, string name, bool withArgument,
         [NotNullWhen(true)] out MethodInfo? method, [NotNullWhen(false)] out string? refusal)
     {
+        if (TooLong(name, "operation") is { } tooLong)
+        {
+            (method, refusal) = (null, tooLong);
+            return false;
+        }
         // Looked up once per type, name and kind of call: a level makes the same few calls from many lists.
         var key = (type, name, withArgument);
         if (!lookups.TryGetValue(key, out var found))

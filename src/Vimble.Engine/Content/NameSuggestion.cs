@@ -9,6 +9,9 @@ internal static class NameSuggestion
 
     public static string? Nearest(string wrong, IEnumerable<string> candidates)
     {
+        // No known name is anywhere near that long, and comparing with one costs its length squared.
+        if (wrong.Length > ContentLimits.NameLength)
+            return null;
         // Allow about one edit in three letters, and always a couple, so short names still get help;
         // failing that, a name cut short ("OnPlay" for "OnPlayClip") points at the one it begins.
         var limit = Math.Max(2, wrong.Length / 3);

@@ -55,6 +55,13 @@ public static class ContentLimits
     /// <summary>The most levels the configuration may name.</summary>
     public const int LevelCount = 10_000;
 
+    /// <summary>
+    /// The longest name content may give for something to be looked up: a component type, an operation, a
+    /// field, a value's name. Checked before the lookup, whose suggestion of a near name costs time with the
+    /// square of the name's length.
+    /// </summary>
+    public const int NameLength = 256;
+
     /// <summary>Why a picture of this many pixels may not be used, or none.</summary>
     public static string? CheckPicture(long width, long height)
     {

@@ -11,8 +11,16 @@ public sealed class SkeletonDataLoader(Log log) : IAssetLoader<SkeletonData>
 
     public SkeletonData? Load(ContentRoot content, string path)
     {
-        if (content.FindFile(path, Extension) == null)
-            return null;
+        try
+        {
+            if (content.FindFile(path, Extension) == null)
+                return null;
+        }
+        catch (ContentRefusedException e)
+        {
+            log.Warning($"Skeleton '{path}' is refused and plays as missing: {e.Message}");
+            return SkeletonData.Damaged(path, [new ContentError(e.File, null, null, e.Reason)]);
+        }
         var data = SkeletonReader.Read(content, path, out var errors);
         if (data != null)
             return data;
@@ -24,8 +32,15 @@ public sealed class SkeletonDataLoader(Log log) : IAssetLoader<SkeletonData>
     /// <summary>Every fault of the skeleton file at <paramref name="path"/>; none when it reads.</summary>
     public static IReadOnlyList<ContentError> Check(ContentRoot content, string path)
     {
-        if (content.FindFile(path, Extension) == null)
-            return [new ContentError(path + Extension, null, null, "no such file")];
+        try
+        {
+            if (content.FindFile(path, Extension) == null)
+                return [new ContentError(path + Extension, null, null, "no such file")];
+        }
+        catch (ContentRefusedException e)
+        {
+            return [new ContentError(e.File, null, null, e.Reason)];
+        }
         SkeletonReader.Read(content, path, out var errors);
         return errors;
     }

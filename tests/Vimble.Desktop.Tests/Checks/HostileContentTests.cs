@@ -51,6 +51,13 @@ public sealed class HostileContentTests : IDisposable
 
     private void Write(string relativePath, string text) => Write(relativePath, Encoding.UTF8.GetBytes(text));
 
+    private void Replace(string relativePath, string find, string with)
+    {
+        var text = File.ReadAllText(Path.Combine(root, relativePath));
+        Assert.Contains(find, text);
+        Write(relativePath, text.Replace(find, with, StringComparison.Ordinal));
+    }
+
     private void Link(string relativePath, string target)
     {
         var file = Path.Combine(root, relativePath);
@@ -101,6 +108,10 @@ public sealed class HostileContentTests : IDisposable
             case "huge picture": Write("Art/plate.png", PngHeader(40_000, 40_000)); break;
             case "level count": Write("0GameConfig/GameConfig.json", """{ "levelCount": 1000000000 }"""); break;
             case "configuration missing": File.Delete(Path.Combine(root, "0GameConfig/GameConfig.json")); break;
+            // Names a million letters long, whose near-name suggestion would take minutes.
+            case "long type name": Replace("LevelNormal/Level1.json", "\"type\": \"Camera\"", $"\"type\": \"{new string('Q', 1_000_000)}\""); break;
+            case "long operation name": Replace("LevelNormal/Level1.json", "@Pot:Prop.Play", $"@Pot:Prop.{new string('Q', 1_000_000)}"); break;
+            case "long field name": Replace("LevelNormal/Level1.json", "\"OrthographicSize\"", $"\"{new string('Q', 1_000_000)}\""); break;
             default: throw new ArgumentException(hostile);
         }
     }
@@ -127,6 +138,9 @@ public sealed class HostileContentTests : IDisposable
         { "huge picture", "Art/plate.png: the picture is 40000x40000 pixels; a side may be at most 8192" },
         { "level count", "0GameConfig/GameConfig.json:1: $.levelCount: 1000000000 is too large; it may be at most 10000" },
         { "configuration missing", "0GameConfig/GameConfig.json: there is no configuration asset" },
+        { "long type name", "LevelNormal/Level1.json:5: $.children[0].components[0].type: the component type name 'QQQQ" },
+        { "long operation name", "LevelNormal/Level1.json:10: $.children[1].components[1].OnTap[0]: the operation name 'QQQQ" },
+        { "long field name", "LevelNormal/Level1.json:5: $.children[0].components[0].QQQQ" },
     };
 
     [Theory]
@@ -143,6 +157,8 @@ public sealed class HostileContentTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(1, code);
         Assert.True(lines.Length == 2 && lines[0].StartsWith(fault, StringComparison.Ordinal), string.Join("\n", lines));
+        // A line an author can read, whatever the file quotes.
+        Assert.InRange(lines[0].Length, 1, 1000);
     }
 
     [Fact]

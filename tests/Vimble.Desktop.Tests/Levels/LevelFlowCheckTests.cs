@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Vimble.Desktop.Checks;
 using Vimble.Desktop.Levels;
 
@@ -51,7 +52,8 @@ public sealed class LevelFlowCheckTests : IDisposable
             { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "LevelIntro" }],
               "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.5 }] },
             { "name": "Stage1",
-              "components": [{ "type": "StageController", "id": 0, "stageIntroClip": "@Stage1/Intro", "lstChooseItem": [
+              "components": [{ "type": "StageController", "id": 0, "stageIntroClip": "@Stage1/Intro",
+                "eventStartClip": ["@Stage1:StageController.StartIntroClip"], "lstChooseItem": [
                 { "clipControl": "@Stage1/Good", "spriteItem": "Art/box" }, { "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" } ] }],
               "children": [
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
@@ -63,7 +65,8 @@ public sealed class LevelFlowCheckTests : IDisposable
                   "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 2 }] }
               ] },
             { "name": "Stage2",
-              "components": [{ "type": "StageController", "id": 1, "stageIntroClip": "@Stage2/Intro", "lstChooseItem": [
+              "components": [{ "type": "StageController", "id": 1, "stageIntroClip": "@Stage2/Intro",
+                "eventStartClip": ["@Stage2:StageController.StartIntroClip"], "lstChooseItem": [
                 { "clipControl": "@Stage2/Win", "spriteItem": "Art/box" }, { "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" } ] }],
               "children": [
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
@@ -106,39 +109,49 @@ public sealed class LevelFlowCheckTests : IDisposable
         Assert.StartsWith("content OK", Assert.Single(lines));
     }
 
-    public static TheoryData<string, string, string> Errors => new()
+    /// <summary>The fault, where the file holds it (its JSON path), the text of the level it replaces and what replaces it.</summary>
+    public static TheoryData<string, string, string, string> Errors => new()
     {
-        { "stage 2 'Stage2' has no passing item",
+        { "stage 2 'Stage2' has no passing item", "$.children[5].components[0].lstChooseItem",
             """{ "clipControl": "@Stage2/Win", "spriteItem": "Art/box" }, { "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" }""",
             """{ "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" }""" },
-        { "stage 1 'Stage1', item 2 'Stage1/Bad' has no picture",
+        { "stage 1 'Stage1', item 2 'Stage1/Bad' has no picture", "$.children[4].components[0].lstChooseItem[1]",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad" }""" },
-        { "stage 1 'Stage1', item 2 'Stage1/Bad': its button picture 'Art/wide' is 20x10 pixels",
+        { "stage 1 'Stage1', item 2 'Stage1/Bad': its button picture 'Art/wide' is 20x10 pixels", "$.children[4].components[0].lstChooseItem[1]",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/wide" }""" },
-        { "stage 1 'Stage1', item 2 has no clip",
+        { "stage 1 'Stage1', item 2 has no clip", "$.children[4].components[0].lstChooseItem[1]",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "spriteItem": "Art/box" }""" },
-        { "stage 1 'Stage1', item 1 'Stage1/Good' leads back to stage 1",
+        { "stage 1 'Stage1', item 1 'Stage1/Good' leads back to stage 1", "$.children[4].children[1].components[0].nextStage",
             """ "nextStage": "@Stage2" """.Trim(), """ "nextStage": "@Stage1" """.Trim() },
-        { "stage 1 'Stage1', item 1 'Stage1/Good' passes without a nextStage",
+        { "stage 1 'Stage1', item 1 'Stage1/Good' passes without a nextStage", "$.children[4].children[1].components[0]",
             """ "clipType": "Pass", "nextStage": "@Stage2" """.Trim(), """ "clipType": "Pass" """.Trim() },
-        { "stage 2 'Stage2' has id 3 but is stage 2", """ "id": 1, """.Trim(), """ "id": 3, """.Trim() },
-        { "countStageShowInLevel is 3 but the level has 2 stages", """ "countStageShowInLevel": 2 """.Trim(), """ "countStageShowInLevel": 3 """.Trim() },
-        { "step 'Stage1/Good/Step1' (Move) completes once per target, 2 times",
+        { "stage 2 'Stage2' has id 3 but is stage 2", "$.children[5].components[0].id", """ "id": 1, """.Trim(), """ "id": 3, """.Trim() },
+        { "countStageShowInLevel is 3 but the level has 2 stages", "$.components[0].countStageShowInLevel",
+            """ "countStageShowInLevel": 2 """.Trim(), """ "countStageShowInLevel": 3 """.Trim() },
+        { "step 'Stage1/Good/Step1' (Move) completes once per target, 2 times", "$.children[4].children[1].actions[0]",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": ["@Box", "@Lid"], "valueVectorTo": [1, 0, 0] """.Trim() },
-        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)",
+        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)", "$.children[4].children[1].components[0]",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": [], "valueVectorTo": [1, 0, 0] """.Trim() },
+        { "its eventStartCallStage starts neither a LevelIntro clip nor a story stage", "$.components[0].eventStartCallStage",
+            """ "eventStartCallStage": ["@Intro:ClipController.OnPlayClip"] """.Trim(), """ "eventStartCallStage": [] """.Trim() },
+        { "its eventStartCallStage starts neither a LevelIntro clip nor a story stage", "$.components[0].eventStartCallStage",
+            """ "clipType": "LevelIntro" """.Trim(), """ "clipType": "StageIntro" """.Trim() },
+        { "step 'Stage1/Intro/Step1' (Active) switches off 'Stage1/Bad', which holds the clip or step 'Stage1/Bad'", "$.children[4].children[0].actions[0].goTarget",
+            """ "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.25 """.Trim(), """ "goTarget": ["@Stage1/Bad"], "valueBoolTo": false, "timeAction": 0.25 """.Trim() },
+        { "stage 2 'Stage2', item 1 'Stage2/Win' runs 90 s before it ends; no clip may run longer than 60 s", "$.children[5].children[1].components[0]",
+            """ "valueBoolTo": true, "timeAction": 1 }""".Trim(), """ "valueBoolTo": true, "timeAction": 90 }""".Trim() },
     };
 
     [Theory]
     [MemberData(nameof(Errors))]
-    public void Each_fault_of_the_flow_is_an_error_naming_the_level_and_where(string expected, string original, string broken)
+    public void Each_fault_of_the_flow_is_an_error_naming_the_level_and_where(string expected, string place, string original, string broken)
     {
         Assert.Contains(original, Level, StringComparison.Ordinal);
 
         var (code, lines) = Check(Level.Replace(original, broken, StringComparison.Ordinal));
 
         Assert.Equal(1, code);
-        Assert.Contains(lines, l => l.StartsWith($"LevelNormal/Level1.json: level 1: {expected}", StringComparison.Ordinal));
+        Assert.Contains(lines, l => Regex.IsMatch(l, $@"^LevelNormal/Level1\.json:\d+: {Regex.Escape(place)}: level 1: {Regex.Escape(expected)}"));
         Assert.DoesNotContain(lines, l => l.StartsWith("warning", StringComparison.Ordinal));
     }
 
@@ -150,8 +163,8 @@ public sealed class LevelFlowCheckTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(
         [
-            "LevelNormal/Level1.json: level 1: stage 2 'Stage2', item 2 'Stage2/Oops': its chain never reaches the clip's end; it stops at 'Stage2/Oops/Trip' (Active)",
-            "LevelNormal/Level1.json: level 1: step 'Stage2/Oops/Fall' (Active) is referenced by nothing, so it never runs",
+            "LevelNormal/Level1.json:32: $.children[5].children[2].components[0]: level 1: stage 2 'Stage2', item 2 'Stage2/Oops': its chain never reaches the clip's end; it stops at 'Stage2/Oops/Trip' (Active)",
+            "LevelNormal/Level1.json:37: $.children[5].children[2].children[1].components[0]: level 1: step 'Stage2/Oops/Fall' (Active) is referenced by nothing, so it never runs",
         ], lines[..2]);
     }
 
@@ -162,7 +175,7 @@ public sealed class LevelFlowCheckTests : IDisposable
             """ "clipType": "Fail", "isSaveHim": false """.Trim(), """ "clipType": "Pass", "isSaveHim": false """.Trim(), StringComparison.Ordinal));
 
         Assert.Equal(0, code);
-        Assert.Equal("warning: LevelNormal/Level1.json: level 1: stage 2 'Stage2' has 2 passing items; a stage usually has one", lines[0]);
+        Assert.Equal("warning: LevelNormal/Level1.json:25: $.children[5].components[0].lstChooseItem: level 1: stage 2 'Stage2' has 2 passing items; a stage usually has one", lines[0]);
         Assert.StartsWith("content OK", lines[1]);
     }
 

@@ -12,13 +12,25 @@ internal static class GameRun
     /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>; throws with its output unless it exits with 0, else returns what it printed.</summary>
     public static string Run(VirtualDisplay display, string dataFolder, params string[] arguments)
     {
+        var (code, output) = Exit(display.Name, dataFolder, arguments);
+        if (code != 0)
+            throw new InvalidOperationException($"'Vimble {string.Join(' ', arguments)}' exited with {code}:\n{output}");
+        return output;
+    }
+
+    /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>, with DISPLAY set to <paramref name="display"/> (unset when none); its exit code and what it printed.</summary>
+    public static (int Code, string Output) Exit(string? display, string dataFolder, params string[] arguments)
+    {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vimble.dll"), .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["DISPLAY"] = display.Name;
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
+        else
+            start.Environment.Remove("DISPLAY");
         // Saves and the device id go to the test's folder, not the user's.
         start.Environment["XDG_DATA_HOME"] = dataFolder;
         // The game's first language follows the system's: the runs here show the game's default whatever the machine's is.
@@ -40,9 +52,7 @@ internal static class GameRun
         }
 
         game.WaitForExit();
-        if (game.ExitCode != 0)
-            throw new InvalidOperationException($"'Vimble {string.Join(' ', arguments)}' exited with {game.ExitCode}:\n{Output()}");
-        return Output();
+        return (game.ExitCode, Output());
 
         string Output()
         {

@@ -124,4 +124,24 @@ public sealed class RefitWindowTests : IDisposable
         Assert.Equal((540, 960), (usual.Width, usual.Height));
         Assert.Single(output.Split('\n'), line => line.Contains(WindowPlacement.FileName, StringComparison.Ordinal));
     }
+
+    /// <summary>Sizes the window library crashes on or the X server refuses, and corners far off any screen.</summary>
+    [SmokeTheory]
+    [InlineData(0, 0, int.MaxValue, int.MaxValue)]
+    [InlineData(0, 0, 100_000, 100_000)]
+    [InlineData(int.MaxValue, int.MinValue, int.MaxValue, 1)]
+    public void A_remembered_placement_beyond_the_screen_opens_the_window_on_it(int x, int y, int width, int height)
+    {
+        var data = Data();
+        Directory.CreateDirectory(Path.Combine(data, "vimble"));
+        File.WriteAllText(Path.Combine(data, "vimble", WindowPlacement.FileName), $"{{ \"x\": {x}, \"y\": {y}, \"width\": {width}, \"height\": {height} }}");
+        var shot = Path.Combine(folder.Path, "beyond.png");
+
+        GameRun.Run(display.Value, data, "--demo", "--frames", "5", "--screenshot", shot);
+
+        // The test display's screen is 1280 x 1024.
+        using var opened = new Screenshot(shot);
+        Assert.InRange(opened.Width, WindowPlacement.MinSide, 1280);
+        Assert.InRange(opened.Height, WindowPlacement.MinSide, 1024);
+    }
 }

@@ -28,7 +28,29 @@ public sealed class WindowPlacementTests : IDisposable
         { new WindowPlacement(2000, 100, 540, 1000), TwoScreens, new WindowPlacement(2000, 100, 540, 1000) },
         // Too small to read: made a little larger.
         { new WindowPlacement(10, 10, 20, 30), OneScreen, new WindowPlacement(10, 10, WindowPlacement.MinSide, WindowPlacement.MinSide) },
+        // Corners and sizes at the ends of the int range: no sum wraps round onto the screen.
+        { new WindowPlacement(int.MaxValue, int.MinValue, 540, 960), OneScreen, new WindowPlacement(690, 60, 540, 960) },
+        { new WindowPlacement(int.MaxValue - 10, int.MaxValue - 10, int.MaxValue, int.MaxValue), OneScreen, new WindowPlacement(0, 0, 1920, 1080) },
+        { new WindowPlacement(0, 0, int.MaxValue, int.MaxValue), OneScreen, new WindowPlacement(0, 0, 1920, 1080) },
     };
+
+    public static TheoryData<int, int, (int, int)?, int, int> SizesToOpen => new()
+    {
+        // What a window library crashes on, or the X server refuses, cut to the screen before the window opens.
+        { int.MaxValue, int.MaxValue, (1280, 1024), 1280, 1024 },
+        { 100_000, 100_000, (1280, 1024), 1280, 1024 },
+        { 540, 960, (1280, 1024), 540, 960 },
+        // A screen that could not be asked: the largest side every driver draws.
+        { 100_000, 960, null, WindowPlacement.MaxSide, 960 },
+        // A screen wider than any driver draws.
+        { 40_000, 960, (40_000, 20_000), WindowPlacement.MaxSide, 960 },
+        { 1, 1, (1280, 1024), WindowPlacement.MinSide, WindowPlacement.MinSide },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizesToOpen))]
+    public void A_remembered_size_is_cut_to_what_the_screen_and_driver_take_before_the_window_opens(int width, int height, (int, int)? screen, int openWidth, int openHeight) =>
+        Assert.Equal((openWidth, openHeight), new WindowPlacement(0, 0, width, height).SizeToOpen(screen));
 
     [Theory]
     [MemberData(nameof(Placements))]
