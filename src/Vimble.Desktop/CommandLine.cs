@@ -43,17 +43,9 @@ public sealed record CommandLine
     private const string CheckVerb = "check";
     private const string PreviewVerb = "preview";
 
-    /// <summary>The game's version, as the build stamped it (without the source revision).</summary>
-    public static string GameVersion
-    {
-        get
-        {
-            var stamped = typeof(CommandLine).Assembly
-                .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
-            var plus = stamped.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? stamped : stamped[..plus];
-        }
-    }
+    /// <summary>The game's version, as the build stamped it: a package's whole version (`0.1.0-dev+abc1234`).</summary>
+    public static string GameVersion =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>The largest window side asked for, well past any monitor; beyond it is a typing slip.</summary>
     private const int MaxWindowSide = Window.WindowPlacement.MaxSide;
