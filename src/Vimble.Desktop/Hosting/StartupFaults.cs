@@ -24,7 +24,7 @@ internal static class StartupFaults
             return [];
         if (mark != null && mark.Matches(contentFolder))
             return [];
-        var faults = ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
+        var faults = ContentCheck.Validate(contentFolder, withWarningChecks: false).Errors.Select(e => e.ToString()).ToList();
         if (faults.Count == 0 && mark != null)
             mark.Record(contentFolder);
         return faults;
