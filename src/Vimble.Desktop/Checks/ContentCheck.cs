@@ -39,6 +39,12 @@ public static class ContentCheck
         IgnoreInaccessible = true,
     };
 
+    /// <summary>Checks that only warn, for the author's eye; the start-up, which needs only the faults, leaves them out.</summary>
+    public static readonly IReadOnlyList<Action<ContentCheckContext>> WarningChecks =
+    [
+        ContrastCheck.Run,
+    ];
+
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
 
     /// <summary>What the game's templates may name: the engine's and the game's components, and only the game's operations.</summary>
@@ -65,7 +71,7 @@ public static class ContentCheck
     }
 
     /// <summary>Every fault under <paramref name="contentFolder"/>, with the number of files looked at.</summary>
-    public static ContentCheckReport Validate(string contentFolder, ComponentCatalog? catalog = null)
+    public static ContentCheckReport Validate(string contentFolder, ComponentCatalog? catalog = null, bool withWarningChecks = true)
     {
         if (FolderProblem(contentFolder) is { } problem)
             return new ContentCheckReport([new ContentError(contentFolder, null, null, problem)], 0);
@@ -74,7 +80,7 @@ public static class ContentCheck
         using var world = new World(contentFolder);
         world.Resources.Register(new GameConfigLoader());
         var context = new ContentCheckContext(world, ContentLoaders.Register(world, catalog ?? GameCatalog()));
-        foreach (var check in Checks)
+        foreach (var check in withWarningChecks ? Checks.Concat(WarningChecks) : Checks)
         {
             try
             {

@@ -47,8 +47,9 @@ internal static class StartupFaults
         }
     }
 
+    // The start-up needs only the faults: the checks that only warn are the author's, and cost seconds.
     private static List<string> Faults(string contentFolder) =>
-        ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
+        ContentCheck.Validate(contentFolder, withWarningChecks: false).Errors.Select(e => e.ToString()).ToList();
 
     /// <summary>
     /// Only what stops the game from being made at all: the folder is missing, a file or empty. A window

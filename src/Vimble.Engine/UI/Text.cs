@@ -17,4 +17,16 @@ public class Text : Graphic
 
     /// <summary>Distance between lines, as a multiple of the font's own line height.</summary>
     public float LineSpacing = 1f;
+
+    /// <summary>
+    /// Colour of a ring drawn round every glyph, so the text reads on any backdrop; none while it is fully
+    /// transparent or <see cref="OutlineWidth"/> is 0. It fades with the text.
+    /// </summary>
+    public Color OutlineColor = Color.Clear;
+
+    /// <summary>How far the ring reaches past the glyphs, in canvas units.</summary>
+    public float OutlineWidth;
+
+    /// <summary>Whether the text draws a ring round its glyphs.</summary>
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
 }

@@ -17,7 +17,7 @@ public enum UIDrawKind
 /// at <see cref="BottomRight"/>, and so on round the corners; a horizontal fill is already cut into the
 /// corners and texture points. A radial fill is drawn from <see cref="ImageFill.RadialFan"/> instead.
 /// Texts: draw each of <see cref="UIDrawList.LinesOf"/> at <see cref="FontPixelSize"/>, turned by
-/// <see cref="Rotation"/>. Anything with <see cref="IsClipped"/> shows only inside <see cref="ClipRect"/>.
+/// <see cref="Rotation"/>, over a ring of <see cref="OutlineColor"/> when it has one. Anything with <see cref="IsClipped"/> shows only inside <see cref="ClipRect"/>.
 /// Fully transparent items are listed too, since they still catch presses; there is nothing to draw of them.
 /// </summary>
 public struct UIDrawItem
@@ -60,6 +60,12 @@ public struct UIDrawItem
 
     public string? Text { get; internal set; }
     public float FontPixelSize { get; internal set; }
+
+    /// <summary>The ring round a text's glyphs, with every fade above it; fully transparent when it has none.</summary>
+    public Color OutlineColor { get; internal set; }
+
+    /// <summary>How far the ring reaches past the glyphs, in screen pixels; 0 when the text has none.</summary>
+    public float OutlinePixelWidth { get; internal set; }
 
     /// <summary>The turn of the text's baseline on screen, in degrees, clockwise.</summary>
     public float Rotation { get; internal set; }

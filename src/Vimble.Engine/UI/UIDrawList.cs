@@ -242,6 +242,11 @@ public sealed partial class UIDrawList
                 item.Text = text.Content ?? "";
                 item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
                 item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
+                if (text.HasOutline)
+                {
+                    item.OutlinePixelWidth = text.OutlineWidth * new Vector2(toScreen.M11, toScreen.M12).Length();
+                    item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A);
+                }
                 LayOut(text, item.Text, rect, toScreen, ref item);
                 break;
         }

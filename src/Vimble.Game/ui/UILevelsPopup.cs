@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vimble.Engine;
 
@@ -24,11 +25,21 @@ public class UILevelsPopup : Popup
     /// <summary>The scrolling area; its content carries the grid layout whose column count sets the rows.</summary>
     public ScrollView? scrollRect;
 
+    /// <summary>The notice that names the level to win first when a lock is tapped; carries a fade group.</summary>
+    public GameObject? lockedNotice;
+
+    /// <summary>The text of <see cref="lockedNotice"/>.</summary>
+    public Text? lockedNoticeText;
+
     public int totalLevelNum;
 
     [SerializeField] private bool isInitiated;
 
+    private const float NoticeSeconds = 1.6f;
+    private const float NoticeFadeSeconds = 0.4f;
+
     private Tween? closing;
+    private Tween? noticeFade;
 
     public bool IsInitiated
     {
@@ -54,6 +65,22 @@ public class UILevelsPopup : Popup
         }
     }
 
+    /// <summary>
+    /// Shows each entry by its level's record as it is now: a win since the entries were built (the last
+    /// level, which leaves the current level as it was) shows its mark at once.
+    /// </summary>
+    private void ShowProgress()
+    {
+        if (contentContainer == null)
+            return;
+        for (var i = 0; i < contentContainer.ChildCount; i++)
+        {
+            var item = contentContainer.GetChild(i).GetComponent<UILevelItem>();
+            if (item != null && item.levelData != null)
+                item.UpdateDisplay(item.levelData);
+        }
+    }
+
     /// <summary>Discards the entries; the next opening builds them again.</summary>
     public void ResetData()
     {
@@ -69,12 +96,44 @@ public class UILevelsPopup : Popup
         }
     }
 
+    /// <summary>Says "win level <paramref name="levelNumber"/> first" over the list for a moment, then fades it.</summary>
+    public void ShowLockedNotice(int levelNumber)
+    {
+        if (lockedNotice == null)
+            return;
+        if (lockedNoticeText != null)
+            lockedNoticeText.ShowCaption(CaptionKeys.WinLevelFirst, levelNumber.ToString(CultureInfo.InvariantCulture));
+        StopNotice();
+        lockedNotice.SetActive(true);
+        var fade = lockedNotice.GetComponent<FadeGroup>();
+        if (fade == null)
+            return;
+        fade.Alpha = 1f;
+        noticeFade = fade.TweenFade(0f, NoticeFadeSeconds).SetDelay(NoticeSeconds).OnComplete(HideNotice);
+    }
+
+    private void HideNotice()
+    {
+        noticeFade = null;
+        lockedNotice.SetActiveIfPresent(false);
+    }
+
+    private void StopNotice()
+    {
+        if (noticeFade != null)
+            noticeFade.Kill();
+        noticeFade = null;
+    }
+
     public override void OnOpen()
     {
         base.OnOpen();
         if (closing != null)
             closing.Kill();
         closing = null;
+        StopNotice();
+        lockedNotice.SetActiveIfPresent(false);
+        ShowProgress();
         if (contentGO != null)
         {
             contentGO.Transform.LocalScale = Vector3.Zero;

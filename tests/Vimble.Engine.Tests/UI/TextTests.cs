@@ -120,6 +120,38 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void An_outline_is_sized_by_the_canvas_scale_and_fades_with_the_text()
+    {
+        var scaler = scene.Canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(2160f, 3840f);
+        var text = Label("abc");
+        text.OutlineColor = new Color(0.1f, 0.2f, 0.3f, 0.8f);
+        text.OutlineWidth = 6f;
+        var fade = text.GameObject.AddComponent<FadeGroup>();
+        fade.Alpha = 0.5f;
+
+        var item = scene.ItemOf(text);
+
+        Expect.Near(3f, item.OutlinePixelWidth);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), item.OutlineColor);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(4f, 0f)]
+    public void A_text_without_width_or_colour_of_outline_draws_none(float width, float alpha)
+    {
+        var text = Label("abc");
+        text.OutlineColor = Color.Black.WithAlpha(alpha);
+        text.OutlineWidth = width;
+
+        var item = scene.ItemOf(text);
+
+        Assert.Equal(0f, item.OutlinePixelWidth);
+        Assert.Equal(0f, item.OutlineColor.A);
+    }
+
+    [Fact]
     public void Without_a_host_measurer_text_is_measured_roughly_by_em()
     {
         var defaults = new UIDrawList();

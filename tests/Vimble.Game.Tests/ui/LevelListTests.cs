@@ -38,7 +38,11 @@ public sealed class LevelListTests : FlowWorld
     private UILevelItem Entry(int index) => list.contentContainer!.GetChild(index).GetComponent<UILevelItem>()!;
 
     private static string Look(UILevelItem item) =>
-        item.inProgressComponent!.ActiveSelf ? "current" : item.doneComponent!.ActiveSelf ? "unlocked" : item.lockedComponent!.ActiveSelf ? "locked" : "none";
+        item.inProgressComponent!.ActiveSelf ? "current" : item.doneComponent!.ActiveSelf ? "won" : item.openComponent!.ActiveSelf ? "open"
+        : item.lockedComponent!.ActiveSelf ? "locked" : "none";
+
+    /// <summary>An entry's look with a "+" when it wears the won mark.</summary>
+    private static string Shown(UILevelItem item) => Look(item) + (item.wonMark!.ActiveSelf ? "+" : "");
 
     private bool Pulsing(UILevelItem item)
     {
@@ -54,7 +58,7 @@ public sealed class LevelListTests : FlowWorld
     public void An_entry_shows_the_level_number_with_at_least_two_digits(int id, string shown)
     {
         StartWithList();
-        list.InitData([new Level { id = id, unlocked = true }, new Level { id = id, unlocked = true, inProgress = true }]);
+        list.InitData([new Level { id = id, unlocked = true, passed = true }, new Level { id = id, unlocked = true, inProgress = true }]);
 
         Assert.Equal(shown, Entry(0).doneTitle!.Content);
         Assert.Equal(shown, Entry(1).inProgressTitle!.Content);
@@ -82,8 +86,52 @@ public sealed class LevelListTests : FlowWorld
 
         OpenList();
         Assert.Equal(3, list.contentContainer!.ChildCount);
-        Assert.Equal(new[] { "unlocked", "current", "locked" }, Enumerable.Range(0, 3).Select(i => Look(Entry(i))));
+        Assert.Equal(new[] { "won+", "current", "locked" }, Enumerable.Range(0, 3).Select(i => Shown(Entry(i))));
         Assert.True(Pulsing(Entry(1)));
+    }
+
+    public static TheoryData<int, int, int, string[]> Progress => new()
+    {
+        // furthest reached, highest won, current: what the three entries show ("+" is the won mark)
+        { 0, -1, 0, ["current", "locked", "locked"] },
+        { 2, 1, 2, ["won+", "won+", "current"] },
+        // Replaying an older level: the furthest one reached is still not won, and says so.
+        { 2, 1, 0, ["current+", "won+", "open"] },
+        { 1, 0, 0, ["current+", "open", "locked"] },
+        { 3, 2, 1, ["won+", "current+", "won+"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progress))]
+    public void The_list_shows_won_levels_marked_and_the_current_one_apart_from_them(int lastProcessing, int lastWin, int current, string[] shown)
+    {
+        StartWithList();
+        manager.levelData.LastProcessing = lastProcessing;
+        manager.levelData.LastWin = lastWin;
+        levels.Load();
+        levels.UpdateCurrentLevel(current);
+        OpenList();
+
+        Assert.Equal(shown, Enumerable.Range(0, 3).Select(i => Shown(Entry(i))));
+    }
+
+    [Fact]
+    public void Two_wins_in_a_row_leave_both_levels_marked_in_the_list()
+    {
+        StartWithList();
+        for (var win = 0; win < 2; win++)
+        {
+            TapToStart();
+            Tap(0);
+            for (var i = 0; i < 100 && !menu.winPopup!.GameObject.ActiveSelf; i++)
+                world.Step(0.05f);
+            Steps(50, 0.05f);
+            menu.winPopup!.OnNextLevelButtonClick();
+            Steps(60, 0.05f);
+        }
+
+        OpenList();
+        Assert.Equal(new[] { "won+", "won+", "current" }, Enumerable.Range(0, 3).Select(i => Shown(Entry(i))));
     }
 
     [Fact]
@@ -101,17 +149,34 @@ public sealed class LevelListTests : FlowWorld
     }
 
     [Fact]
-    public void Tapping_a_locked_level_leaves_the_list_open()
+    public void Tapping_a_locked_level_shakes_the_lock_and_names_the_level_to_win_while_the_list_stays_open()
     {
         StartWithList();
         OpenList();
+        var lockAt = Entry(2).lockedComponent!.Transform.LocalPosition;
         Entry(2).OnLevelSelected();
+        world.Step(0.05f);
 
+        Assert.NotEqual(lockAt, Entry(2).lockedComponent!.Transform.LocalPosition);
+        Assert.True(list.lockedNotice!.ActiveSelf);
+        Assert.Equal("请先通过关卡 1", list.lockedNoticeText!.Content);
         Assert.True(list.GameObject.ActiveSelf);
-        Steps(10, 0.05f);
+
+        Steps(60, 0.05f);
+        Assert.Equal(lockAt, Entry(2).lockedComponent!.Transform.LocalPosition);
+        Assert.False(list.lockedNotice.ActiveSelf);
         Assert.Equal(0, levelStarts);
         Assert.Equal(0, manager.levelData.Current);
     }
+
+    [Theory]
+    [InlineData(5, 2, 3)]
+    [InlineData(3, 2, 3)]
+    // A record that claims more than the lock allows names the level just before the lock.
+    [InlineData(3, 7, 3)]
+    [InlineData(1, -1, 1)]
+    public void The_level_to_win_first_is_the_furthest_reached_and_never_past_the_lock(int lockedId, int lastProcessing, int number) =>
+        Assert.Equal(number, UILevelItem.LevelToWinFirst(lockedId, lastProcessing));
 
     [Theory]
     [InlineData(3, true)]

@@ -37,6 +37,10 @@ internal static class ListPopups
         popup.scrollRect = scroll;
         popup.contentContainer = content.GameObject;
         popup.levelItemPrefab = LevelItemTemplate();
+        popup.lockedNotice = world.CreateUIObject("LockedNotice", panel.GameObject).GameObject;
+        popup.lockedNotice.AddComponent<FadeGroup>();
+        popup.lockedNoticeText = world.CreateUIObject("Text", popup.lockedNotice).GameObject.AddComponent<Text>();
+        popup.lockedNotice.SetActive(false);
         o.SetActive(false);
         return popup;
     }
@@ -55,6 +59,9 @@ internal static class ListPopups
         item.inProgressTitle = Child(item.inProgressComponent, "Number").AddComponent<Text>();
         item.doneComponent = Child(root, "Unlocked");
         item.doneTitle = Child(item.doneComponent, "Number").AddComponent<Text>();
+        item.openComponent = Child(root, "Open");
+        item.openTitle = Child(item.openComponent, "Number").AddComponent<Text>();
+        item.wonMark = Child(root, "WonMark");
         return root;
     }
 
