@@ -7,7 +7,7 @@ namespace Tarvane.Vimble;
 /// sounds, swells and calls back exactly as the tap would:
 /// Enter or Space press the main button of what is on top (the tap to start, Next, the continue, the only
 /// button of a popup); 1 to 9 on either row press the stage's items from left to right; Esc closes the
-/// popup on top (declines the continue), and on the main screen asks whether to quit. A key the
+/// popup on top (declines the continue), on the main screen asks whether to quit, and in play pauses. A key the
 /// keyboard's focus already used (Enter on a focused button) is left to it.
 /// </summary>
 public class KeyboardShortcuts : Component
@@ -16,6 +16,7 @@ public class KeyboardShortcuts : Component
     private static readonly string[] CloseOperations = [nameof(Popup.OnClose), nameof(QuitPopup.OnStayButtonClick)];
 
     public QuitPopup? quitPopup;
+    public GamePause? pause;
 
     protected override void Update()
     {
@@ -73,6 +74,10 @@ public class KeyboardShortcuts : Component
         else if (OnMainScreen() && quitPopup != null)
         {
             quitPopup.OnOpen();
+        }
+        else if (pause != null)
+        {
+            pause.RequestPause();
         }
     }
 
