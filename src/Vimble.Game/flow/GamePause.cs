@@ -89,21 +89,29 @@ public class GamePause : Component
     }
 
     /// <summary>The panel's restart: the level again from its start, played at once.</summary>
-    public void RestartLevel()
-    {
-        Resume();
-        startPlayOnMainScreen = true;
-        if (Menu.instance != null)
-            Menu.instance.RestartCurrentLevel();
-    }
+    public void RestartLevel() => StartLevelAgain(playAtOnce: true);
 
     /// <summary>The panel's home: the level again from its start, waiting on the main screen for the tap.</summary>
-    public void GoHome()
+    public void GoHome() => StartLevelAgain(playAtOnce: false);
+
+    private void StartLevelAgain(bool playAtOnce)
     {
         Resume();
-        startPlayOnMainScreen = false;
-        if (Menu.instance != null)
-            Menu.instance.RestartCurrentLevel();
+        startPlayOnMainScreen = playAtOnce;
+        var menu = Menu.instance;
+        if (menu == null)
+            return;
+        CloseResultPopups(menu);
+        menu.RestartCurrentLevel();
+    }
+
+    // A pause may have landed over a lost or won stage; the level starting again leaves neither behind.
+    private static void CloseResultPopups(Menu menu)
+    {
+        if (menu.failPopup != null && menu.failPopup.IsOpening())
+            menu.failPopup.OnClose();
+        if (menu.winPopup != null && menu.winPopup.IsOpening())
+            menu.winPopup.OnClose();
     }
 
     protected override void Update()
@@ -185,7 +193,14 @@ public class GamePause : Component
     }
 
     // A level that starts (another one chosen from the list, or a restart) ends any pause: it plays from its start.
-    private void OnLevelStarted(int count, int levelId) => Resume();
+    private void OnLevelStarted(int count, int levelId)
+    {
+        if (!IsPaused)
+            return;
+        Resume();
+        if (Menu.instance != null)
+            CloseResultPopups(Menu.instance);
+    }
 
     private static bool OnMainScreen()
     {
