@@ -7,4 +7,5 @@ public static class CaptionKeys
     public const string SaveHim = "save_him";
     public const string SaveHer = "save_her";
     public const string NoAdvert = "no_advert";
+    public const string VideoFailed = "video_failed";
 }

@@ -29,12 +29,21 @@ public class FailPopup : Popup
     public SkeletonImage? gameOverAnim;
 
     public Text? videoText;
+
+    /// <summary>Says that no video is ready, while the continue cannot be had; the countdown runs on meanwhile.</summary>
+    public GameObject? noVideoNote;
+
     public bool isClickReward;
     public int timeCounter = 5;
     public bool shouldShowContinue;
 
     private Tween? tweener;
     private bool isRestarting;
+
+    // Game time of the countdown's next tick, and what was left of it when the continue was tapped: an
+    // advert that fails to show gives the offer back with the time it had.
+    private float nextTickAt;
+    private float leftToTick;
 
     /// <summary><see cref="Navigation.RestartLevel"/> while the restart waits for an interstitial to go, else <see cref="Navigation.NoWhere"/>.</summary>
     public Navigation navigation =>
@@ -185,9 +194,24 @@ public class FailPopup : Popup
         timeCounter = 5;
         ShowCounter();
         isClickReward = false;
+        ShowWhetherContinueIsReady();
+        RunCountdown(0.5f);
+    }
+
+    private void RunCountdown(float firstTickIn)
+    {
+        nextTickAt = Now + firstTickIn;
+        InvokeRepeating(nameof(InvokeTimer), firstTickIn, 1.0f);
+    }
+
+    private float Now => GameObject.World!.Clock.Time;
+
+    private void ShowWhetherContinueIsReady()
+    {
+        var ready = !isClickReward && CanContinue();
         if (continueButton != null)
-            continueButton.Interactable = CanContinue();
-        InvokeRepeating(nameof(InvokeTimer), 0.5f, 1.0f);
+            continueButton.Interactable = ready;
+        noVideoNote.SetActiveIfPresent(!isClickReward && !ready);
     }
 
     private void InvokeTimer()
@@ -199,6 +223,7 @@ public class FailPopup : Popup
             return;
         }
         timeCounter--;
+        nextTickAt = Now + 1.0f;
         ShowCounter();
     }
 
@@ -214,12 +239,26 @@ public class FailPopup : Popup
             return;
         isClickReward = true;
         CancelInvoke(nameof(InvokeTimer));
+        leftToTick = Math.Max(0f, nextTickAt - Now);
         if (GameManager.instance != null && GameManager.instance.IsTestApp)
         {
             ContinueCurrentStage();
             return;
         }
-        AdManagerFactory.GetAdManager().ShowAdsToContinue();
+        if (!AdManagerFactory.GetAdManager().ShowAdsToContinue())
+            OfferAgain();
+    }
+
+    /// <summary>The video could not be shown: a notice says so and the offer comes back with the time it had left.</summary>
+    private void OfferAgain()
+    {
+        if (isRestarting || !isClickReward || !IsOpening())
+            return;
+        isClickReward = false;
+        if (Menu.instance != null)
+            Menu.instance.DisplayNotice(GameObject.World!.Captions.Get(CaptionKeys.VideoFailed));
+        ShowWhetherContinueIsReady();
+        RunCountdown(leftToTick);
     }
 
     public void OnNoButtonClicked()
@@ -239,7 +278,9 @@ public class FailPopup : Popup
 
     private void OnRewardedAdsReady(object? sender, EventArgs e)
     {
-        if (continueButton != null)
+        if (shouldShowContinue && ParentContinue != null && ParentContinue.ActiveSelf)
+            ShowWhetherContinueIsReady();
+        else if (continueButton != null)
             continueButton.Interactable = !isClickReward && CanContinue();
     }
 
@@ -247,7 +288,7 @@ public class FailPopup : Popup
     private static bool CanContinue() =>
         (GameManager.instance != null && GameManager.instance.IsTestApp) || AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
 
-    private void OnRewardedShowFail(object? sender, EventArgs e) => RestartLevel();
+    private void OnRewardedShowFail(object? sender, EventArgs e) => OfferAgain();
 
     private void OnRewardedDismissed(object? sender, EventArgs e) => RestartLevel();
 
