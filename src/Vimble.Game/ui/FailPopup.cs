@@ -16,7 +16,7 @@ public class FailPopup : Popup
     /// <summary>The name of the game-over animation in its skeleton.</summary>
     public const string GameOverAnimation = "animation";
 
-    /// <summary>The game-over skeleton's skin for a boy hero; a girl's scene is its default skin.</summary>
+    /// <summary>The game-over skeleton's skin for a boy hero it has no skin of their own for; a girl's is its default skin.</summary>
     public const string BoySkin = "boy";
 
     public GameObject? ParentContinue;
@@ -74,7 +74,7 @@ public class FailPopup : Popup
         ads.RewardedAdDismissed -= OnRewardedDismissed;
     }
 
-    /// <summary>Opening without the offer: the first stage was lost. The scene shows a girl.</summary>
+    /// <summary>Opening without the offer: the first stage was lost. The scene shows the level's hero, or a girl.</summary>
     public override void OnOpen() => OnOpen(isSaveHim: false);
 
     /// <summary>Opening without the offer: the first stage was lost; the scene shows a boy when he is the one to save.</summary>
@@ -128,13 +128,20 @@ public class FailPopup : Popup
             gameOverAnim.GameObject.SetActive(true);
             ListenToGameOver();
             var skeleton = gameOverAnim.Skeleton;
-            if (skeleton != null && skeleton.SetSkin(isSaveHim ? BoySkin : SkeletonData.DefaultSkinName))
+            if (skeleton != null && skeleton.SetSkin(GameOverSkin(skeleton.Data, isSaveHim)))
                 skeleton.SetSlotsToSetupPose();
             var state = gameOverAnim.AnimationState;
             if (state != null && state.SetAnimation(0, GameOverAnimation, loop: false) != null)
                 return;
         }
         TaskUtil.Schedule(this, OnGameOverAnimCompleted, GameOverPause);
+    }
+
+    /// <summary>The level's hero in the game-over scene; a stock boy or girl when the scene has no skin for them.</summary>
+    private static string GameOverSkin(SkeletonData scene, bool isSaveHim)
+    {
+        var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
+        return LevelHero.Of(level, name => scene.FindSkin(name) != null) ?? (isSaveHim ? BoySkin : SkeletonData.DefaultSkinName);
     }
 
     private void ListenToGameOver()
