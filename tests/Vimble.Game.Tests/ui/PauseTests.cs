@@ -196,6 +196,17 @@ public sealed class PauseTests() : ShippedGame(AdNetworkProfile.None)
         OnMainScreen();
     }
 
+    [Fact]
+    public void An_unattended_run_left_in_the_background_plays_on()
+    {
+        var player = world.CreateObject("Autoplayer").AddComponent<Autoplayer>();
+        player.policy = AutoplayPolicy.Pass;
+        Until(() => GameManager.instance!.currentState == GameState.GamePlay, "the autoplayer to start the level");
+        world.Application.SetPaused(true);
+        Until(() => ChoiceShown(3), "the first stage's items without anyone resuming");
+        Assert.False(Pause.IsPaused);
+    }
+
     private LevelController Level() => GamePlayController.instance!.currentLevel!;
 
     private static string Snapshot(string folder)
