@@ -16,6 +16,8 @@ namespace Vimble.Desktop.Automation;
 ///   40     resize   900  960
 ///   50     copy     /tmp/edited.json  /tmp/content/LevelNormal/Level1.json
 ///   90     screenshot /tmp/after-edit.png
+///   95     blur
+///   99     focus
 /// </code>
 /// Positions are window pixels from the top-left of the window's drawing area; frames count from 1.
 /// Blank lines and lines starting with '#' are skipped. Inputs keep the order of the file within a frame.
@@ -86,9 +88,9 @@ public sealed class InputScript
     private static bool TryParseLine(string[] fields, out ScriptedInput input, [NotNullWhen(false)] out string? problem)
     {
         input = default;
-        if (fields.Length < 3)
+        if (fields.Length < 3 && !(fields.Length == 2 && fields[1] is "blur" or "focus"))
         {
-            problem = "expected 'FRAME ACTION X Y', 'FRAME keydown KEY' or 'FRAME screenshot FILE', as in '10 press 270 450'";
+            problem = "expected 'FRAME ACTION X Y', 'FRAME keydown KEY', 'FRAME screenshot FILE' or 'FRAME blur', as in '10 press 270 450'";
             return false;
         }
 
@@ -109,16 +111,30 @@ public sealed class InputScript
             "resize" => ScriptedAction.Resize,
             "copy" => ScriptedAction.Copy,
             "screenshot" => ScriptedAction.Screenshot,
+            "blur" => ScriptedAction.Blur,
+            "focus" => ScriptedAction.Focus,
             _ => null,
         };
         if (action is null)
         {
-            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot";
+            problem = $"action '{fields[1]}' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot, blur, focus";
             return false;
         }
 
         if (action is ScriptedAction.KeyDown or ScriptedAction.KeyUp)
             return TryParseKey(fields, frame, action.Value, out input, out problem);
+
+        if (action is ScriptedAction.Blur or ScriptedAction.Focus)
+        {
+            if (fields.Length != 2)
+            {
+                problem = $"'{fields[1]}' takes nothing more, but the line goes on with '{fields[2]}'";
+                return false;
+            }
+            input = new ScriptedInput(frame, action.Value, default);
+            problem = null;
+            return true;
+        }
 
         if (action is ScriptedAction.Copy or ScriptedAction.Screenshot)
         {

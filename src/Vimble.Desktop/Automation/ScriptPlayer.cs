@@ -31,7 +31,7 @@ internal sealed class ScriptPlayer(InputScript script, XTestInput display, Actio
                     continue;
             }
 
-            if (input.Action is not (ScriptedAction.KeyDown or ScriptedAction.KeyUp))
+            if (input.Action is not (ScriptedAction.KeyDown or ScriptedAction.KeyUp or ScriptedAction.Blur or ScriptedAction.Focus))
                 display.MoveTo(windowOrigin + input.WindowPoint);
             switch (input.Action)
             {
@@ -49,6 +49,12 @@ internal sealed class ScriptPlayer(InputScript script, XTestInput display, Actio
                     break;
                 case ScriptedAction.Wheel:
                     display.WheelNotch(away: input.Notches > 0);
+                    break;
+                case ScriptedAction.Blur:
+                    display.Blur();
+                    break;
+                case ScriptedAction.Focus:
+                    display.Focus();
                     break;
             }
 

@@ -30,6 +30,12 @@ public enum ScriptedAction
 
     /// <summary>Write what the window shows this frame to the PNG file <c>To</c>.</summary>
     Screenshot,
+
+    /// <summary>Take the keyboard's focus away from every window, as another program coming to the front would.</summary>
+    Blur,
+
+    /// <summary>Give the focus back to the window under the pointer.</summary>
+    Focus,
 }
 
 /// <summary>

@@ -85,6 +85,12 @@ internal sealed partial class XTestInput : IDisposable
     /// <summary>Waits until the server has taken in everything sent, so it reaches the window by its next look.</summary>
     public void Sync() => XSync(display, 0);
 
+    /// <summary>Leaves no window with the keyboard's focus.</summary>
+    public void Blur() => XSetInputFocus(display, NoWindow, RevertToNone, default);
+
+    /// <summary>The focus follows the pointer again, to the window under it.</summary>
+    public void Focus() => XSetInputFocus(display, PointerRoot, RevertToPointerRoot, default);
+
     public void Dispose()
     {
         if (display == 0)
@@ -122,6 +128,12 @@ internal sealed partial class XTestInput : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XSync(nint display, int discard);
+
+    private const nuint NoWindow = 0, PointerRoot = 1;
+    private const int RevertToNone = 0, RevertToPointerRoot = 1;
+
+    [LibraryImport(X11)]
+    private static partial int XSetInputFocus(nint display, nuint focus, int revertTo, CULong time);
 
     [LibraryImport(XTest)]
     private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);

@@ -8,4 +8,5 @@ public static class CaptionKeys
     public const string SaveHer = "save_her";
     public const string NoAdvert = "no_advert";
     public const string WinLevelFirst = "win_level_first";
+    public const string VideoFailed = "video_failed";
 }

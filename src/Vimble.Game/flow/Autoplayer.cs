@@ -18,6 +18,8 @@ public class Autoplayer : Component
 
     private float choiceShownAt = -1f;
     private bool finished;
+    private GamePause? pause;
+    private bool pauseSought;
 
     protected override void OnEnable()
     {
@@ -41,6 +43,17 @@ public class Autoplayer : Component
         var manager = GameManager.instance;
         if (menu == null || manager == null)
             return;
+        // Nobody watches an unattended run: a pause (its window left in the background) is resumed at once.
+        if (!pauseSought)
+        {
+            pauseSought = true;
+            pause = FindPause();
+        }
+        if (pause != null && pause.IsPaused)
+        {
+            pause.Resume();
+            return;
+        }
         if (manager.currentState is GameState.LevelIntro or GameState.StoryIntro && menu.UIMenu != null && menu.UIMenu.ActiveInHierarchy)
         {
             menu.HandleTapToStartLevel();
@@ -57,6 +70,14 @@ public class Autoplayer : Component
             choiceShownAt = now;
         if (now - choiceShownAt >= ThinkTime)
             Pick(popup).OnButtonClick();
+    }
+
+    private GamePause? FindPause()
+    {
+        foreach (var root in GameObject.World!.RootObjects)
+            if (root.GetComponentsInChildren<GamePause>() is [var found, ..])
+                return found;
+        return null;
     }
 
     private ItemChooseButton Pick(ChooseStagePopup popup)

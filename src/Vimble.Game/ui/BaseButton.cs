@@ -44,8 +44,9 @@ public class BaseButton : Component
         isAnimRun = true;
         var rest = Transform.LocalScale;
         var factor = percentScale / 100f;
-        Transform.TweenScale(new Vector3(rest.X * factor, rest.Y * factor, 0f), HalfPressTime)
-            .OnComplete(() => Transform.TweenScale(rest, HalfPressTime).OnComplete(OnPressed));
+        // On real time: a press acts the same whether the game's clock runs or stands still behind a pause.
+        Transform.TweenScale(new Vector3(rest.X * factor, rest.Y * factor, 0f), HalfPressTime).SetUpdate(true)
+            .OnComplete(() => Transform.TweenScale(rest, HalfPressTime).SetUpdate(true).OnComplete(OnPressed));
     }
 
     private void OnPressed()

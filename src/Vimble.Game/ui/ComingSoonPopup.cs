@@ -3,7 +3,7 @@ using Vimble.Engine;
 
 namespace Tarvane.Vimble;
 
-/// <summary>Tells the player there are no more levels yet; closing it during play starts the first level again.</summary>
+/// <summary>Tells the player there are no more levels yet; closing it during play goes back to the main screen of the level just won.</summary>
 public class ComingSoonPopup : Popup
 {
     private const int DrawingOrder = 6;
@@ -48,7 +48,18 @@ public class ComingSoonPopup : Popup
     {
         base.OnClose();
         if (GameManager.instance != null && GameManager.instance.currentState == GameState.GamePlay)
-            if (Menu.instance != null)
-                Menu.instance.LoadTheFirstLevel();
+            ReturnToLastLevel();
+    }
+
+    // Nothing comes after the level just won: it stays the current one and its main screen comes back,
+    // which is also where the next launch opens.
+    private static void ReturnToLastLevel()
+    {
+        var play = GamePlayController.instance;
+        if (play == null || play.currentLevel == null || Menu.instance == null)
+            return;
+        if (LevelManager.instance != null)
+            LevelManager.instance.UpdateCurrentLevel(play.currentLevel.LevelId);
+        Menu.instance.RestartCurrentLevel();
     }
 }

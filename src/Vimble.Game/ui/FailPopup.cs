@@ -16,7 +16,7 @@ public class FailPopup : Popup
     /// <summary>The name of the game-over animation in its skeleton.</summary>
     public const string GameOverAnimation = "animation";
 
-    /// <summary>The game-over skeleton's skin for a boy hero; a girl's scene is its default skin.</summary>
+    /// <summary>The game-over skeleton's skin for a boy hero it has no skin of their own for; a girl's is its default skin.</summary>
     public const string BoySkin = "boy";
 
     public GameObject? ParentContinue;
@@ -29,12 +29,21 @@ public class FailPopup : Popup
     public SkeletonImage? gameOverAnim;
 
     public Text? videoText;
+
+    /// <summary>Says that no video is ready, while the continue cannot be had; the countdown runs on meanwhile.</summary>
+    public GameObject? noVideoNote;
+
     public bool isClickReward;
     public int timeCounter = 5;
     public bool shouldShowContinue;
 
     private Tween? tweener;
     private bool isRestarting;
+
+    // Game time of the countdown's next tick, and what was left of it when the continue was tapped: an
+    // advert that fails to show gives the offer back with the time it had.
+    private float nextTickAt;
+    private float leftToTick;
 
     /// <summary><see cref="Navigation.RestartLevel"/> while the restart waits for an interstitial to go, else <see cref="Navigation.NoWhere"/>.</summary>
     public Navigation navigation =>
@@ -65,7 +74,7 @@ public class FailPopup : Popup
         ads.RewardedAdDismissed -= OnRewardedDismissed;
     }
 
-    /// <summary>Opening without the offer: the first stage was lost. The scene shows a girl.</summary>
+    /// <summary>Opening without the offer: the first stage was lost. The scene shows the level's hero, or a girl.</summary>
     public override void OnOpen() => OnOpen(isSaveHim: false);
 
     /// <summary>Opening without the offer: the first stage was lost; the scene shows a boy when he is the one to save.</summary>
@@ -119,13 +128,20 @@ public class FailPopup : Popup
             gameOverAnim.GameObject.SetActive(true);
             ListenToGameOver();
             var skeleton = gameOverAnim.Skeleton;
-            if (skeleton != null && skeleton.SetSkin(isSaveHim ? BoySkin : SkeletonData.DefaultSkinName))
+            if (skeleton != null && skeleton.SetSkin(GameOverSkin(skeleton.Data, isSaveHim)))
                 skeleton.SetSlotsToSetupPose();
             var state = gameOverAnim.AnimationState;
             if (state != null && state.SetAnimation(0, GameOverAnimation, loop: false) != null)
                 return;
         }
         TaskUtil.Schedule(this, OnGameOverAnimCompleted, GameOverPause);
+    }
+
+    /// <summary>The level's hero in the game-over scene; a stock boy or girl when the scene has no skin for them.</summary>
+    private static string GameOverSkin(SkeletonData scene, bool isSaveHim)
+    {
+        var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
+        return LevelHero.Of(level, name => scene.FindSkin(name) != null) ?? (isSaveHim ? BoySkin : SkeletonData.DefaultSkinName);
     }
 
     private void ListenToGameOver()
@@ -185,9 +201,24 @@ public class FailPopup : Popup
         timeCounter = 5;
         ShowCounter();
         isClickReward = false;
+        ShowWhetherContinueIsReady();
+        RunCountdown(0.5f);
+    }
+
+    private void RunCountdown(float firstTickIn)
+    {
+        nextTickAt = Now + firstTickIn;
+        InvokeRepeating(nameof(InvokeTimer), firstTickIn, 1.0f);
+    }
+
+    private float Now => GameObject.World!.Clock.Time;
+
+    private void ShowWhetherContinueIsReady()
+    {
+        var ready = !isClickReward && CanContinue();
         if (continueButton != null)
-            continueButton.Interactable = CanContinue();
-        InvokeRepeating(nameof(InvokeTimer), 0.5f, 1.0f);
+            continueButton.Interactable = ready;
+        noVideoNote.SetActiveIfPresent(!isClickReward && !ready);
     }
 
     private void InvokeTimer()
@@ -199,6 +230,7 @@ public class FailPopup : Popup
             return;
         }
         timeCounter--;
+        nextTickAt = Now + 1.0f;
         ShowCounter();
     }
 
@@ -214,12 +246,26 @@ public class FailPopup : Popup
             return;
         isClickReward = true;
         CancelInvoke(nameof(InvokeTimer));
+        leftToTick = Math.Max(0f, nextTickAt - Now);
         if (GameManager.instance != null && GameManager.instance.IsTestApp)
         {
             ContinueCurrentStage();
             return;
         }
-        AdManagerFactory.GetAdManager().ShowAdsToContinue();
+        if (!AdManagerFactory.GetAdManager().ShowAdsToContinue())
+            OfferAgain();
+    }
+
+    /// <summary>The video could not be shown: a notice says so and the offer comes back with the time it had left.</summary>
+    private void OfferAgain()
+    {
+        if (isRestarting || !isClickReward || !IsOpening())
+            return;
+        isClickReward = false;
+        if (Menu.instance != null)
+            Menu.instance.DisplayNotice(GameObject.World!.Captions.Get(CaptionKeys.VideoFailed));
+        ShowWhetherContinueIsReady();
+        RunCountdown(leftToTick);
     }
 
     public void OnNoButtonClicked()
@@ -239,7 +285,9 @@ public class FailPopup : Popup
 
     private void OnRewardedAdsReady(object? sender, EventArgs e)
     {
-        if (continueButton != null)
+        if (shouldShowContinue && ParentContinue != null && ParentContinue.ActiveSelf)
+            ShowWhetherContinueIsReady();
+        else if (continueButton != null)
             continueButton.Interactable = !isClickReward && CanContinue();
     }
 
@@ -247,7 +295,7 @@ public class FailPopup : Popup
     private static bool CanContinue() =>
         (GameManager.instance != null && GameManager.instance.IsTestApp) || AdManagerFactory.GetAdManager().IsRewardedVideoAvailable();
 
-    private void OnRewardedShowFail(object? sender, EventArgs e) => RestartLevel();
+    private void OnRewardedShowFail(object? sender, EventArgs e) => OfferAgain();
 
     private void OnRewardedDismissed(object? sender, EventArgs e) => RestartLevel();
 

@@ -7,13 +7,14 @@ namespace Tarvane.Vimble;
 /// sounds, swells and calls back exactly as the tap would:
 /// Enter or Space press the main button of what is on top (the tap to start, Next, the continue), as the
 /// popup names it in its content; 1 to 9 on either row press the stage's items from left to right; Esc
-/// presses the back button the popup on top names (closes it, declines the continue), and on the main
-/// screen asks whether to quit. A popup that names no such button leaves the key to do nothing. A key the
-/// keyboard's focus already used (Enter on a focused button) is left to it.
+/// presses the back button the popup on top names (closes it, declines the continue), on the main screen
+/// asks whether to quit, and in play pauses. A popup that names no such button leaves the key to do
+/// nothing. A key the keyboard's focus already used (Enter on a focused button) is left to it.
 /// </summary>
 public class KeyboardShortcuts : Component
 {
     public QuitPopup? quitPopup;
+    public GamePause? pause;
 
     protected override void Update()
     {
@@ -52,6 +53,8 @@ public class KeyboardShortcuts : Component
             Press(input, popup.backButton, Key.Escape);
         else if (OnMainScreen() && quitPopup != null)
             quitPopup.OnOpen();
+        else if (pause != null)
+            pause.RequestPause();
     }
 
     private void PressItem(InputSystem input, int index, Key key)

@@ -6,7 +6,7 @@ namespace Tarvane.Vimble;
 /// <summary>
 /// Asks once for a rating of one to five stars. Opening it stores that it was offered; the stars light up
 /// to the one pressed, the fifth asks for the in-app review, and every rating ends in a thank-you panel
-/// that closes by itself.
+/// that closes by itself. The player may also close it unrated; it is not offered again either way.
 /// </summary>
 public class RatingPopup : Popup
 {
@@ -26,9 +26,13 @@ public class RatingPopup : Popup
     /// <summary>The star buttons from the first on; the first child of each is its lit star.</summary>
     public List<GameObject> ListButton = new();
 
+    // Set from a close by the player until the popup opens again: a star's follow-up still pending then shows no thanks.
+    private bool isClosing;
+
     public override void OnOpen()
     {
         base.OnOpen();
+        isClosing = false;
         SectionSettings.HasRate = true;
         foreach (var button in ListButton)
             LitStar(button).SetActiveIfPresent(false);
@@ -50,8 +54,21 @@ public class RatingPopup : Popup
         }, FollowUpDelay);
     }
 
+    /// <summary>Closed by the player without rating (the close button, Esc): the panel leaves as the thanks would.</summary>
+    public override void OnClose()
+    {
+        if (isClosing || !IsOpening())
+            return;
+        isClosing = true;
+        if (ContentGO != null)
+            ContentGO.Transform.TweenScale(0.8f, 0.25f).SetEase(Ease.OutExpo);
+        FadeOwn(0f, 0.25f, () => base.OnClose());
+    }
+
     public void OnOpenThankyou()
     {
+        if (isClosing)
+            return;
         if (ContentGO != null)
             ContentGO.Transform.TweenScale(0.8f, 0.25f).SetEase(Ease.OutExpo);
         FadeOwn(0f, 0.25f, () =>

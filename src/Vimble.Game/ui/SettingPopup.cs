@@ -35,12 +35,12 @@ public class SettingPopup : Popup
         if (content != null)
         {
             content.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-            content.Transform.TweenScale(Vector3.One, 0.25f);
+            content.Transform.TweenScale(Vector3.One, 0.25f).SetUpdate(true);
             var group = content.GetComponent<FadeGroup>();
             if (group != null)
             {
                 group.Alpha = 0f;
-                group.TweenFade(1f, 0.25f);
+                group.TweenFade(1f, 0.25f).SetUpdate(true);
             }
         }
         soundEnableObj.SetActiveIfPresent(SectionSettings.SoundEnable);
@@ -54,10 +54,10 @@ public class SettingPopup : Popup
         closing = null;
         if (content != null)
         {
-            content.Transform.TweenScale(new Vector3(0.8f, 0.8f, 0f), 0.25f);
+            content.Transform.TweenScale(new Vector3(0.8f, 0.8f, 0f), 0.25f).SetUpdate(true);
             var group = content.GetComponent<FadeGroup>();
             if (group != null)
-                closing = group.TweenFade(0f, 0.25f).OnComplete(Closed);
+                closing = group.TweenFade(0f, 0.25f).SetUpdate(true).OnComplete(Closed);
         }
         base.OnClose();
         if (closing == null)

@@ -66,6 +66,9 @@ public class StageProgressBar : Component, IContentChecked
             LastLevelText.Content = (levelId + 1).ToString(CultureInfo.InvariantCulture);
         if (CurrentLevelText != null)
             CurrentLevelText.Content = (levelId + 2).ToString(CultureInfo.InvariantCulture);
+        // The last level promises no next one.
+        if (goCurrentLevel != null && LevelManager.instance != null && levelId + 1 >= LevelManager.instance.Levels.Count)
+            goCurrentLevel.SetActive(false);
     }
 
     /// <summary>How far from the middle the two ends of a bar of <paramref name="count"/> markers sit.</summary>

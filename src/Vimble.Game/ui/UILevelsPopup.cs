@@ -137,12 +137,12 @@ public class UILevelsPopup : Popup
         if (contentGO != null)
         {
             contentGO.Transform.LocalScale = Vector3.Zero;
-            contentGO.Transform.TweenScale(Vector3.One, 0.75f).SetEase(Ease.OutExpo).OnComplete(UpdateNormalizedPosition);
+            contentGO.Transform.TweenScale(Vector3.One, 0.75f).SetUpdate(true).SetEase(Ease.OutExpo).OnComplete(UpdateNormalizedPosition);
             var panel = contentGO.GetComponent<FadeGroup>();
             if (panel != null)
             {
                 panel.Alpha = 0f;
-                panel.TweenFade(1f, 0.5f).SetDelay(0.25f);
+                panel.TweenFade(1f, 0.5f).SetUpdate(true).SetDelay(0.25f);
             }
         }
         var canvas = GetComponent<Canvas>();
@@ -150,20 +150,20 @@ public class UILevelsPopup : Popup
             canvas.SortingOrder = DrawingOrder;
         var own = GetComponent<FadeGroup>();
         if (own != null)
-            own.TweenFade(1f, 0.5f);
+            own.TweenFade(1f, 0.5f).SetUpdate(true);
     }
 
     public override void OnClose()
     {
         if (contentGO != null)
-            contentGO.Transform.TweenScale(0.8f, 0.25f).SetEase(Ease.OutExpo);
+            contentGO.Transform.TweenScale(0.8f, 0.25f).SetUpdate(true).SetEase(Ease.OutExpo);
         var own = GetComponent<FadeGroup>();
         if (own == null)
         {
             base.OnClose();
             return;
         }
-        closing = own.TweenFade(0f, 0.25f).OnComplete(Closed);
+        closing = own.TweenFade(0f, 0.25f).SetUpdate(true).OnComplete(Closed);
     }
 
     /// <summary>A level was chosen: the list goes at once, without its exit.</summary>

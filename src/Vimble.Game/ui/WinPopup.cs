@@ -12,6 +12,12 @@ public class WinPopup : Popup
     public GameObject? ParentContinue;
     public GameObject? btnNextGO;
     public GameObject? fireWork;
+
+    /// <summary>The happy picture of the level's hero; a hero without one in <see cref="heroPictures"/> leaves it as it is.</summary>
+    public Image? heroPicture;
+
+    public List<HeroPicture> heroPictures = new();
+
     public int levelId;
     public bool isClickEnabled;
 
@@ -40,9 +46,28 @@ public class WinPopup : Popup
             own.TweenFade(1f, 0.25f);
         fireWork.SetActiveIfPresent(false);
         btnNextGO.SetActiveIfPresent(false);
+        ShowHero();
         TaskUtil.Schedule(this, () => fireWork.SetActiveIfPresent(true), 0.5f);
         ParentContinue.SetActiveIfPresent(false);
         TaskUtil.Schedule(this, ShowContent, 0.75f);
+    }
+
+    private void ShowHero()
+    {
+        if (heroPicture == null)
+            return;
+        var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
+        var hero = LevelHero.Of(level, name => PictureOf(name) != null);
+        if (hero != null)
+            heroPicture.Sprite = PictureOf(hero);
+    }
+
+    private Sprite? PictureOf(string hero)
+    {
+        foreach (var known in heroPictures)
+            if (known.hero == hero)
+                return known.picture;
+        return null;
     }
 
     private void ShowContent()

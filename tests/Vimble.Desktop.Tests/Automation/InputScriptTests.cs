@@ -9,7 +9,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Reads_inputs_in_frame_order_keeping_the_order_written_and_turning_the_wheel_a_notch_a_frame()
     {
-        const string text = "# taps\r\n\r\n  12 release 270 450\r\n10 press 270 450\n12 wheel 0 800 -3\n11\tmove  271   451 \n13 keydown F11\n14 resize 900 960\n15 copy a.json b.json\n15 screenshot shot.png\n";
+        const string text = "# taps\r\n\r\n  12 release 270 450\r\n10 press 270 450\n12 wheel 0 800 -3\n11\tmove  271   451 \n13 keydown F11\n14 resize 900 960\n15 copy a.json b.json\n15 screenshot shot.png\n16 blur\n17 focus\n";
 
         Assert.True(InputScript.TryParse(text, "taps.txt", out var script, out var error), error);
 
@@ -25,9 +25,11 @@ public sealed class InputScriptTests
                 new ScriptedInput(14, ScriptedAction.Resize, new Vector2(900, 960)),
                 new ScriptedInput(15, ScriptedAction.Copy, Vector2.Zero, From: "a.json", To: "b.json"),
                 new ScriptedInput(15, ScriptedAction.Screenshot, Vector2.Zero, To: "shot.png"),
+                new ScriptedInput(16, ScriptedAction.Blur, Vector2.Zero),
+                new ScriptedInput(17, ScriptedAction.Focus, Vector2.Zero),
             ],
             script.Inputs);
-        Assert.Equal(15, script.LastFrame);
+        Assert.Equal(17, script.LastFrame);
     }
 
     [Fact]
@@ -46,7 +48,8 @@ public sealed class InputScriptTests
     [InlineData("10 keyup A B", "line 1: 'keyup' takes one key")]
     [InlineData("0 press 270 450", "line 1: frame '0' is not a whole number of at least 1")]
     [InlineData("ten press 270 450", "line 1: frame 'ten' is not")]
-    [InlineData("10 tap 270 450", "line 1: action 'tap' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot")]
+    [InlineData("10 tap 270 450", "line 1: action 'tap' is not one of move, press, release, wheel, keydown, keyup, resize, copy, screenshot, blur, focus")]
+    [InlineData("10 blur 270 450", "line 1: 'blur' takes nothing more, but the line goes on with '270'")]
     [InlineData("10 copy edited.json", "line 1: 'copy' takes two files")]
     [InlineData("10 screenshot", "line 1: expected 'FRAME ACTION X Y'")]
     [InlineData("10 screenshot a.png b.png", "line 1: 'screenshot' takes one file")]

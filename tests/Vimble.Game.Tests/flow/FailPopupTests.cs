@@ -193,7 +193,6 @@ public sealed class FailPopupTests : FlowWorld
     [Theory]
     [InlineData(RewardedOutcome.Watched, true)]
     [InlineData(RewardedOutcome.ClosedEarly, false)]
-    [InlineData(RewardedOutcome.FailedToShow, false)]
     public void Only_a_rewarded_advert_watched_to_its_end_continues_the_stage(RewardedOutcome outcome, bool continues)
     {
         Lose(stage: 1);
@@ -220,6 +219,34 @@ public sealed class FailPopupTests : FlowWorld
         }
         Steps(4, 0.25f);
         Assert.Equal(continues ? 0 : 1, levelStarts);
+    }
+
+    [Fact]
+    public void A_video_that_fails_to_show_gives_the_offer_back_with_the_time_it_had_left()
+    {
+        Lose(stage: 1);
+        ads.HasRewarded = true;
+        StepToOffer();
+        // 1 s into the offer: 4 shows, the next tick is half a second away.
+        Steps(4, 0.25f);
+        Fail.continueButton!.Click();
+        Steps(4, 0.25f);
+        Assert.Equal("4", Fail.ContinueText!.Content);
+        ads.EndRewarded(RewardedOutcome.FailedToShow);
+
+        Assert.True(Fail.GameObject.ActiveSelf);
+        Assert.False(Fail.isClickReward);
+        Steps(1, 0.25f);
+        Assert.Equal("4", Fail.ContinueText.Content);
+        Steps(1, 0.25f);
+        Assert.Equal("3", Fail.ContinueText.Content);
+        // 0 at 3.5 s after the offer came back, the restart a second later.
+        Steps(15, 0.25f);
+        Assert.Equal("0", Fail.ContinueText.Content);
+        Assert.False(RestartBegun);
+        Steps(2, 0.25f);
+        Assert.True(RestartBegun);
+        Assert.Equal(0, AttributionEvents("af_rewarded_ad_view"));
     }
 
     [Fact]

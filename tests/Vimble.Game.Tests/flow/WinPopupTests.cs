@@ -126,4 +126,26 @@ public sealed class WinPopupTests : FlowWorld
         Assert.Equal(0, manager.levelData.Current);
         Assert.Equal(0, levelStarts);
     }
+
+    [Fact]
+    public void Closing_coming_soon_after_the_last_level_goes_back_to_that_level_s_main_screen_and_keeps_it_current()
+    {
+        StartWithLevels(2);
+        play.SelectLevel(1);
+        levels.UpdateCurrentLevel(1);
+        Steps(2, 0.05f);
+        WinTheLevel();
+        Steps(10, 0.25f);
+        Win.OnNextLevelButtonClick();
+        Steps(1, 0.05f);
+        menu.comingSoonPopup!.OnClose();
+        Steps(20, 0.05f);
+
+        Assert.False(menu.comingSoonPopup.GameObject.ActiveSelf);
+        Assert.Equal(1, levelStarts);
+        Assert.Equal(1, Level.LevelId);
+        Assert.NotEqual(GameState.GamePlay, manager.currentState);
+        Assert.Equal(1, manager.levelData.Current);
+        Assert.Contains("\"Current\":1", KeyValueStore.InFolder(DataFolder).GetString("DataLevelNormal"));
+    }
 }

@@ -79,6 +79,19 @@ public sealed class ProgressBarTests : FlowWorld
         Assert.Equal(("12", "13"), (progressBar.LastLevelText.Content, progressBar.CurrentLevelText!.Content));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_last_level_s_bar_promises_no_level_after_it(int levelId, bool nextShown)
+    {
+        AddLevel(1, "p");
+        StartWithBar();
+        Signals.Get<ShowProgressBarEvent>().Dispatch(3, levelId);
+        Assert.Equal(3, levels.Levels.Count);
+        Assert.True(progressBar.goLastLevel!.ActiveSelf);
+        Assert.Equal(nextShown, progressBar.goCurrentLevel!.ActiveSelf);
+    }
+
     [Fact]
     public void A_pass_marks_its_own_stage_only()
     {

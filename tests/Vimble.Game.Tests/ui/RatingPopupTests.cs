@@ -118,4 +118,25 @@ public sealed class RatingPopupTests : FlowWorld
         Assert.Equal(offered, rating.GameObject.ActiveSelf);
         Assert.True(win.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_unrated_takes_it_away_for_good_and_a_star_pressed_just_before_shows_no_thanks(bool starPressed)
+    {
+        StartWithRating();
+        rating.OnOpen();
+        Steps(20, 0.05f);
+        if (starPressed)
+            rating.OnRating(2);
+        world.Step(0.1f);
+        rating.OnClose();
+
+        Steps(6, 0.05f);
+        Assert.False(rating.GameObject.ActiveSelf);
+        Steps(20, 0.05f);
+        Assert.False(rating.GameObject.ActiveSelf);
+        Assert.False(rating.ContentGoThankyou!.ActiveSelf);
+        Assert.Equal(1, KeyValueStore.InFolder(DataFolder).GetInt("RateKey"));
+    }
 }
