@@ -79,7 +79,8 @@ public sealed class AudioSystem : IFrameSystem
 
     void IFrameSystem.RunFrame(World world)
     {
-        if (output == null)
+        // Frames played ahead are not heard: the device learns where each source stands afterwards.
+        if (output == null || world.IsCatchingUp)
             return;
         var clock = world.Clock;
         var now = clock.RealTimeAsDouble;

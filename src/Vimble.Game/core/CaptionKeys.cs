@@ -7,4 +7,6 @@ public static class CaptionKeys
     public const string SaveHim = "save_him";
     public const string SaveHer = "save_her";
     public const string NoAdvert = "no_advert";
+    public const string HintNotGiven = "hint_not_given";
+    public const string SkipNotGiven = "skip_not_given";
 }
