@@ -32,7 +32,8 @@ public class IntroSkip : Component
     protected override void Update()
     {
         var intro = SkippableIntro();
-        if (intro == null)
+        // Nothing is offered in the frames a skip plays ahead.
+        if (intro == null || GameObject.World!.IsCatchingUp)
         {
             caption.SetActiveIfPresent(false);
             return;
@@ -55,7 +56,13 @@ public class IntroSkip : Component
         if (!IsOffered || SkippableIntro() == null)
             return;
         caption.SetActiveIfPresent(false);
-        GameObject.World!.CatchUp(AtChoice, LongestSkip);
+        var menu = Menu.instance;
+        var choice = menu == null ? null : menu.selectStagePopup;
+        if (choice == null)
+            return;
+        // The choice of a stage lost before may still read as shown: only a choice built from here on counts.
+        var before = choice.lstItemChoose;
+        GameObject.World!.CatchUp(() => AtNewChoice(choice, before), LongestSkip);
     }
 
     /// <summary>The number of the intro playing now when it may be skipped, else none.</summary>
@@ -68,14 +75,12 @@ public class IntroSkip : Component
     }
 
     // Between the frames played ahead: the main screen after the level's intro is tapped through as the player would.
-    private static bool AtChoice()
+    private static bool AtNewChoice(ChooseStagePopup choice, List<ItemChooseButton> before)
     {
+        if (choice.isShow && choice.lstItemChoose != before)
+            return true;
         var menu = Menu.instance;
-        if (menu == null || menu.selectStagePopup == null)
-            return true;
-        if (menu.selectStagePopup.isShow)
-            return true;
-        if (GameManager.instance != null && GameManager.instance.currentState == GameState.LevelIntro
+        if (menu != null && GameManager.instance != null && GameManager.instance.currentState == GameState.LevelIntro
             && menu.UIMenu != null && menu.UIMenu.ActiveInHierarchy)
             menu.HandleTapToStartLevel();
         return false;
