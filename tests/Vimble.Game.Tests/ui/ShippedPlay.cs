@@ -96,6 +96,8 @@ public sealed class ShippedPlay : IDisposable
     public void StartLevel()
     {
         Until(() => OnMainScreen, "the main screen");
+        // The screen as the player sees it, laid out once.
+        Step();
         PlayerTap.On(World, Menu.mainScreen!.tapToStartButton!);
         Until(() => ChoiceShown, "the first stage's choice");
     }
