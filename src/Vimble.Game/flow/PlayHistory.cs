@@ -14,6 +14,7 @@ public sealed class PlayHistory
     private readonly HashSet<(int Level, int Stage)> lost = new();
     private readonly HashSet<(int Level, int Stage)> watched = new();
     private int? retryAsked;
+    private int introsStarted;
 
     /// <summary>The level whose play is a retry, or none.</summary>
     public int? RetryingLevel { get; private set; }
@@ -24,8 +25,6 @@ public sealed class PlayHistory
 
     /// <summary>The intro playing now, the level's (<see cref="LevelIntro"/>) or a stage's, and how many had started before it; none between intros.</summary>
     public (int Level, int Stage, int Number)? PlayingIntro { get; private set; }
-
-    private int introsStarted;
 
     public void IntroStarted(int level, int stage) => PlayingIntro = (level, stage, ++introsStarted);
 
