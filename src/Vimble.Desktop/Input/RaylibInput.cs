@@ -4,10 +4,12 @@ using Vimble.Engine;
 
 namespace Vimble.Desktop.Input;
 
-/// <summary>Reads what Raylib gathered since the last frame and hands it to the game's input system.</summary>
+/// <summary>Reads what Raylib gathered since the last frame and hands it to the game's input system: the mouse, the keys and the first gamepad.</summary>
 internal sealed class RaylibInput(InputSystem input)
 {
     private readonly PointerForwarder pointer = new(input);
+    private readonly GamepadForwarder gamepad = new(input);
+    private readonly RaylibGamepadState pads = new();
 
     /// <param name="covered">Where presses are not the game's: see <see cref="PointerForwarder.Forward"/>.</param>
     public void Forward(GameArea area, Rect? covered = null)
@@ -24,5 +26,6 @@ internal sealed class RaylibInput(InputSystem input)
             if (Raylib.IsKeyReleased(raylibKey))
                 input.QueueKeyUp(key);
         }
+        gamepad.Forward(pads);
     }
 }

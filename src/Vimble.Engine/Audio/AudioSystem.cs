@@ -77,9 +77,10 @@ public sealed class AudioSystem
         voices.RemoveAt(index);
     }
 
-    internal void RunFrame(Clock clock)
+    internal void RunFrame(Clock clock, bool catchingUp)
     {
-        if (output == null)
+        // Frames played ahead are not heard: the device learns where each source stands afterwards.
+        if (output == null || catchingUp)
             return;
         var now = clock.RealTimeAsDouble;
         var previousFrame = now - clock.UnscaledDeltaTime - Clock.Tolerance;

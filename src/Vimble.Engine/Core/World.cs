@@ -185,8 +185,48 @@ public sealed class World : IDisposable
         return (T)copyOf(original);
     }
 
+    /// <summary>
+    /// Asks for the scene to be played ahead at once: after the frame that asks, further frames of
+    /// <paramref name="frameSeconds"/> run straight away, with nothing drawn and nothing sent to the sound
+    /// device between them, until <paramref name="done"/> holds after one of them or
+    /// <paramref name="maxSeconds"/> have passed. Everything moves exactly as it would have over those
+    /// frames; the player sees only where it ended. A later request replaces one not yet run.
+    /// </summary>
+    public void CatchUp(Func<bool> done, float maxSeconds, float frameSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!(frameSeconds > 0f) || !(maxSeconds >= 0f) || float.IsInfinity(maxSeconds))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), "Catching up needs frames of more than zero seconds and a finite limit.");
+        catchUp = (done, maxSeconds, frameSeconds);
+    }
+
+    /// <summary>Whether the frame running now is one of those a <see cref="CatchUp"/> plays ahead.</summary>
+    public bool IsCatchingUp { get; private set; }
+
+    private (Func<bool> Done, float MaxSeconds, float FrameSeconds)? catchUp;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
+    {
+        RunFrame(deltaSeconds);
+        if (IsCatchingUp || catchUp is not { } request)
+            return;
+        catchUp = null;
+        IsCatchingUp = true;
+        try
+        {
+            var frames = (int)Math.Ceiling(request.MaxSeconds / request.FrameSeconds - Clock.Tolerance);
+            for (var i = 0; i < frames && !request.Done(); i++)
+                RunFrame(request.FrameSeconds);
+        }
+        finally
+        {
+            IsCatchingUp = false;
+            catchUp = null;
+        }
+    }
+
+    private void RunFrame(float deltaSeconds)
     {
         current = this;
         Clock.Advance(deltaSeconds);
@@ -197,7 +237,7 @@ public sealed class World : IDisposable
         RealTime.Run();
         Tweens.RunFrame();
         Skeletons.RunFrame();
-        Audio.RunFrame(Clock);
+        Audio.RunFrame(Clock, IsCatchingUp);
         Lifecycle.RunEndOfFrame();
         Layout.RunFrame(this);
     }

@@ -23,11 +23,14 @@ namespace Vimble.Engine;
 public sealed class InputSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
 
     private readonly UILayout layout;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wentDown = new bool[KeyCount];
     private readonly bool[] wentUp = new bool[KeyCount];
+    private readonly bool[] padHeld = new bool[PadCount];
+    private readonly bool[] padWentDown = new bool[PadCount];
     private List<QueuedEvent> queue = new();
     private List<QueuedEvent> delivering = new();
 
@@ -86,6 +89,12 @@ public sealed class InputSystem
 
     public bool GetKeyUp(Key key) => wentUp[Index(key)];
 
+    /// <summary>Whether the pad's <paramref name="button"/> went down this frame.</summary>
+    public bool GetPadDown(PadButton button) => padWentDown[PadIndex(button)];
+
+    /// <summary>Whether the last button or key that went down was the gamepad's (false until one did).</summary>
+    public bool PadUsedLast { get; private set; }
+
     // Host side: events wait for the next frame's input phase.
 
     public void QueuePointerPress(Vector2 screenPoint) => Queue(EventKind.Press, screenPoint);
@@ -106,10 +115,15 @@ public sealed class InputSystem
 
     public void QueueKeyUp(Key key) => queue.Add(new QueuedEvent(EventKind.KeyUp, default, 0f, KnownKey(key)));
 
+    public void QueuePadDown(PadButton button) => queue.Add(new QueuedEvent(EventKind.PadDown, default, 0f, default, KnownPad(button)));
+
+    public void QueuePadUp(PadButton button) => queue.Add(new QueuedEvent(EventKind.PadUp, default, 0f, default, KnownPad(button)));
+
     internal void RunFrame(World world)
     {
         Array.Clear(wentDown);
         Array.Clear(wentUp);
+        Array.Clear(padWentDown);
         PointerWentDown = false;
         PointerWentUp = false;
         Focus.BeginFrame();
@@ -137,6 +151,12 @@ public sealed class InputSystem
                     break;
                 case EventKind.KeyUp:
                     KeyUp(e.Key);
+                    break;
+                case EventKind.PadDown:
+                    PadDown(world, e.Pad);
+                    break;
+                case EventKind.PadUp:
+                    PadUp(e.Pad);
                     break;
             }
         }
@@ -175,6 +195,7 @@ public sealed class InputSystem
         if (IsPointerHeld)
             return;
         pointerSeen = true;
+        PadUsedLast = false;
         Focus.PointerPressed();
         PointerPosition = position;
         IsPointerHeld = true;
@@ -248,13 +269,14 @@ public sealed class InputSystem
             scroll.OnScroll(new PointerEvent(position, Vector2.Zero, pressPosition, notches));
     }
 
-    private void KeyDown(World world, Key key)
+    private void KeyDown(World world, Key key, bool fromPad = false)
     {
         var i = (int)key;
         if (held[i])
             return;
         held[i] = true;
         wentDown[i] = true;
+        PadUsedLast = fromPad;
         KeyPressed?.Invoke(key);
         Focus.KeyDown(world, key, this);
     }
@@ -269,6 +291,40 @@ public sealed class InputSystem
         KeyReleased?.Invoke(key);
         Focus.KeyUp(key);
     }
+
+    // The pad's buttons that have a key act as that key, so the focus and the game's keys serve both alike.
+    private void PadDown(World world, PadButton button)
+    {
+        var i = (int)button;
+        if (padHeld[i])
+            return;
+        padHeld[i] = true;
+        padWentDown[i] = true;
+        PadUsedLast = true;
+        if (KeyOf(button) is { } key)
+            KeyDown(world, key, fromPad: true);
+    }
+
+    private void PadUp(PadButton button)
+    {
+        var i = (int)button;
+        if (!padHeld[i])
+            return;
+        padHeld[i] = false;
+        if (KeyOf(button) is { } key)
+            KeyUp(key);
+    }
+
+    private static Key? KeyOf(PadButton button) => button switch
+    {
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        PadButton.Right => Key.Right,
+        PadButton.A => Key.Enter,
+        PadButton.B => Key.Escape,
+        _ => null,
+    };
 
     /// <summary>
     /// The object of the topmost element under <paramref name="position"/> that catches presses, or none;
@@ -319,6 +375,11 @@ public sealed class InputSystem
 
     private static int Index(Key key) => (int)KnownKey(key);
 
+    private static PadButton KnownPad(PadButton button) =>
+        (uint)button < (uint)PadCount ? button : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a pad button the game knows.");
+
+    private static int PadIndex(PadButton button) => (int)KnownPad(button);
+
     private enum EventKind
     {
         Press,
@@ -327,7 +388,9 @@ public sealed class InputSystem
         Wheel,
         KeyDown,
         KeyUp,
+        PadDown,
+        PadUp,
     }
 
-    private readonly record struct QueuedEvent(EventKind Kind, Vector2 Position, float Wheel, Key Key);
+    private readonly record struct QueuedEvent(EventKind Kind, Vector2 Position, float Wheel, Key Key, PadButton Pad = default);
 }

@@ -146,6 +146,16 @@ public sealed class KeyboardFocus
             FocusOn(candidates[best].Button);
     }
 
+    /// <summary>
+    /// Puts the focus on <paramref name="button"/>, as if moved there, for a screen that knows where the
+    /// player will want to start. It stays while the button is one of the topmost layer's.
+    /// </summary>
+    public void MoveTo(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        FocusOn(button);
+    }
+
     /// <summary>Focuses <paramref name="button"/>, scrolling the list it is in so that it shows whole.</summary>
     private void FocusOn(Button button)
     {

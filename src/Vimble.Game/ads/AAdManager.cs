@@ -14,6 +14,12 @@ public abstract class AAdManager
     /// <summary>Placement of the rewarded advert that continues a lost stage.</summary>
     public const string VIEW_ADS_TO_CONTINUE = "ViewAdsToContinue";
 
+    /// <summary>Placement of the rewarded advert that dims one wrong item of a stage the player has lost before.</summary>
+    public const string VIEW_ADS_FOR_HINT = "ViewAdsForHint";
+
+    /// <summary>Placement of the rewarded advert that passes a stage the player has lost before.</summary>
+    public const string VIEW_ADS_FOR_SKIP = "ViewAdsForSkip";
+
     public const string INTERS_SUCCESS = "DefaultInterstitial";
 
     protected AAdManager() { }
@@ -80,7 +86,14 @@ public abstract class AAdManager
 
     /// <summary>Shows a rewarded advert for <see cref="VIEW_ADS_TO_CONTINUE"/>; its outcome comes through the events.</summary>
     /// <returns>True when it started; false when none was loaded (and then no event follows).</returns>
-    public abstract bool ShowAdsToContinue();
+    public virtual bool ShowAdsToContinue() => ShowRewardedAd(VIEW_ADS_TO_CONTINUE);
+
+    /// <summary>
+    /// Shows a rewarded advert for <paramref name="placement"/>; its outcome comes through the events, the
+    /// reward naming the placement (<see cref="AdPlacement.placementName"/>).
+    /// </summary>
+    /// <returns>True when it started; false when none was loaded (and then no event follows).</returns>
+    public abstract bool ShowRewardedAd(string placement);
 
     /// <summary>The player's consent to personalised advertising, as the advert network holds it.</summary>
     public abstract bool HasUserConsent();

@@ -115,11 +115,12 @@ public class MaxAdManager : AAdManager
         return true;
     }
 
-    public override bool ShowAdsToContinue()
+    public override bool ShowRewardedAd(string placement)
     {
+        ArgumentException.ThrowIfNullOrEmpty(placement);
         if (!IsRewardedVideoAvailable())
             return false;
-        currentRewardedPlacement = VIEW_ADS_TO_CONTINUE;
+        currentRewardedPlacement = placement;
         sdk.ShowRewardedAd(MAX_REWARDED_AD_UNIT_ID);
         Dispatch(adsShownEvent);
         return true;

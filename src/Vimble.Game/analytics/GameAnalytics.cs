@@ -23,6 +23,8 @@ public static class GameAnalytics
     private const string EVENT_NEXT_STAGE_NEW = "next_stage";
     private const string EVENT_LEVEL_COMPLETE = "completed_level_";
     private const string PARAM_STAGE = "CurStage";
+    private const string EVENT_SKIP_STAGE = "skip_stage";
+    private const string EVENT_HINT_STAGE = "hint_stage";
 
     private static string? deviceUniqueIdentifier;
     private static IAnalyticsService? analytics;
@@ -55,6 +57,22 @@ public static class GameAnalytics
         if (!IsReady())
             return;
         analytics?.LogEvent(EVENT_NEXT_STAGE_NEW, PARAM_STAGE,
+            levelId.ToString(CultureInfo.InvariantCulture) + "." + stageId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A stage was passed by a skip the player watched an advert for, not by a pick: "skip_stage", "CurStage" as "next_stage" has it.</summary>
+    /// <param name="levelId">The level number (id + 1).</param>
+    /// <param name="stageId">The stage number (id + 1).</param>
+    public static void LogSkipStage(int levelId, int stageId) => LogStageEvent(EVENT_SKIP_STAGE, levelId, stageId);
+
+    /// <summary>A wrong item of a stage was dimmed for a watched advert: "hint_stage", "CurStage" as "next_stage" has it.</summary>
+    public static void LogHintStage(int levelId, int stageId) => LogStageEvent(EVENT_HINT_STAGE, levelId, stageId);
+
+    private static void LogStageEvent(string name, int levelId, int stageId)
+    {
+        if (!IsReady())
+            return;
+        analytics?.LogEvent(name, PARAM_STAGE,
             levelId.ToString(CultureInfo.InvariantCulture) + "." + stageId.ToString(CultureInfo.InvariantCulture));
     }
 

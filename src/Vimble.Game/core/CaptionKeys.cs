@@ -9,4 +9,6 @@ public static class CaptionKeys
     public const string NoAdvert = "no_advert";
     public const string WinLevelFirst = "win_level_first";
     public const string VideoFailed = "video_failed";
+    public const string HintNotGiven = "hint_not_given";
+    public const string SkipNotGiven = "skip_not_given";
 }

@@ -23,11 +23,38 @@ public class ClipController : Component
         currentStage = parent == null ? null : parent.GetComponent<StageController>();
     }
 
-    public void OnPlayClip() => eventStartCall?.Invoke();
+    public void OnPlayClip()
+    {
+        var level = Level;
+        if (IntroStage is { } intro && level != null && GamePlayController.instance != null)
+            GamePlayController.instance.History.IntroStarted(level.LevelId, intro);
+        eventStartCall?.Invoke();
+    }
+
+    /// <summary>The level this clip belongs to, found above it.</summary>
+    public LevelController? Level => GameObject.GetComponentInParent<LevelController>();
+
+    // Which intro this clip is: the level's, a stage's (by the stage's id), or none.
+    private int? IntroStage => clipType switch
+    {
+        ClipType.LevelIntro => PlayHistory.LevelIntro,
+        ClipType.StageIntro => StageOf(),
+        _ => null,
+    };
+
+    private int? StageOf()
+    {
+        var parent = GameObject.Parent;
+        var stage = currentStage != null ? currentStage : parent == null ? null : parent.GetComponent<StageController>();
+        return stage == null ? null : stage.id;
+    }
 
     /// <summary>Called by the clip's last action when the scene is over.</summary>
     public void OnEndClip()
     {
+        var level = Level;
+        if (IntroStage is { } intro && level != null && GamePlayController.instance != null)
+            GamePlayController.instance.History.IntroEnded(level.LevelId, intro);
         switch (clipType)
         {
             case ClipType.StageIntro:

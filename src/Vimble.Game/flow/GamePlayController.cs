@@ -24,6 +24,9 @@ public class GamePlayController : Component
     private FullscreenAdsHiddenEvent? adsHiddenEvent;
     private AdvertBreak? advertBreak;
 
+    /// <summary>What the player has been through in this run: lost stages, watched intros, a retry.</summary>
+    public PlayHistory History { get; } = new();
+
     /// <summary>The one advert break of the game: between stages, before a restart, before the next level.</summary>
     public AdvertBreak AdvertBreak => advertBreak ??= new AdvertBreak(() => IsIntersAdsEligible(Navigation.NoWhere), ShowInterstitialAds);
 
@@ -108,6 +111,7 @@ public class GamePlayController : Component
             return;
         currentSession = level.AddComponent<LevelSession>();
         currentLevel.LevelId = levelId;
+        History.LevelStarted(levelId);
         Signals.Get<ShowProgressBarEvent>().Dispatch(currentLevel.countStageShowInLevel, levelId);
         gameStatus = GameStatus.Playing;
         currentLevel.GameOn();

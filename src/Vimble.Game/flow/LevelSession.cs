@@ -37,6 +37,8 @@ public sealed class LevelSession : Component
             return;
         Result = result;
         reporter = clip;
+        if (!result.Passed && GamePlayController.instance != null && Level != null)
+            GamePlayController.instance.History.Lost(Level.LevelId, result.Stage);
         Signals.Get<ChangeProgressBarEvent>().Dispatch(result.Passed ? ProgressBarItemType.Pass : ProgressBarItemType.Fail);
         if (result.Passed)
             Signals.Get<ChooseSuccessItem>().Dispatch(result.Item);

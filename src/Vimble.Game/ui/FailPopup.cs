@@ -323,6 +323,9 @@ public class FailPopup : Popup
         }
         isRestarting = true;
         CancelInvoke(nameof(InvokeTimer));
+        var play = GamePlayController.instance;
+        if (play != null && play.currentLevel != null)
+            play.History.AskRetry(play.currentLevel.LevelId);
         menu.RestartCurrentLevel();
         // The popup stays over the lost scene until the level starts again behind the fade, so that no
         // frame shows the lost scene undimmed.

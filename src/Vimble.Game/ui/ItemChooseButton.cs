@@ -28,7 +28,7 @@ public class ItemChooseButton : Component
     /// <summary>The tap: only the first one of a stage counts.</summary>
     public void OnButtonClick()
     {
-        if (currentPopup == null || currentPopup.isClick)
+        if (currentPopup == null || currentPopup.isClick || IsHinted)
             return;
         currentPopup.isClick = true;
         maskBlur.SetActiveIfPresent(false);
@@ -38,6 +38,19 @@ public class ItemChooseButton : Component
     }
 
     public void OnItemUnSelected() => maskBlur.SetActiveIfPresent(true);
+
+    /// <summary>Whether a hint has ruled this item out: it shows dimmed and can no longer be picked.</summary>
+    public bool IsHinted { get; private set; }
+
+    /// <summary>A hint rules this wrong item out.</summary>
+    public void OnHinted()
+    {
+        IsHinted = true;
+        maskBlur.SetActiveIfPresent(true);
+        var button = GetComponent<Button>();
+        if (button != null)
+            button.Interactable = false;
+    }
 
     public void OnChooseFail() => FailCollect.SetActiveIfPresent(true);
 

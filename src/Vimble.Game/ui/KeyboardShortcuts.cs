@@ -8,20 +8,29 @@ namespace Tarvane.Vimble;
 /// Enter or Space press the main button of what is on top (the tap to start, Next, the continue), as the
 /// popup names it in its content; 1 to 9 on either row press the stage's items from left to right; Esc
 /// presses the back button the popup on top names (closes it, declines the continue), on the main screen
-/// asks whether to quit, and in play pauses. A popup that names no such button leaves the key to do
-/// nothing. A key the keyboard's focus already used (Enter on a focused button) is left to it.
+/// asks whether to quit, and in play pauses. A gamepad serves too: its A is Enter, its B is Esc, and its
+/// Start starts from the main screen and is Esc everywhere else. A popup that names no such button leaves
+/// the key to do nothing. A key the keyboard's focus already used (Enter on a focused button) is left to it.
 /// </summary>
 public class KeyboardShortcuts : Component
 {
     public QuitPopup? quitPopup;
     public GamePause? pause;
 
+    // The stage's items the focus was last put on, so that each new choice is met once.
+    private List<ItemChooseButton>? focusedChoice;
+
     protected override void Update()
     {
         var input = InputSystem.Of(GameObject.World!);
+        FocusNewChoice(input);
+        // The pad's Start starts from the main screen and otherwise does what Esc does.
+        var start = input.GetPadDown(PadButton.Start);
         if (Pressed(input, Key.Enter) || Pressed(input, Key.Space) || Pressed(input, Key.KeypadEnter))
             PressMain(input, LastMainKey(input));
-        else if (Pressed(input, Key.Escape))
+        else if (start && OnMainScreen() && TopPopup() == null)
+            PressMain(input, Key.Enter);
+        else if (Pressed(input, Key.Escape) || start)
             PressBack(input);
         for (var item = 0; item < 9; item++)
         {
@@ -68,6 +77,21 @@ public class KeyboardShortcuts : Component
         var item = choice.lstItemChoose[index];
         if (item != null)
             Press(input, item.GetComponent<Button>(), key);
+    }
+
+    // With a pad in hand the player cannot point: a new choice puts the focus on its first item, and the
+    // direction pad goes through the items in order from there.
+    private void FocusNewChoice(InputSystem input)
+    {
+        var choice = Menu.instance == null ? null : Menu.instance.selectStagePopup;
+        if (choice == null || !choice.isShow || choice.isClick || choice.lstItemChoose == focusedChoice || choice.lstItemChoose.Count == 0)
+            return;
+        var first = choice.lstItemChoose[0] == null ? null : choice.lstItemChoose[0].GetComponent<Button>();
+        if (first == null || !first.GameObject.ActiveInHierarchy)
+            return;
+        focusedChoice = choice.lstItemChoose;
+        if (input.PadUsedLast)
+            input.Focus.MoveTo(first);
     }
 
     private static void Press(InputSystem input, Button? button, Key key)

@@ -179,4 +179,26 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(["release 1"], device.Calls);
         Assert.Equal(["play 1 beep from 0.75 at 0.5"], replacement.Calls);
     }
+
+    [Fact]
+    public void Frames_played_ahead_are_not_heard_and_the_device_then_hears_only_what_still_sounds()
+    {
+        var music = world.CreateObject("music").AddComponent<AudioSource>();
+        music.Clip = AudioSourceTests.Clip(10f, "theme");
+        var frames = 0;
+        // The beep starts and ends, the theme starts, all within the frames played ahead.
+        world.CatchUp(() =>
+        {
+            frames++;
+            if (frames == 1)
+                source.Play();
+            if (frames == 2)
+                music.Play();
+            return frames > 8;
+        }, maxSeconds: 10f, frameSeconds: 0.25f);
+        Assert.Empty(Frame());
+        Assert.Equal(9, frames);
+        // Started 1.75 s ahead, and a frame has passed since.
+        Assert.Equal(["play 2 theme from 2 at 1"], Frame());
+    }
 }

@@ -97,4 +97,45 @@ public sealed class KeyboardTests : IDisposable
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => Input.QueueKeyDown((Key)999));
         Assert.Contains("999", error.Message);
     }
+
+    [Theory]
+    [InlineData(PadButton.A, Key.Enter)]
+    [InlineData(PadButton.B, Key.Escape)]
+    [InlineData(PadButton.Left, Key.Left)]
+    [InlineData(PadButton.Down, Key.Down)]
+    public void A_pad_button_with_a_key_acts_as_that_key_and_the_pad_counts_as_used_last(PadButton button, Key key)
+    {
+        Input.QueuePadDown(button);
+        world.Step(1f / 60f);
+        Assert.True(Input.GetPadDown(button));
+        Assert.True(Input.GetKeyDown(key));
+        Assert.True(Input.PadUsedLast);
+
+        Input.QueuePadUp(button);
+        world.Step(1f / 60f);
+        Assert.True(Input.GetKeyUp(key));
+        Assert.False(Input.GetKey(key));
+    }
+
+    [Fact]
+    public void Start_has_no_key_and_a_key_or_a_press_after_the_pad_makes_the_pad_no_longer_the_last_used()
+    {
+        Input.QueuePadDown(PadButton.Start);
+        world.Step(1f / 60f);
+        Assert.True(Input.GetPadDown(PadButton.Start));
+        Assert.True(Input.PadUsedLast);
+        for (var key = Key.Escape; key <= Key.KeypadEnter; key++)
+            Assert.False(Input.GetKeyDown(key));
+
+        Input.QueueKeyDown(Key.Tab);
+        world.Step(1f / 60f);
+        Assert.False(Input.PadUsedLast);
+
+        Input.QueuePadDown(PadButton.B);
+        world.Step(1f / 60f);
+        Assert.True(Input.PadUsedLast);
+        Input.QueuePointerPress(new System.Numerics.Vector2(5, 5));
+        world.Step(1f / 60f);
+        Assert.False(Input.PadUsedLast);
+    }
 }

@@ -48,6 +48,8 @@ public class NoFillAdManager : AAdManager
 
     public override bool ShowAdsToContinue() => Record(nameof(ShowAdsToContinue), false);
 
+    public override bool ShowRewardedAd(string placement) => Record(nameof(ShowRewardedAd), false);
+
     // Without an advert network there is nobody who could have asked the player.
     public override bool HasUserConsent() => Record(nameof(HasUserConsent), false);
 

@@ -350,9 +350,11 @@ public sealed class RecordingAds : AAdManager
     public override void HideBannerAd() { }
     public override Rect GetBannerLayout() => default;
 
-    public override bool ShowAdsToContinue()
+    public override bool ShowAdsToContinue() => ShowRewardedAd(VIEW_ADS_TO_CONTINUE);
+
+    public override bool ShowRewardedAd(string placement)
     {
-        Calls.Add("ShowAdsToContinue");
+        Calls.Add(placement == VIEW_ADS_TO_CONTINUE ? "ShowAdsToContinue" : "ShowRewardedAd " + placement);
         if (!HasRewarded)
             return false;
         Signals.Get<FullscreenAdsShownEvent>().Dispatch();

@@ -38,7 +38,7 @@ public sealed class BannerLayoutTests : FlowWorld
         public override void HideBannerAd() { }
         public override Rect GetBannerLayout() => Layout;
         public override bool ShowInterstitialAds() => false;
-        public override bool ShowAdsToContinue() => false;
+        public override bool ShowRewardedAd(string placement) => false;
         public override bool HasUserConsent() => false;
     }
 
