@@ -6,7 +6,7 @@ namespace Vimble.Desktop.Levels;
 /// <summary>
 /// Follows a clip's chain of actions the way the game would run it, without running it: from the clip's
 /// start list, through each action's completion list, to the clip's end. Each action's length comes from
-/// its own times, so the walk knows when the clip ends, or where its chain stops short.
+/// its kind's completion rule, the one the game plays by, so the walk knows when the clip ends, or where its chain stops short.
 /// </summary>
 public sealed class ClipWalk
 {
@@ -47,7 +47,7 @@ public sealed class ClipWalk
             {
                 if (!reached.Add(action))
                     continue;
-                var completesAfter = ActionTiming.CompletesAfter(action);
+                var completesAfter = action.Kind == null ? null : action.Kind.CompletesAfter(action);
                 if (completesAfter is not { } length || action.CallBackEvent == null || action.CallBackEvent.Count == 0)
                 {
                     DeadEnds.Add(action);

@@ -44,7 +44,7 @@ public static class LevelFlowCheck
         {
             if (!referenced.Contains(action))
                 Error($"step {Describe(level, action)} is referenced by nothing, so it never runs");
-            var completions = ActionTiming.CompletionsPerRun(action);
+            var completions = action.Kind == null ? 0 : action.Kind.CompletionsPerRun(action);
             if (completions > 1 && action.CallBackEvent != null && action.CallBackEvent.Count > 0)
                 Error($"step {Describe(level, action)} completes once per target, {completions} times, so what it starts runs {completions} times; " +
                       "give it one target and move the others in a step beside it");

@@ -127,6 +127,9 @@ public sealed class LevelFlowCheckTests : IDisposable
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": ["@Box", "@Lid"], "valueVectorTo": [1, 0, 0] """.Trim() },
         { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": [], "valueVectorTo": [1, 0, 0] """.Trim() },
+        // The game ends a skin change with no skeleton without completing it, so the walk must stop there too.
+        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (ChangeSkinAnim)",
+            """ "actionType": "Move", "goTarget": ["@Box"] """.Trim(), """ "actionType": "ChangeSkinAnim", "nameSkin": "boy" """.Trim() },
     };
 
     [Theory]
