@@ -43,7 +43,8 @@ public sealed class ClipWalk
                 EndsAfter ??= at;
                 continue;
             }
-            if (call.Target is ActionController action && call.Operation == nameof(ActionController.OnAction))
+            var action = call.Target as ActionController;
+            if (action != null && call.Operation == nameof(ActionController.OnAction))
             {
                 if (!reached.Add(action))
                     continue;

@@ -118,12 +118,16 @@ public static class LevelFlowCheck
         {
             foreach (var component in o.Components)
             {
-                if (component is ActionController acting && acting.targetAction != null)
+                var acting = component as ActionController;
+                if (acting != null && acting.targetAction != null)
                     found.Add(acting.targetAction);
                 foreach (var list in CallbackLists(component))
                     foreach (var call in list.Calls)
-                        if (call.Target is ActionController action)
+                    {
+                        var action = call.Target as ActionController;
+                        if (action != null)
                             found.Add(action);
+                    }
             }
             foreach (var child in o.Children)
                 Visit(child);

@@ -91,24 +91,18 @@ public sealed class LevelOutline
     {
         foreach (var component in o.Components)
         {
-            switch (component)
-            {
-                case StageController stage when o.Parent == Root:
-                    Stages.Add(stage);
-                    break;
-                case StageController stage:
-                    StrayStages.Add(stage);
-                    break;
-                case StoryStageController story when Story == null:
-                    Story = story;
-                    break;
-                case ClipController clip:
-                    Clips.Add(clip);
-                    break;
-                case ActionController action:
-                    Actions.Add(action);
-                    break;
-            }
+            var stage = component as StageController;
+            var story = component as StoryStageController;
+            var clip = component as ClipController;
+            var action = component as ActionController;
+            if (stage != null)
+                (o.Parent == Root ? Stages : StrayStages).Add(stage);
+            else if (story != null && Story == null)
+                Story = story;
+            else if (clip != null)
+                Clips.Add(clip);
+            else if (action != null)
+                Actions.Add(action);
         }
         foreach (var child in o.Children)
             Collect(child);

@@ -76,24 +76,17 @@ public sealed partial class UIDrawList
         ScrollView? scroll = null;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
-            {
-                case Canvas c when canvas == null:
-                    canvas = c;
-                    break;
-                case CanvasScaler { Enabled: true } s when scaler == null:
-                    scaler = s;
-                    break;
-                case FadeGroup { Enabled: true } f when fade == null:
-                    fade = f;
-                    break;
-                case GridLayout { Enabled: true } g when grid == null:
-                    grid = g;
-                    break;
-                case ScrollView { Enabled: true } s when scroll == null:
-                    scroll = s;
-                    break;
-            }
+            var component = components[i];
+            if (canvas == null)
+                canvas = component as Canvas;
+            if (scaler == null)
+                scaler = EnabledAs<CanvasScaler>(component);
+            if (fade == null)
+                fade = EnabledAs<FadeGroup>(component);
+            if (grid == null)
+                grid = EnabledAs<GridLayout>(component);
+            if (scroll == null)
+                scroll = EnabledAs<ScrollView>(component);
         }
 
         if (canvas != null && !canvas.Enabled)
@@ -158,25 +151,28 @@ public sealed partial class UIDrawList
         // Widgets that shape what lies below them, before it is laid out and drawn.
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
-            {
-                case Slider { Enabled: true } slider:
-                    slider.PlaceFill();
-                    break;
-                case Button { Enabled: true } button:
-                    button.ApplyLook(context.Interactable);
-                    break;
-                case GridLayout { Enabled: true } layout when rectTransform != null:
-                    layout.Arrange(rectTransform);
-                    break;
-                case HorizontalLayout { Enabled: true } layout when rectTransform != null:
-                    layout.Arrange(rectTransform);
-                    break;
-            }
+            var component = components[i];
+            var slider = EnabledAs<Slider>(component);
+            if (slider != null)
+                slider.PlaceFill();
+            var button = EnabledAs<Button>(component);
+            if (button != null)
+                button.ApplyLook(context.Interactable);
+            if (rectTransform == null)
+                continue;
+            var layout = EnabledAs<GridLayout>(component);
+            if (layout != null)
+                layout.Arrange(rectTransform);
+            var row = EnabledAs<HorizontalLayout>(component);
+            if (row != null)
+                row.Arrange(rectTransform);
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true } graphic)
+        {
+            var graphic = EnabledAs<Graphic>(components[i]);
+            if (graphic != null)
                 Add(graphic, rect, toScreen, context);
+        }
 
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), rect, toScreen, context);
@@ -185,14 +181,25 @@ public sealed partial class UIDrawList
     private static bool HighlightedButton(IReadOnlyList<Component> components)
     {
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Button { Enabled: true, IsHighlighted: true })
+        {
+            var button = EnabledAs<Button>(components[i]);
+            if (button != null && button.IsHighlighted)
                 return true;
+        }
         return false;
+    }
+
+    // A component of that type that is there and switched on; a destroyed one reads as none.
+    private static T? EnabledAs<T>(Component component) where T : Component
+    {
+        var typed = component as T;
+        return typed != null && typed.Enabled ? typed : null;
     }
 
     private void Add(Graphic graphic, in Rect rect, in Matrix4x4 toScreen, in Context context)
     {
-        if (graphic is SkeletonImage skeleton)
+        var skeleton = graphic as SkeletonImage;
+        if (skeleton != null)
         {
             AddSkeleton(skeleton, toScreen, context);
             return;
@@ -222,28 +229,29 @@ public sealed partial class UIDrawList
             UvMax = Vector2.One,
             FillAmount = 1f,
         };
-        switch (graphic)
+        var image = graphic as Image;
+        var text = graphic as Text;
+        if (image != null)
         {
-            case Image image:
-                item.Sprite = image.Sprite;
-                item.ImageType = image.Type;
-                item.FillAmount = image.FillAmount;
-                item.FillClockwise = image.FillClockwise;
-                if (image.Type == ImageType.FilledHorizontal)
-                {
-                    var fill = image.FillAmount;
-                    item.TopRight = topLeft + (topRight - topLeft) * fill;
-                    item.BottomRight = bottomLeft + (bottomRight - bottomLeft) * fill;
-                    item.UvMax = new Vector2(fill, 1f);
-                }
-                break;
-            case Text text:
-                item.Kind = UIDrawKind.Text;
-                item.Text = text.Content ?? "";
-                item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
-                item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
-                LayOut(text, item.Text, rect, toScreen, ref item);
-                break;
+            item.Sprite = image.Sprite;
+            item.ImageType = image.Type;
+            item.FillAmount = image.FillAmount;
+            item.FillClockwise = image.FillClockwise;
+            if (image.Type == ImageType.FilledHorizontal)
+            {
+                var fill = image.FillAmount;
+                item.TopRight = topLeft + (topRight - topLeft) * fill;
+                item.BottomRight = bottomLeft + (bottomRight - bottomLeft) * fill;
+                item.UvMax = new Vector2(fill, 1f);
+            }
+        }
+        else if (text != null)
+        {
+            item.Kind = UIDrawKind.Text;
+            item.Text = text.Content ?? "";
+            item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
+            item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
+            LayOut(text, item.Text, rect, toScreen, ref item);
         }
         layers[context.Layer].Items.Add(item);
     }

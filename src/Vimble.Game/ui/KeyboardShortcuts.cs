@@ -43,12 +43,9 @@ public class KeyboardShortcuts : Component
         var popup = TopPopup();
         if (popup != null)
         {
-            var main = popup switch
-            {
-                QuitPopup quit => quit.quitButton,
-                FailPopup fail => fail.continueButton,
-                _ => OnlyButton(popup),
-            };
+            var quit = popup as QuitPopup;
+            var fail = popup as FailPopup;
+            var main = quit != null ? quit.quitButton : fail != null ? fail.continueButton : OnlyButton(popup);
             Press(input, main, key);
         }
         else if (OnMainScreen())
@@ -62,12 +59,9 @@ public class KeyboardShortcuts : Component
         var popup = TopPopup();
         if (popup != null)
         {
-            var back = popup switch
-            {
-                QuitPopup quit => quit.stayButton,
-                FailPopup fail => fail.noButton,
-                _ => CloseButton(popup),
-            };
+            var quit = popup as QuitPopup;
+            var fail = popup as FailPopup;
+            var back = quit != null ? quit.stayButton : fail != null ? fail.noButton : CloseButton(popup);
             Press(input, back, Key.Escape);
         }
         else if (OnMainScreen() && quitPopup != null)
@@ -180,7 +174,8 @@ public class KeyboardShortcuts : Component
         var largestArea = 0f;
         foreach (var button in menu.UIMenu.GetComponentsInChildren<Button>())
         {
-            if (button.Transform is not RectTransform rect)
+            var rect = button.Transform as RectTransform;
+            if (rect == null)
                 continue;
             var area = rect.Rect.Width * rect.Rect.Height;
             if (area > largestArea)
