@@ -142,10 +142,14 @@ public sealed partial class WorldDrawList
         for (var i = 0; i < components.Count; i++)
         {
             var renderer = components[i] as SpriteRenderer;
+            if (renderer != null)
+            {
+                if (renderer.Enabled && renderer.Sprite != null)
+                    scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix, MatrixOf(matrix, ref matrixIndex)), 1, -1));
+                continue;
+            }
             var skeleton = components[i] as SkeletonAnimation;
-            if (renderer != null && renderer.Enabled && renderer.Sprite != null)
-                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix, MatrixOf(matrix, ref matrixIndex)), 1, -1));
-            else if (skeleton != null && skeleton.Enabled)
+            if (skeleton != null && skeleton.Enabled)
                 AddSkeleton(skeleton, matrix, MatrixOf(matrix, ref matrixIndex), scope);
         }
         for (var i = 0; i < o.ChildCount; i++)

@@ -76,17 +76,28 @@ public sealed partial class UIDrawList
         ScrollView? scroll = null;
         for (var i = 0; i < components.Count; i++)
         {
+            // A component destroyed this frame shapes nothing; a live one is sorted by its type.
             var component = components[i];
-            if (canvas == null)
-                canvas = component as Canvas;
-            if (scaler == null)
-                scaler = EnabledAs<CanvasScaler>(component);
-            if (fade == null)
-                fade = EnabledAs<FadeGroup>(component);
-            if (grid == null)
-                grid = EnabledAs<GridLayout>(component);
-            if (scroll == null)
-                scroll = EnabledAs<ScrollView>(component);
+            if (component == null)
+                continue;
+            switch (component)
+            {
+                case Canvas when canvas == null:
+                    canvas = (Canvas)component;
+                    break;
+                case CanvasScaler when component.Enabled && scaler == null:
+                    scaler = (CanvasScaler)component;
+                    break;
+                case FadeGroup when component.Enabled && fade == null:
+                    fade = (FadeGroup)component;
+                    break;
+                case GridLayout when component.Enabled && grid == null:
+                    grid = (GridLayout)component;
+                    break;
+                case ScrollView when component.Enabled && scroll == null:
+                    scroll = (ScrollView)component;
+                    break;
+            }
         }
 
         if (canvas != null && !canvas.Enabled)
@@ -152,25 +163,28 @@ public sealed partial class UIDrawList
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            var slider = EnabledAs<Slider>(component);
-            if (slider != null)
-                slider.PlaceFill();
-            var button = EnabledAs<Button>(component);
-            if (button != null)
-                button.ApplyLook(context.Interactable);
-            if (rectTransform == null)
+            if (component == null || !component.Enabled)
                 continue;
-            var layout = EnabledAs<GridLayout>(component);
-            if (layout != null)
-                layout.Arrange(rectTransform);
-            var row = EnabledAs<HorizontalLayout>(component);
-            if (row != null)
-                row.Arrange(rectTransform);
+            switch (component)
+            {
+                case Slider:
+                    ((Slider)component).PlaceFill();
+                    break;
+                case Button:
+                    ((Button)component).ApplyLook(context.Interactable);
+                    break;
+                case GridLayout when rectTransform != null:
+                    ((GridLayout)component).Arrange(rectTransform);
+                    break;
+                case HorizontalLayout when rectTransform != null:
+                    ((HorizontalLayout)component).Arrange(rectTransform);
+                    break;
+            }
         }
         for (var i = 0; i < components.Count; i++)
         {
-            var graphic = EnabledAs<Graphic>(components[i]);
-            if (graphic != null)
+            var graphic = components[i] as Graphic;
+            if (graphic != null && graphic.Enabled)
                 Add(graphic, rect, toScreen, context);
         }
 
@@ -182,18 +196,11 @@ public sealed partial class UIDrawList
     {
         for (var i = 0; i < components.Count; i++)
         {
-            var button = EnabledAs<Button>(components[i]);
-            if (button != null && button.IsHighlighted)
+            var button = components[i] as Button;
+            if (button != null && button.Enabled && button.IsHighlighted)
                 return true;
         }
         return false;
-    }
-
-    // A component of that type that is there and switched on; a destroyed one reads as none.
-    private static T? EnabledAs<T>(Component component) where T : Component
-    {
-        var typed = component as T;
-        return typed != null && typed.Enabled ? typed : null;
     }
 
     private void Add(Graphic graphic, in Rect rect, in Matrix4x4 toScreen, in Context context)
