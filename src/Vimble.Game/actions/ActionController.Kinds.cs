@@ -48,9 +48,6 @@ public partial class ActionController
             static a => a.targetAction != null ? a.timeDelay + a.timeAction : null),
     }.ToDictionary(kind => kind.Type);
 
-    /// <summary>Every kind of action the game plays.</summary>
-    public static IEnumerable<ActionKind> Kinds => kinds.Values;
-
     /// <summary>This action's kind, or none for a number no kind has (such an action does nothing).</summary>
     public ActionKind? Kind => kinds.GetValueOrDefault(actionType);
 
