@@ -1,6 +1,6 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 using Vimble.Desktop.Hosting;
-using Vimble.Desktop.Levels;
+using Vimble.Checks.Levels;
 using Vimble.Desktop.Preview;
 using Vimble.Desktop;
 

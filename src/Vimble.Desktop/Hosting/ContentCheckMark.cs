@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 
 namespace Vimble.Desktop.Hosting;
 

@@ -1,5 +1,5 @@
 using Tarvane.Vimble;
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;

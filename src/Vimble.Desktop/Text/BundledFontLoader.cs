@@ -1,3 +1,5 @@
+using Vimble.Checks.Text;
+
 namespace Vimble.Desktop.Text;
 
 /// <summary>Loads the font that ships under the content root with the characters its charset lists.</summary>

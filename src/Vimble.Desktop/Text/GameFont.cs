@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Vimble.Checks.Text;
 
 namespace Vimble.Desktop.Text;
 

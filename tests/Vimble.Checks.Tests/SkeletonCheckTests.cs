@@ -1,6 +1,7 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
+using Vimble.Desktop.Tests;
 
-namespace Vimble.Desktop.Tests.Checks;
+namespace Vimble.Checks.Tests;
 
 /// <summary>
 /// <c>check</c> on skeletons: a content root with one skeleton ("Skeletons/Hero": animations idle and jump,

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Checks;
+namespace Vimble.Checks;
 
 /// <summary>
 /// The skeleton part of <c>Vimble check</c>: every skeleton file under the content root, and every name a

@@ -1,7 +1,8 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
+using Vimble.Desktop.Tests;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Tests.Checks;
+namespace Vimble.Checks.Tests;
 
 public sealed class ContentCheckTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Levels;
+namespace Vimble.Checks.Levels;
 
 /// <summary>
 /// The author's checks over every level the game ships: each level template that loads is checked for a

@@ -1,4 +1,4 @@
-namespace Vimble.Desktop.Text;
+namespace Vimble.Checks.Text;
 
 /// <summary>Where the font that ships under the content root lies, and the list of the characters it is loaded with.</summary>
 internal static class BundledFont

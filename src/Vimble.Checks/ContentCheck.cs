@@ -1,9 +1,9 @@
 using Tarvane.Ads;
 using Tarvane.Vimble;
-using Vimble.Desktop.Levels;
+using Vimble.Checks.Levels;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Checks;
+namespace Vimble.Checks;
 
 /// <summary>
 /// <c>Vimble check</c>: loads all content the way the game would and lists every fault found, one per

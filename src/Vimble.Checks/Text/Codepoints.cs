@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 
-namespace Vimble.Desktop.Text;
+namespace Vimble.Checks.Text;
 
 /// <summary>The set of characters a font must hold, gathered from the texts the game shows.</summary>
 public static class Codepoints

@@ -1,9 +1,9 @@
 using System.Text;
 using Tarvane.Vimble;
-using Vimble.Desktop.Text;
+using Vimble.Checks.Text;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Checks;
+namespace Vimble.Checks;
 
 /// <summary>
 /// The string tables and the font that draws them: one table per language the game offers and no other,

@@ -1,6 +1,6 @@
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Tests;
+namespace Vimble.Checks.Tests;
 
 /// <summary>A component for checking content against: operations that content may call and ones it may not.</summary>
 public static class CheckFixtures

@@ -1,7 +1,8 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
+using Vimble.Desktop.Tests;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Tests.Checks;
+namespace Vimble.Checks.Tests;
 
 /// <summary>The check of the string tables and the font, over a copy of the shipped ones.</summary>
 public sealed class LanguageCheckTests : IDisposable

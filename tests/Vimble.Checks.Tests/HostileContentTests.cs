@@ -2,9 +2,10 @@ using System.Buffers.Binary;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
+using Vimble.Desktop.Tests;
 
-namespace Vimble.Desktop.Tests.Checks;
+namespace Vimble.Checks.Tests;
 
 /// <summary>Content made to escape its folder, hang the game or take its memory: each is one fault with its place.</summary>
 public sealed class HostileContentTests : IDisposable

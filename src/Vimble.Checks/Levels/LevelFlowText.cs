@@ -2,7 +2,7 @@ using System.Globalization;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Levels;
+namespace Vimble.Checks.Levels;
 
 /// <summary>
 /// A level's flow as text, for an author to see it at a glance: its story and intro, then each stage with

@@ -1,6 +1,6 @@
-using Vimble.Desktop.Text;
+using Vimble.Checks.Text;
 
-namespace Vimble.Desktop.Tests.Text;
+namespace Vimble.Checks.Tests.Text;
 
 public sealed class CodepointsTests
 {

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vimble.Desktop.Text;
+namespace Vimble.Checks.Text;
 
 /// <summary>
 /// Which characters a TrueType font has glyphs for, read from its character map. Raylib draws a

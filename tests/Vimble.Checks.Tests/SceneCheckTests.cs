@@ -1,6 +1,7 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
+using Vimble.Desktop.Tests;
 
-namespace Vimble.Desktop.Tests.Checks;
+namespace Vimble.Checks.Tests;
 
 /// <summary>The shipped scene with pieces of the menu left out, checked as the game's content.</summary>
 public sealed class SceneCheckTests : IDisposable

@@ -1,7 +1,7 @@
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Levels;
+namespace Vimble.Checks.Levels;
 
 /// <summary>
 /// Follows a clip's chain of actions the way the game would run it, without running it: from the clip's

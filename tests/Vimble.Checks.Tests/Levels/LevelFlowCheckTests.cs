@@ -1,7 +1,8 @@
-using Vimble.Desktop.Checks;
-using Vimble.Desktop.Levels;
+using Vimble.Checks;
+using Vimble.Checks.Levels;
+using Vimble.Desktop.Tests;
 
-namespace Vimble.Desktop.Tests.Levels;
+namespace Vimble.Checks.Tests.Levels;
 
 /// <summary>The author's checks of a level's flow, on a small two-stage level written long-hand where the fault needs it.</summary>
 public sealed class LevelFlowCheckTests : IDisposable

@@ -1,6 +1,6 @@
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Checks;
+namespace Vimble.Checks;
 
 /// <summary>
 /// What every check of <see cref="ContentCheck"/> works with: the content, a world of its own to load it

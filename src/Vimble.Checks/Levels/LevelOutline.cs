@@ -1,7 +1,7 @@
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Levels;
+namespace Vimble.Checks.Levels;
 
 /// <summary>
 /// A loaded level template seen the way the game will play it: the level at its root, its stages in the

@@ -2,7 +2,7 @@ using System.Reflection;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Levels;
+namespace Vimble.Checks.Levels;
 
 /// <summary>
 /// The author's checks of one level: that every stage can be passed, that every clip's chain of actions

@@ -1,7 +1,7 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 using Vimble.Engine;
 
-namespace Vimble.Desktop.Levels;
+namespace Vimble.Checks.Levels;
 
 /// <summary><c>Vimble check --level N</c>: prints level N's flow and what the author checks find in it.</summary>
 public static class LevelFlowCommand

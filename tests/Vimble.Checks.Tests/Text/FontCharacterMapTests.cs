@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
-using Vimble.Desktop.Text;
+using Vimble.Checks.Text;
+using Vimble.Desktop.Tests;
 
-namespace Vimble.Desktop.Tests.Text;
+namespace Vimble.Checks.Tests.Text;
 
 public sealed class FontCharacterMapTests
 {
