@@ -9,8 +9,10 @@ namespace Vimble.Analyzers;
 /// <summary>
 /// Refuses null tests that skip the engine's overloaded <c>==</c>. A destroyed engine object compares
 /// equal to null, but <c>?.</c>, <c>??</c>, <c>??=</c>, <c>is null</c>, <c>is not null</c> and the other
-/// null patterns look at the bare reference and see it as alive. Components are engine objects, so the
-/// game's singletons (<c>Menu.instance</c> and the rest) fall under the rule too.
+/// null patterns look at the bare reference and see it as alive. So do the declaration and property
+/// patterns (<c>x is Menu m</c>, <c>x is { active: true }</c>, <c>case Stage s:</c>), which match only what
+/// is not null: convert with <c>as</c> and compare instead. Components are engine objects,
+/// so the game's singletons (<c>Menu.instance</c> and the rest) fall under the rule too.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
@@ -23,12 +25,12 @@ public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
     internal static readonly DiagnosticDescriptor Rule = new(
         DiagnosticId,
         title: "Test engine objects for null with == null",
-        messageFormat: "{0} on '{1}' sees a destroyed engine object as alive; compare with '== null' (or '!= null') instead",
+        messageFormat: "{0} on '{1}' sees a destroyed engine object as alive; {2}",
         category: "Correctness",
         defaultSeverity: DiagnosticSeverity.Error,
         isEnabledByDefault: true,
         description: "Engine objects overload == so that a destroyed object reads as missing. The null-conditional " +
-                     "and null-coalescing operators and null patterns bypass that operator.");
+                     "and null-coalescing operators, null patterns and the type and property patterns bypass that operator.");
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Rule);
 
@@ -47,6 +49,7 @@ public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
             start.RegisterOperationAction(checker.CoalesceAssignment, OperationKind.CoalesceAssignment);
             start.RegisterOperationAction(checker.ConstantPattern, OperationKind.ConstantPattern);
             start.RegisterOperationAction(checker.RecursivePattern, OperationKind.RecursivePattern);
+            start.RegisterOperationAction(checker.DeclarationPattern, OperationKind.DeclarationPattern);
         });
     }
 
@@ -101,20 +104,44 @@ public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
             Check(context, pattern.InputType, what, location);
         }
 
-        // '{ }' and '{ Name: ... }' without a type name match any object that is not null.
+        // '{ }', '{ Name: ... }' and 'Menu { ... }' match only an object that is not null.
         public void RecursivePattern(OperationAnalysisContext context)
         {
             var pattern = (IRecursivePatternOperation)context.Operation;
-            if (pattern.Syntax is RecursivePatternSyntax { Type: not null })
+            if (pattern.Syntax is RecursivePatternSyntax { Type: not null } typed)
+            {
+                CheckTypeTest(context, pattern.InputType, pattern.MatchedType, $"The pattern '{typed.Type} {{ }}'", pattern.Syntax.GetLocation());
                 return;
-            Check(context, pattern.InputType, "The pattern '{ }'", pattern.Syntax.GetLocation());
+            }
+            Check(context, pattern.InputType, "The pattern '{ }'", pattern.Syntax.GetLocation(), CompareHint);
         }
 
-        private void Check(OperationAnalysisContext context, ITypeSymbol? type, string what, Location location)
+        // 'x is Menu m', 'case Menu m:'; 'var m' matches null too and tests nothing.
+        public void DeclarationPattern(OperationAnalysisContext context)
+        {
+            var pattern = (IDeclarationPatternOperation)context.Operation;
+            if (pattern.MatchesNull)
+                return;
+            CheckTypeTest(context, pattern.InputType, pattern.NarrowedType, $"The type test '{pattern.Syntax}'", pattern.Syntax.GetLocation());
+        }
+
+        private const string CompareHint = "compare with '== null' (or '!= null') instead";
+        private const string ConvertHint = "convert with 'as' and compare with '== null' (or '!= null') instead";
+
+        // A test for an engine type binds a destroyed object as if it were alive. A test for an interface
+        // cannot be mended with 'as' (the interface has no overloaded ==), so the object's own == null must
+        // guard it, which no pattern shows: those are left to the author.
+        private void CheckTypeTest(OperationAnalysisContext context, ITypeSymbol? input, ITypeSymbol? matched, string what, Location location)
+        {
+            if (IsEngineObject(matched))
+                Check(context, IsEngineObject(input) ? input : matched, what, location, ConvertHint);
+        }
+
+        private void Check(OperationAnalysisContext context, ITypeSymbol? type, string what, Location location, string hint = CompareHint)
         {
             if (!IsEngineObject(type) || IsInsideEngineObject(context.ContainingSymbol))
                 return;
-            context.ReportDiagnostic(Diagnostic.Create(Rule, location, what, type!.ToDisplayString(TypeFormat)));
+            context.ReportDiagnostic(Diagnostic.Create(Rule, location, what, type!.ToDisplayString(TypeFormat), hint));
         }
 
         private bool IsEngineObject(ITypeSymbol? type)

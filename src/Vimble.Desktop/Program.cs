@@ -1,6 +1,7 @@
+using Vimble.Checks;
 using Vimble.Desktop.Checks;
 using Vimble.Desktop.Hosting;
-using Vimble.Desktop.Levels;
+using Vimble.Checks.Levels;
 using Vimble.Desktop.Preview;
 using Vimble.Desktop;
 using Vimble.Engine;
@@ -48,7 +49,7 @@ static int Run(string[] args)
     if (commandLine.Check)
         return commandLine.Level is { } level
             ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
-            : ContentCheck.Run(contentFolder, Console.Out);
+            : ContentCheck.Run(contentFolder, Console.Out, warningChecks: [ContrastCheck.Run]);
 
     if (commandLine.PreviewPath is { } preview)
         return SkeletonPreview.Run(commandLine, contentFolder, preview, Console.Error);

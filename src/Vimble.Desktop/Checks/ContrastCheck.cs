@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Tarvane.Vimble;
 using Vimble.Desktop.Art;
-using Vimble.Desktop.Levels;
+using Vimble.Checks;
+using Vimble.Checks.Levels;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Checks;
@@ -62,8 +63,9 @@ public static class ContrastCheck
         var cardImage = button.GetComponent<Image>();
         var chooser = button.GetComponent<ItemChooseButton>();
         var picture = chooser != null ? chooser.currentImage : null;
-        if (cardImage == null || cardImage.Sprite == null || picture == null || button.Transform is not RectTransform cardRect
-            || picture.Transform is not RectTransform pictureRect)
+        var cardRect = button.Transform as RectTransform;
+        var pictureRect = picture == null ? null : picture.Transform as RectTransform;
+        if (cardImage == null || cardImage.Sprite == null || cardRect == null || pictureRect == null)
             return;
         var size = cardRect.SizeDelta;
         var card = new Backdrop((int)size.X, (int)size.Y, Color.White);
@@ -106,14 +108,16 @@ public static class ContrastCheck
                 continue;
             foreach (var text in layer.GetComponentsInChildren<Engine.Text>(includeInactive: true))
             {
-                if (text.Transform is not RectTransform rect)
+                var rect = text.Transform as RectTransform;
+                if (rect == null)
                     continue;
                 var area = PlaceIn(rect, canvas, screen);
                 var under = new List<(Image, Rect)>();
                 for (var o = text.GameObject; o != null && o != canvas; o = o.Parent)
                 {
                     var image = o.GetComponent<Image>();
-                    if (image != null && image.Sprite != null && o.Transform is RectTransform own)
+                    var own = o.Transform as RectTransform;
+                    if (image != null && image.Sprite != null && own != null)
                         under.Insert(0, (image, PlaceIn(own, canvas, screen)));
                 }
                 captions.Add(new Caption(text.GameObject.PathInTree(), text, WordsArea(text, area, tables), under));
@@ -181,7 +185,8 @@ public static class ContrastCheck
         if (rect.GameObject == top)
             return topArea;
         var parent = rect.GameObject.Parent;
-        var outer = parent != null && parent.Transform is RectTransform parentRect ? PlaceIn(parentRect, top, topArea) : topArea;
+        var parentRect = parent == null ? null : parent.Transform as RectTransform;
+        var outer = parentRect != null ? PlaceIn(parentRect, top, topArea) : topArea;
         var anchorLow = outer.Min + outer.Size * rect.AnchorMin;
         var anchorHigh = outer.Min + outer.Size * rect.AnchorMax;
         var scale = new Vector2(rect.LocalScale.X, rect.LocalScale.Y);

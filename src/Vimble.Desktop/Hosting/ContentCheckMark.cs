@@ -1,5 +1,6 @@
 using System.Text;
 using Vimble.Engine;
+using Vimble.Checks;
 
 namespace Vimble.Desktop.Hosting;
 

@@ -1,3 +1,4 @@
+using Vimble.Checks;
 using System.IO.Hashing;
 using System.Text;
 using Tarvane.Vimble;

@@ -1,3 +1,4 @@
+using Vimble.Checks;
 using Vimble.Desktop.Checks;
 
 namespace Vimble.Desktop.Hosting;

@@ -13,7 +13,7 @@ namespace Vimble.Desktop.Hosting;
 internal sealed class FlowWatch(bool autoplayed)
 {
     /// <summary>Longer than any clip may run, with room for the pauses between them.</summary>
-    public const float StillSeconds = 2 * Levels.LevelFlowCheck.MaxClipSeconds;
+    public const float StillSeconds = 2 * Vimble.Checks.Levels.LevelFlowCheck.MaxClipSeconds;
 
     private FlowPoint? last;
     private float stillFor;

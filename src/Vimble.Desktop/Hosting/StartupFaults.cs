@@ -1,5 +1,5 @@
 using Tarvane.Vimble;
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Hosting;
@@ -49,7 +49,7 @@ internal static class StartupFaults
 
     // The start-up needs only the faults: the checks that only warn are the author's, and cost seconds.
     private static List<string> Faults(string contentFolder) =>
-        ContentCheck.Validate(contentFolder, withWarningChecks: false).Errors.Select(e => e.ToString()).ToList();
+        ContentCheck.Validate(contentFolder).Errors.Select(e => e.ToString()).ToList();
 
     /// <summary>
     /// Only what stops the game from being made at all: the folder is missing, a file or empty. A window

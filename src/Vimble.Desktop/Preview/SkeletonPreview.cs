@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 using Vimble.Desktop.Hosting;
 using Vimble.Engine;
 using Color = Vimble.Engine.Color;

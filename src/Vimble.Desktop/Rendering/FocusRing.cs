@@ -16,7 +16,8 @@ internal static class FocusRing
     public static void Draw(World world)
     {
         var button = InputSystem.Of(world).Focus.Focused;
-        if (button == null || button.Transform is not RectTransform rect)
+        var rect = button == null ? null : button.Transform as RectTransform;
+        if (rect == null)
             return;
         var bounds = KeyboardFocus.ScreenBounds(rect);
         var thickness = MathF.Max(2f, MathF.Round(bounds.Height * 0.04f));

@@ -34,7 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         reportDiagnostic = reports.Report;
         pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
         art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder), pictureCache);
-        font = BundledFont.Load(contentFolder, reportDiagnostic);
+        font = BundledFontLoader.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
         var raylibFont = font?.RaylibFont ?? Raylib.GetFontDefault();
         var measurer = new FontTextMeasurer(GlyphTable.FromRaylib(raylibFont));

@@ -114,7 +114,9 @@ internal sealed class PicturePreparer(SpriteTextures textures, ArtLibrary art, P
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is SpriteRenderer { Sprite: { } sprite } && DrawnSize(sprite, matrix * toScreen) is var drawn
+            var renderer = components[i] as SpriteRenderer;
+            var sprite = renderer != null ? renderer.Sprite : null;
+            if (sprite != null && DrawnSize(sprite, matrix * toScreen) is var drawn
                 && ArtSize.FromDrawSize(drawn.X, drawn.Y) is { } size)
             {
                 var file = textures.FileOf(sprite);

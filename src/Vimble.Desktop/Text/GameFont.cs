@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Vimble.Checks.Text;
 
 namespace Vimble.Desktop.Text;
 
@@ -37,7 +38,7 @@ public sealed class GameFont : IDisposable
     }
 
     /// <summary>
-    /// Loads the font file with the given characters (see <see cref="Text.Codepoints.Gather"/>).
+    /// Loads the font file with the given characters (see <see cref="Codepoints.Gather"/>).
     /// A missing or unreadable file gives null; characters the font has no glyph for are named in a
     /// diagnostic and load as Raylib's stand-in, so the game still runs.
     /// </summary>

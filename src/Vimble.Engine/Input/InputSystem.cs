@@ -179,7 +179,8 @@ public sealed class InputSystem
 
         Button? now = null;
         var element = pointerSeen ? HitElement(PointerPosition) : null;
-        if (element != null && FindAbove<Button>(element) is Button button && button.IsInteractable())
+        var button = element != null ? FindAbove<Button>(element) as Button : null;
+        if (button != null && button.IsInteractable())
             now = button;
         if (now == hovered)
             return;

@@ -160,7 +160,9 @@ public sealed class KeyboardFocus
     private void FocusOn(Button button)
     {
         Focused = button;
-        if (button.Transform is not RectTransform rect || InputSystem.FindAbove<ScrollView>(button.GameObject) is not ScrollView scroll)
+        var rect = button.Transform as RectTransform;
+        var scroll = InputSystem.FindAbove<ScrollView>(button.GameObject) as ScrollView;
+        if (rect == null || scroll == null)
             return;
         var viewport = scroll.ViewportOrSelf;
         if (viewport == null)
@@ -206,9 +208,11 @@ public sealed class KeyboardFocus
             ref readonly var item = ref items[i];
             if (item.Canvas != top || !item.BlocksInput || !item.Interactable)
                 continue;
-            if (InputSystem.FindAbove<Button>(item.Graphic.GameObject) is not Button button || !button.IsInteractable() || IndexOf(button) >= 0)
+            var button = InputSystem.FindAbove<Button>(item.Graphic.GameObject) as Button;
+            if (button == null || !button.IsInteractable() || IndexOf(button) >= 0)
                 continue;
-            var bounds = button.Transform is RectTransform rect ? ScreenBounds(rect) : item.Bounds;
+            var rect = button.Transform as RectTransform;
+            var bounds = rect != null ? ScreenBounds(rect) : item.Bounds;
             if (bounds.Width * bounds.Height >= ScreenShare * screenArea)
                 continue;
             candidates.Add(new Candidate(button, bounds.Center, bounds.Height));
@@ -249,7 +253,8 @@ public sealed class KeyboardFocus
 
     private static PointerEvent PointerAt(Component target)
     {
-        var centre = target.GameObject.Transform is RectTransform rect ? ScreenBounds(rect).Center : Vector2.Zero;
+        var rect = target.GameObject.Transform as RectTransform;
+        var centre = rect != null ? ScreenBounds(rect).Center : Vector2.Zero;
         return new PointerEvent(centre, Vector2.Zero, centre, 0f);
     }
 

@@ -130,7 +130,8 @@ public sealed partial class WorldDrawList
         var matrixIndex = -1;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is SortingGroup { Enabled: true } group)
+            var group = components[i] as SortingGroup;
+            if (group != null && group.Enabled)
             {
                 var inner = NewScope();
                 scopes[scope].Add(new SortEntry(group.SortingOrder, sequence++, -1, 0, inner));
@@ -140,9 +141,15 @@ public sealed partial class WorldDrawList
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } renderer)
-                scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix, MatrixOf(matrix, ref matrixIndex)), 1, -1));
-            else if (components[i] is SkeletonAnimation { Enabled: true } skeleton)
+            var renderer = components[i] as SpriteRenderer;
+            if (renderer != null)
+            {
+                if (renderer.Enabled && renderer.Sprite != null)
+                    scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix, MatrixOf(matrix, ref matrixIndex)), 1, -1));
+                continue;
+            }
+            var skeleton = components[i] as SkeletonAnimation;
+            if (skeleton != null && skeleton.Enabled)
                 AddSkeleton(skeleton, matrix, MatrixOf(matrix, ref matrixIndex), scope);
         }
         for (var i = 0; i < o.ChildCount; i++)

@@ -78,7 +78,8 @@ internal static class TemplateCloner
             if (component.IsDestroyed)
                 continue;
             Component clone;
-            if (component is Transform t)
+            var t = component as Transform;
+            if (t != null)
             {
                 clone = t.GetType() == typeof(Transform) ? copy.Transform : (Component)FactoryOf(t.GetType())();
                 copy.InsertClonedComponent(clone);
@@ -166,7 +167,10 @@ internal static class TemplateCloner
         {
             case null:
                 return null;
+            // A reference is mapped by identity, whether the object it names is alive or not.
+#pragma warning disable VIM001
             case EngineObject engineObject:
+#pragma warning restore VIM001
                 return copies.Objects.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
             case string or Delegate or Asset:
                 return value;

@@ -136,10 +136,13 @@ public abstract class Tweener : Tween
 
     private protected static Vector3 Along(Vector3 a, Vector3 b, float progress) => a * (1f - progress) + b * progress;
 
+    // Names the target even once it is destroyed, which is when a tween on it is most worth a message.
+#pragma warning disable VIM001
     private static string Label(object target) => target switch
     {
         Component c => $"'{c.GameObject.Name}' ({c.GetType().Name})",
         EngineObject o => $"'{o.Name}' ({o.GetType().Name})",
         _ => target.GetType().Name,
     };
+#pragma warning restore VIM001
 }

@@ -82,7 +82,8 @@ public sealed class RectTransform : Transform
     protected internal override void CopyLocalFrom(Transform source)
     {
         base.CopyLocalFrom(source);
-        if (source is not RectTransform other)
+        var other = source as RectTransform;
+        if (other == null)
             return;
         AnchorMin = other.AnchorMin;
         AnchorMax = other.AnchorMax;

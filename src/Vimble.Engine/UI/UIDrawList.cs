@@ -76,22 +76,26 @@ public sealed partial class UIDrawList
         ScrollView? scroll = null;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            // A component destroyed this frame shapes nothing; a live one is sorted by its type.
+            var component = components[i];
+            if (component == null)
+                continue;
+            switch (component)
             {
-                case Canvas c when canvas == null:
-                    canvas = c;
+                case Canvas when canvas == null:
+                    canvas = (Canvas)component;
                     break;
-                case CanvasScaler { Enabled: true } s when scaler == null:
-                    scaler = s;
+                case CanvasScaler when component.Enabled && scaler == null:
+                    scaler = (CanvasScaler)component;
                     break;
-                case FadeGroup { Enabled: true } f when fade == null:
-                    fade = f;
+                case FadeGroup when component.Enabled && fade == null:
+                    fade = (FadeGroup)component;
                     break;
-                case GridLayout { Enabled: true } g when grid == null:
-                    grid = g;
+                case GridLayout when component.Enabled && grid == null:
+                    grid = (GridLayout)component;
                     break;
-                case ScrollView { Enabled: true } s when scroll == null:
-                    scroll = s;
+                case ScrollView when component.Enabled && scroll == null:
+                    scroll = (ScrollView)component;
                     break;
             }
         }
@@ -158,25 +162,31 @@ public sealed partial class UIDrawList
         // Widgets that shape what lies below them, before it is laid out and drawn.
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var component = components[i];
+            if (component == null || !component.Enabled)
+                continue;
+            switch (component)
             {
-                case Slider { Enabled: true } slider:
-                    slider.PlaceFill();
+                case Slider:
+                    ((Slider)component).PlaceFill();
                     break;
-                case Button { Enabled: true } button:
-                    button.ApplyLook(context.Interactable);
+                case Button:
+                    ((Button)component).ApplyLook(context.Interactable);
                     break;
-                case GridLayout { Enabled: true } layout when rectTransform != null:
-                    layout.Arrange(rectTransform);
+                case GridLayout when rectTransform != null:
+                    ((GridLayout)component).Arrange(rectTransform);
                     break;
-                case HorizontalLayout { Enabled: true } layout when rectTransform != null:
-                    layout.Arrange(rectTransform);
+                case HorizontalLayout when rectTransform != null:
+                    ((HorizontalLayout)component).Arrange(rectTransform);
                     break;
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true } graphic)
+        {
+            var graphic = components[i] as Graphic;
+            if (graphic != null && graphic.Enabled)
                 Add(graphic, rect, toScreen, context);
+        }
 
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), rect, toScreen, context);
@@ -185,14 +195,18 @@ public sealed partial class UIDrawList
     private static bool HighlightedButton(IReadOnlyList<Component> components)
     {
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Button { Enabled: true, IsHighlighted: true })
+        {
+            var button = components[i] as Button;
+            if (button != null && button.Enabled && button.IsHighlighted)
                 return true;
+        }
         return false;
     }
 
     private void Add(Graphic graphic, in Rect rect, in Matrix4x4 toScreen, in Context context)
     {
-        if (graphic is SkeletonImage skeleton)
+        var skeleton = graphic as SkeletonImage;
+        if (skeleton != null)
         {
             AddSkeleton(skeleton, toScreen, context);
             return;
@@ -222,33 +236,34 @@ public sealed partial class UIDrawList
             UvMax = Vector2.One,
             FillAmount = 1f,
         };
-        switch (graphic)
+        var image = graphic as Image;
+        var text = graphic as Text;
+        if (image != null)
         {
-            case Image image:
-                item.Sprite = image.Sprite;
-                item.ImageType = image.Type;
-                item.FillAmount = image.FillAmount;
-                item.FillClockwise = image.FillClockwise;
-                if (image.Type == ImageType.FilledHorizontal)
-                {
-                    var fill = image.FillAmount;
-                    item.TopRight = topLeft + (topRight - topLeft) * fill;
-                    item.BottomRight = bottomLeft + (bottomRight - bottomLeft) * fill;
-                    item.UvMax = new Vector2(fill, 1f);
-                }
-                break;
-            case Text text:
-                item.Kind = UIDrawKind.Text;
-                item.Text = text.Content ?? "";
-                item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
-                item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
-                if (text.HasOutline)
-                {
-                    item.OutlinePixelWidth = text.OutlineWidth * new Vector2(toScreen.M11, toScreen.M12).Length();
-                    item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A);
-                }
-                LayOut(text, item.Text, rect, toScreen, ref item);
-                break;
+            item.Sprite = image.Sprite;
+            item.ImageType = image.Type;
+            item.FillAmount = image.FillAmount;
+            item.FillClockwise = image.FillClockwise;
+            if (image.Type == ImageType.FilledHorizontal)
+            {
+                var fill = image.FillAmount;
+                item.TopRight = topLeft + (topRight - topLeft) * fill;
+                item.BottomRight = bottomLeft + (bottomRight - bottomLeft) * fill;
+                item.UvMax = new Vector2(fill, 1f);
+            }
+        }
+        else if (text != null)
+        {
+            item.Kind = UIDrawKind.Text;
+            item.Text = text.Content ?? "";
+            item.FontPixelSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
+            item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
+            if (text.HasOutline)
+            {
+                item.OutlinePixelWidth = text.OutlineWidth * new Vector2(toScreen.M11, toScreen.M12).Length();
+                item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A);
+            }
+            LayOut(text, item.Text, rect, toScreen, ref item);
         }
         layers[context.Layer].Items.Add(item);
     }

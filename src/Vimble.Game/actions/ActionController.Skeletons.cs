@@ -21,15 +21,8 @@ public partial class ActionController
             Invoke(nameof(InvokeCallBack), timeAction);
             return;
         }
-        if (animType == AnimType.End)
-        {
-            SetupAnim(false);
-            var animation = animationGO.AnimationState.Data.FindAnimation(nameAnim);
-            Invoke(nameof(InvokeCallBack), animation != null && timeScaleAnim > 0f ? animation.Duration / timeScaleAnim : timeAction);
-            return;
-        }
-        SetupAnim(true);
-        Invoke(nameof(InvokeCallBack), timeAction);
+        SetupAnim(animType != AnimType.End);
+        Invoke(nameof(InvokeCallBack), AnimWait());
     }
 
     /// <summary>

@@ -15,8 +15,9 @@ namespace Tarvane.Vimble;
 ///                 and run on whatever happens;
 ///   sequence      the handler builds a tween sequence (opening with the delay) held in <see cref="sequence"/>;
 ///                 stopping completes it, so its end step runs and the list is invoked at once.
-/// The transform, camera and visibility kinds are in ActionController.Motion.cs; stopping, resetting
-/// and sound in ActionController.Steps.cs; the skeleton kinds in ActionController.Skeletons.cs.
+/// Which kind starts which way, and when each completes, is the table in ActionController.Kinds.cs. The
+/// transform, camera and visibility kinds are in ActionController.Motion.cs; stopping, resetting and
+/// sound in ActionController.Steps.cs; the skeleton kinds in ActionController.Skeletons.cs.
 ///
 /// A clip's object may write its actions as a chain, "actions": [ step, step, ... ]: each step is the
 /// fields of one action, placed on a child of its own; each starts when the one before completes, the
@@ -84,85 +85,7 @@ public partial class ActionController : Component, IContentChecked
     {
         if (hasStopped)
             return;
-        switch (actionType)
-        {
-            case ActionType.Active:
-                Invoke(nameof(OnActionActive), timeDelay);
-                break;
-            case ActionType.FadeScene:
-                Invoke(nameof(OnActionFadeScene), timeDelay);
-                break;
-            case ActionType.ZoomCamera:
-                Invoke(nameof(OnActionZoomCamera), timeDelay);
-                break;
-            case ActionType.Shake:
-                Invoke(nameof(OnActionShake), timeDelay);
-                break;
-            case ActionType.ChangeOrderLayer:
-                Invoke(nameof(OnActionChangeOrderLayer), timeDelay);
-                break;
-            case ActionType.KillAll:
-                Invoke(nameof(OnActionKillAll), timeDelay);
-                break;
-            case ActionType.Init:
-                Invoke(nameof(OnActionInit), timeDelay);
-                break;
-            case ActionType.Move:
-                StartTargetTweens(static (action, target) => target.TweenLocalMove(action.valueVectorTo, action.timeAction));
-                break;
-            case ActionType.Scale:
-                StartTargetTweens(static (action, target) => target.TweenScale(action.valueVectorTo, action.timeAction));
-                break;
-            case ActionType.Jump:
-                StartTargetTweens(static (action, target) =>
-                    target.TweenLocalJump(action.valueVectorTo, action.jumpPower, action.numJump, action.timeAction));
-                break;
-            case ActionType.Fade:
-                OnActionFade();
-                break;
-            case ActionType.Rotation:
-                OnActionRotate();
-                break;
-            case ActionType.MoveBy:
-                OnActionMoveBy();
-                break;
-            case ActionType.BgLoop:
-                OnActionBgLoop(LoopDirection.Horizontal);
-                break;
-            case ActionType.BgLoopY:
-                OnActionBgLoop(LoopDirection.Vertical);
-                break;
-            case ActionType.StopAction:
-                OnActionStopAction();
-                break;
-            case ActionType.ResetAction:
-                OnActionResetAction();
-                break;
-            case ActionType.SoundIfExist:
-                OnActionSoundIfExist();
-                break;
-            case ActionType.SoundRepeat:
-                OnActionSoundRepeat();
-                break;
-            case ActionType.PlaySoundBg:
-                OnActionPlaySoundBg();
-                break;
-            case ActionType.ReturnSoundBg:
-                OnActionReturnSoundBg();
-                break;
-            case ActionType.Anim:
-                Invoke(nameof(OnActionAnim), timeDelay);
-                break;
-            case ActionType.FadeSpine:
-                Invoke(nameof(OnActionFadeSpine), timeDelay);
-                break;
-            case ActionType.MoveCombo:
-                OnActionMoveCombo();
-                break;
-            case ActionType.ChangeSkinAnim:
-                OnChangeAnimSkin();
-                break;
-        }
+        Kind?.Begin(this);
     }
 
     /// <summary>

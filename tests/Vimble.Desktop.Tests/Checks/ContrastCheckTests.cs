@@ -1,3 +1,4 @@
+using Vimble.Checks;
 using Vimble.Desktop.Checks;
 using Vimble.Engine;
 
@@ -119,7 +120,7 @@ public sealed class ContrastCheckTests
     [Fact]
     public void The_check_warns_of_a_pale_item_on_a_white_card_and_a_white_caption_on_snow_and_of_nothing_else()
     {
-        var report = ContentCheck.Validate(Fixture.File("LowContrast"), ContentCheck.GameCatalog());
+        var report = ContentCheck.Validate(Fixture.File("LowContrast"), ContentCheck.GameCatalog(), [ContrastCheck.Run]);
 
         var warnings = report.Warnings.Select(w => w.ToString()).Where(w => w.Contains("stands out", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, warnings.Count);
@@ -130,7 +131,7 @@ public sealed class ContrastCheckTests
     [Fact]
     public void Every_item_and_caption_of_the_shipped_content_reads()
     {
-        var report = ContentCheck.Validate(Fixture.Content(""), ContentCheck.GameCatalog());
+        var report = ContentCheck.Validate(Fixture.Content(""), ContentCheck.GameCatalog(), [ContrastCheck.Run]);
 
         Assert.DoesNotContain(report.Warnings.Select(w => w.ToString()), w => w.Contains("stands out", StringComparison.Ordinal));
     }

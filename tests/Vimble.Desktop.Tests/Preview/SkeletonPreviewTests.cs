@@ -1,4 +1,4 @@
-using Vimble.Desktop.Checks;
+using Vimble.Checks;
 using Vimble.Desktop.Preview;
 using Vimble.Engine;
 

@@ -1,6 +1,6 @@
 using Tarvane.Vimble;
-using Vimble.Desktop.Checks;
-using Vimble.Desktop.Levels;
+using Vimble.Checks;
+using Vimble.Checks.Levels;
 using Vimble.Engine;
 
 namespace Vimble.Desktop.Tests.Smoke;
