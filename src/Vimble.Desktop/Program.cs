@@ -30,6 +30,9 @@ if (commandLine.Check)
         ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
         : ContentCheck.Run(contentFolder, Console.Out);
 
+if (commandLine.Endings)
+    return EndingsCommand.Run(contentFolder, Vimble.Engine.DataFolder.Resolve(), Console.Out, Console.Error);
+
 if (commandLine.PreviewPath is { } preview)
     return SkeletonPreview.Run(commandLine, contentFolder, preview, Console.Error);
 

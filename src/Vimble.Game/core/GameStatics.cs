@@ -20,6 +20,7 @@ public static class GameStatics
         LevelManager.instance = null;
         GamePlayController.instance = null;
         Menu.instance = null;
+        EndingAlbum.instance = null;
         SoundController.ResetStatics();
         AdManagerFactory.Reset();
         GameAnalytics.Reset();
