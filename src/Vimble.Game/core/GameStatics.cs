@@ -21,6 +21,7 @@ public static class GameStatics
         GamePlayController.instance = null;
         Menu.instance = null;
         EndingAlbum.instance = null;
+        MomentShare.instance = null;
         SoundController.ResetStatics();
         AdManagerFactory.Reset();
         GameAnalytics.Reset();

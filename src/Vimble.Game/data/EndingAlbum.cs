@@ -22,6 +22,18 @@ public class EndingAlbum : Component
     /// <summary>Told of every result's clip as it ends, seen before or not, and whether it passed.</summary>
     public event Action<Ending, bool>? ClipEnded;
 
+    /// <summary>The host's picture of a seen ending, made from the clip itself; none when it has none (yet).</summary>
+    [NonSerialized] public Func<Ending, Sprite?>? PictureOf;
+
+    /// <summary>The host's recording of a seen ending's clip, frame by frame, filling as it loads; none when it has none.</summary>
+    [NonSerialized] public Func<Ending, IReadOnlyList<Sprite>?>? ReplayOf;
+
+    /// <summary>Tells the host that the replay asked for is no longer shown.</summary>
+    [NonSerialized] public Action? ReplayEnded;
+
+    /// <summary>How fast a replay runs: the rate the host keeps frames at.</summary>
+    [NonSerialized] public float ReplayFramesPerSecond = 15f;
+
     public int SeenFailCount => fails.Count;
 
     public bool HasSeen(Ending ending) => fails.Contains(ending) || passes.Contains(ending);
