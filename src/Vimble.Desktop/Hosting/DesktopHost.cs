@@ -237,7 +237,8 @@ internal sealed class DesktopHost
             moments.Capture(area, Raylib.GetTime());
             clips.Update();
             album.Update();
-            momentSaver.Deliver(share);
+            if (share != null)
+                momentSaver.Deliver(share.Saved, share.NotSaved);
             saveNotice.Draw(world, area);
             if (choiceShots?.Due(world) is { } choiceShot && ScreenCapture.Save(choiceShot) is { } shotProblem)
                 errors.WriteLine($"Vimble: {shotProblem}");

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Tarvane.Vimble;
 
 namespace Vimble.Desktop.Moments;
 
@@ -57,17 +56,15 @@ internal sealed class MomentSaver
             report("a moment was still being saved when the game closed; it is not kept");
     }
 
-    /// <summary>Tells the game of every save finished since the last call.</summary>
-    public void Deliver(MomentShare? share)
+    /// <summary>Tells of every save finished since the last call: where it went, or that it could not be made.</summary>
+    public void Deliver(Action<string> saved, Action notSaved)
     {
         while (answers.TryDequeue(out var file))
         {
-            if (share == null)
-                continue;
             if (file != null)
-                share.Saved(file);
+                saved(file);
             else
-                share.NotSaved();
+                notSaved();
         }
     }
 
