@@ -42,12 +42,28 @@ internal sealed class MomentRecorder : IDisposable
     public void AfterQueued(Action then) => captures.Add(new Job(null, then));
 
     /// <summary>Takes this frame when a capture is due at <paramref name="now"/> (seconds of real time); call after drawing the game.</summary>
-    public unsafe void Capture(GameArea area, double now)
+    public void Capture(GameArea area, double now)
     {
         Area = area.IsEmpty ? Area : area;
         if (area.IsEmpty || now - lastCapture < 1.0 / FrameRing.FramesPerSecond || !spare.TryTake(out var buffer))
             return;
         lastCapture = now;
+        if (ReadBack(area, ref buffer) is not { } size)
+        {
+            spare.Add(buffer);
+            return;
+        }
+        var (width, height) = size;
+        Taken++;
+        captures.Add(new Job(new Grab(buffer, width, height), null));
+    }
+
+    /// <summary>
+    /// The main thread's whole part of a capture: reads back the frame drawn so far and copies the game's area
+    /// of it into <paramref name="buffer"/> (made larger when it must be). None when the area is off the window.
+    /// </summary>
+    public static unsafe (int Width, int Height)? ReadBack(GameArea area, ref byte[] buffer)
+    {
         // What is still batched would be missing from the read-back.
         Rlgl.DrawRenderBatchActive();
         var screenWidth = Raylib.GetScreenWidth();
@@ -59,24 +75,19 @@ internal sealed class MomentRecorder : IDisposable
         var width = Math.Min((int)(area.Width * scale), renderWidth - x);
         var height = Math.Min((int)(area.Height * scale), renderHeight - y);
         if (width <= 0 || height <= 0)
-        {
-            spare.Add(buffer);
-            return;
-        }
+            return null;
         var pixels = Rlgl.ReadScreenPixels(renderWidth, renderHeight);
         try
         {
             if (buffer.Length < width * height * 4)
                 buffer = new byte[width * height * 4];
-            var source = new ReadOnlySpan<byte>(pixels, renderWidth * renderHeight * 4);
-            CopyArea(source, renderWidth, x, y, width, height, buffer);
+            CopyArea(new ReadOnlySpan<byte>(pixels, renderWidth * renderHeight * 4), renderWidth, x, y, width, height, buffer);
         }
         finally
         {
             Raylib.MemFree(pixels);
         }
-        Taken++;
-        captures.Add(new Job(new Grab(buffer, width, height), null));
+        return (width, height);
     }
 
     /// <summary>Copies the rows of the area at (<paramref name="x"/>, <paramref name="y"/>) out of a frame <paramref name="stride"/> pixels wide.</summary>
