@@ -53,16 +53,15 @@ internal sealed class MomentRecorder : IDisposable
             spare.Add(buffer);
             return;
         }
-        var (width, height) = size;
         Taken++;
-        captures.Add(new Job(new Grab(buffer, width, height), null));
+        captures.Add(new Job(new Grab(buffer, size.Width, size.Height, size.BottomUp), null));
     }
 
     /// <summary>
     /// The main thread's whole part of a capture: reads back the frame drawn so far and copies the game's area
     /// of it into <paramref name="buffer"/> (made larger when it must be). None when the area is off the window.
     /// </summary>
-    public static unsafe (int Width, int Height)? ReadBack(GameArea area, ref byte[] buffer)
+    public static unsafe (int Width, int Height, bool BottomUp)? ReadBack(GameArea area, ref byte[] buffer)
     {
         // What is still batched would be missing from the read-back.
         Rlgl.DrawRenderBatchActive();
@@ -76,18 +75,24 @@ internal sealed class MomentRecorder : IDisposable
         var height = Math.Min((int)(area.Height * scale), renderHeight - y);
         if (width <= 0 || height <= 0)
             return null;
+        if (buffer.Length < width * height * 4)
+            buffer = new byte[width * height * 4];
+        if (FrameReadBack.Available)
+        {
+            // GL counts rows from the bottom.
+            FrameReadBack.Read(x, renderHeight - y - height, width, height, buffer);
+            return (width, height, true);
+        }
         var pixels = Rlgl.ReadScreenPixels(renderWidth, renderHeight);
         try
         {
-            if (buffer.Length < width * height * 4)
-                buffer = new byte[width * height * 4];
             CopyArea(new ReadOnlySpan<byte>(pixels, renderWidth * renderHeight * 4), renderWidth, x, y, width, height, buffer);
         }
         finally
         {
             Raylib.MemFree(pixels);
         }
-        return (width, height);
+        return (width, height, false);
     }
 
     /// <summary>Copies the rows of the area at (<paramref name="x"/>, <paramref name="y"/>) out of a frame <paramref name="stride"/> pixels wide.</summary>
@@ -98,7 +103,8 @@ internal sealed class MomentRecorder : IDisposable
     }
 
     /// <summary>Shrinks an RGBA picture by a whole <paramref name="factor"/>, each kept pixel the mean of its square.</summary>
-    public static (int Width, int Height) Shrink(ReadOnlySpan<byte> rgba, int width, int height, int factor, Span<byte> into)
+    /// <param name="bottomUp">The picture's rows come bottom row first; the shrunk one's come top row first either way.</param>
+    public static (int Width, int Height) Shrink(ReadOnlySpan<byte> rgba, int width, int height, int factor, Span<byte> into, bool bottomUp = false)
     {
         var (outWidth, outHeight) = (width / factor, height / factor);
         var area = factor * factor;
@@ -117,7 +123,7 @@ internal sealed class MomentRecorder : IDisposable
                         b += rgba[at + 2];
                     }
                 }
-                var to = (oy * outWidth + ox) * 4;
+                var to = ((bottomUp ? outHeight - 1 - oy : oy) * outWidth + ox) * 4;
                 into[to] = (byte)(r / area);
                 into[to + 1] = (byte)(g / area);
                 into[to + 2] = (byte)(b / area);
@@ -138,7 +144,7 @@ internal sealed class MomentRecorder : IDisposable
             }
             var capture = job.Capture!.Value;
             var factor = FrameRing.ShrinkFactor(capture.Width, capture.Height);
-            var (width, height) = Shrink(capture.Pixels, capture.Width, capture.Height, factor, shrunk);
+            var (width, height) = Shrink(capture.Pixels, capture.Width, capture.Height, factor, shrunk, capture.BottomUp);
             Ring.Add(shrunk, width, height);
             spare.Add(capture.Pixels);
         }
@@ -151,7 +157,7 @@ internal sealed class MomentRecorder : IDisposable
         captures.Dispose();
     }
 
-    private readonly record struct Grab(byte[] Pixels, int Width, int Height);
+    private readonly record struct Grab(byte[] Pixels, int Width, int Height, bool BottomUp);
 
     private sealed record Job(Grab? Capture, Action? Then);
 }
