@@ -67,9 +67,14 @@ public class UIAlbumPopup : Popup
         StopReplay();
     }
 
+    /// <summary>Closes the album; while a replay plays, Esc (the back button) only ends the replay.</summary>
     public override void OnClose()
     {
-        StopReplay();
+        if (Replaying != null)
+        {
+            StopReplay();
+            return;
+        }
         base.OnClose();
     }
 

@@ -108,5 +108,14 @@ public sealed class AlbumScreenTests : IDisposable
         Assert.Null(Album.Replaying);
         Assert.False(Album.viewer.ActiveSelf);
         Assert.Equal(1, ended);
+
+        // Going back during a replay ends the replay only; going back again closes the album.
+        TileOf(ending).OnTileClick();
+        Album.OnClose();
+        Assert.Null(Album.Replaying);
+        Assert.Equal(2, ended);
+        Assert.True(Album.GameObject.ActiveSelf);
+        Album.OnClose();
+        Assert.False(Album.GameObject.ActiveSelf);
     }
 }
