@@ -5,7 +5,7 @@ namespace Tarvane.Vimble;
 /// <summary>
 /// The album of endings: hears every stage result and keeps each clip the player has seen, the fail clips
 /// (the endings counted) apart from the passing ones, stored under "Album" as soon as one is new. It also
-/// knows every ending the levels hold, read from their templates one level a frame once play has begun,
+/// knows every ending the levels hold, read from their templates a level every half second once play has begun,
 /// so that the album screen finds them ready. A damaged stored album is kept aside and loses only itself.
 /// </summary>
 public class EndingAlbum : Component
@@ -64,10 +64,14 @@ public class EndingAlbum : Component
 
     protected override void OnDisable() => Signals.Get<StageResultEvent>().RemoveListener(OnStageResult);
 
+    /// <summary>Frames between two levels read ahead: a template takes a few milliseconds, never two in one frame.</summary>
+    public const int FramesBetweenReads = 30;
+
     protected override void Update()
     {
-        // Not while the first level is being put on screen: that frame is busy enough.
-        if (GamePlayController.instance != null && GamePlayController.instance.currentLevel != null)
+        // Not before a level is on screen (those frames are busy enough), then one now and then.
+        var play = GamePlayController.instance;
+        if (play != null && play.currentLevel != null && GameObject.World!.Clock.FrameCount % FramesBetweenReads == 0)
             ReadNextLevel();
     }
 
