@@ -13,6 +13,7 @@ public sealed record CommandLine
         """
         usage: Vimble [options]
                Vimble check [--content DIR] [--level N]
+               Vimble endings [--content DIR]
                Vimble preview SKELETON [--content DIR] [--window WxH] [--frames N] [--screenshot PATH]
                               [--skin NAME] [--animation NAME[@SECONDS]]
 
@@ -20,6 +21,7 @@ public sealed record CommandLine
           --help              print this and exit
           --version           print the game's version and exit
           check --level N     print level N's flow: stages, items, which pass, each clip's length
+          endings             print how many of the levels' endings you have seen: N of M endings seen
           preview SKELETON    play a skeleton's animations and skins in a window (Skeletons/Mia);
                               Left/Right: animation, Up/Down: skin, Space: hold or go on
           --skin NAME         preview: start in that skin
@@ -42,6 +44,7 @@ public sealed record CommandLine
 
     private const string CheckVerb = "check";
     private const string PreviewVerb = "preview";
+    private const string EndingsVerb = "endings";
 
     /// <summary>The game's version, as the build stamped it: a package's whole version (`0.1.0-dev+abc1234`).</summary>
     public static string GameVersion =>
@@ -52,6 +55,9 @@ public sealed record CommandLine
 
     /// <summary>Validate content and exit instead of playing.</summary>
     public bool Check { get; init; }
+
+    /// <summary>Print how many endings the player has seen and exit.</summary>
+    public bool Endings { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
@@ -124,6 +130,11 @@ public sealed record CommandLine
             parsed = parsed with { Check = true };
             index = 1;
         }
+        else if (args.Count > 0 && args[0] == EndingsVerb)
+        {
+            parsed = parsed with { Endings = true };
+            index = 1;
+        }
         else if (args.Count > 0 && args[0] == PreviewVerb)
         {
             if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
@@ -173,6 +184,12 @@ public sealed record CommandLine
             if (parsed.Check && option is not ("--content" or "--level" or "--help" or "--version"))
             {
                 error = $"{option}: cannot be used with check";
+                return false;
+            }
+
+            if (parsed.Endings && option is not ("--content" or "--help" or "--version"))
+            {
+                error = $"{option}: cannot be used with endings";
                 return false;
             }
 

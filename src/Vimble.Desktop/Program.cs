@@ -51,6 +51,9 @@ static int Run(string[] args)
             ? LevelFlowCommand.Run(contentFolder, level, Console.Out)
             : ContentCheck.Run(contentFolder, Console.Out, warningChecks: [ContrastCheck.Run]);
 
+    if (commandLine.Endings)
+        return EndingsCommand.Run(contentFolder, DataFolder.Resolve(), Console.Out, Console.Error);
+
     if (commandLine.PreviewPath is { } preview)
         return SkeletonPreview.Run(commandLine, contentFolder, preview, Console.Error);
 

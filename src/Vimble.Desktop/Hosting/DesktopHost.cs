@@ -3,9 +3,11 @@ using Raylib_cs;
 using Tarvane.Ads;
 using Tarvane.Vimble;
 using Vimble.Desktop.Ads;
+using Vimble.Desktop.Art;
 using Vimble.Desktop.Audio;
 using Vimble.Desktop.Automation;
 using Vimble.Desktop.Input;
+using Vimble.Desktop.Moments;
 using Vimble.Desktop.Rendering;
 using Vimble.Desktop.Window;
 using Vimble.Engine;
@@ -134,6 +136,46 @@ internal sealed class DesktopHost
 
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look, FrameTimes? frameTimes)
     {
+        using var moments = new MomentRecorder();
+        var report = (Action<string>)(problem => errors.WriteLine($"Vimble: {problem}"));
+        var momentSaver = new MomentSaver(moments.Ring, PicturesFolder.Resolve, report);
+        using var album = new AlbumPictures(CacheFolder.Resolve() is { } cache ? Path.Join(cache, AlbumPictures.FolderName) : null,
+            renderer.LoosePictures, report);
+        var clips = new ClipKeeper(moments, album);
+        var share = MomentShare.instance;
+        if (share != null)
+            share.SaveRequested += lastClip =>
+            {
+                if (moments.Area is { } shown)
+                    momentSaver.Save(shown.Width, shown.Height, DateTime.Now, lastClip ? () => clips.LastClip : null);
+                else
+                    share.NotSaved();
+            };
+        var endings = EndingAlbum.instance;
+        if (endings != null)
+        {
+            endings.ClipEnded += clips.OnClipEnded;
+            endings.PictureOf = album.Thumbnail;
+            endings.ReplayOf = album.Replay;
+            endings.ReplayEnded = album.EndReplay;
+            endings.ReplayFramesPerSecond = FrameRing.FramesPerSecond;
+        }
+        try
+        {
+            return RunFrames(renderer, script, audio, look, frameTimes, moments, momentSaver, share, album, clips);
+        }
+        finally
+        {
+            momentSaver.Finish(MomentSaveLimit);
+        }
+    }
+
+    /// <summary>How long a closing game waits for a moment still being saved.</summary>
+    private static readonly TimeSpan MomentSaveLimit = TimeSpan.FromSeconds(60);
+
+    private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look, FrameTimes? frameTimes,
+        MomentRecorder moments, MomentSaver momentSaver, MomentShare? share, AlbumPictures album, ClipKeeper clips)
+    {
         var reloader = FindReloader();
         var watcher = reloader != null && reloader.IsWatching ? new ContentWatcher(contentFolder) : null;
         if (reloader != null)
@@ -207,6 +249,11 @@ internal sealed class DesktopHost
             var last = frame == commandLine.Frames || world.Application.QuitRequested;
             Raylib.BeginDrawing();
             Draw(renderer, area);
+            moments.Capture(area, Raylib.GetTime());
+            clips.Update();
+            album.Update();
+            if (share != null)
+                momentSaver.Deliver(share.Saved, share.NotSaved);
             saveNotice.Draw(world, area);
             if (choiceShots?.Due(world) is { } choiceShot && ScreenCapture.Save(choiceShot) is { } shotProblem)
                 errors.WriteLine($"Vimble: {shotProblem}");

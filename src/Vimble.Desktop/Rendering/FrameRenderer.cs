@@ -47,6 +47,9 @@ internal sealed class FrameRenderer : IDisposable
         adverts = new AdvertOverlay(art, font, contentFolder);
     }
 
+    /// <summary>Pictures made while the game runs, which sprites may name instead of a file.</summary>
+    public LoosePictures LoosePictures => textures.Loose;
+
     /// <summary>The game's font, when it loaded: what every notice drawn over the game is written in.</summary>
     public GameFont? Font => font;
 
@@ -99,6 +102,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         workers.Dispose();
         art.Dispose();
+        textures.Loose.Dispose();
         font?.Dispose();
     }
 }

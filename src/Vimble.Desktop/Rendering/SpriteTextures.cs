@@ -11,8 +11,13 @@ internal sealed class SpriteTextures(ArtLibrary art, ArtResolution resolution, s
     // Sprites name their file relative to the content root; the full name is made once per sprite.
     private readonly Dictionary<Sprite, string> files = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Pictures made while the game runs (the album's), drawn as they are instead of from a file.</summary>
+    public LoosePictures Loose { get; } = new();
+
     public Texture2D? For(object drawer, Sprite sprite, Vector2 drawnSize)
     {
+        if (Loose.TryGet(sprite, out var loose))
+            return loose;
         var size = resolution.SizeFor(drawer, drawnSize);
         return art.Get(FileOf(sprite), size.X, size.Y);
     }

@@ -20,6 +20,8 @@ public static class GameStatics
         LevelManager.instance = null;
         GamePlayController.instance = null;
         Menu.instance = null;
+        EndingAlbum.instance = null;
+        MomentShare.instance = null;
         SoundController.ResetStatics();
         AdManagerFactory.Reset();
         GameAnalytics.Reset();

@@ -5,7 +5,7 @@ namespace Tarvane.Vimble;
 
 /// <summary>
 /// Everything the game keeps between runs, by key: the two progress records as JSON text, the sound and
-/// music switches, the rating flag, one watched-story flag per level and the language shown. Nothing else
+/// music switches, the rating flag, one watched-story flag per level, the language shown and the album of endings seen. Nothing else
 /// touches the store.
 /// </summary>
 public static class SectionSettings
@@ -17,6 +17,7 @@ public static class SectionSettings
     private const string RateKey = "RateKey";
     private const string StoryIntroKey = "StoryIntro_";
     private const string LanguageKey = "Language";
+    private const string AlbumKey = "Album";
 
     private static KeyValueStore Store => World.Require().Store;
 
@@ -63,6 +64,19 @@ public static class SectionSettings
         get => Store.GetString(LanguageKey);
         set => Store.SetString(LanguageKey, value);
     }
+
+    public static bool HasAlbum() => Store.HasKey(AlbumKey);
+
+    /// <summary>The endings seen, as the <see cref="AlbumRecord"/>'s JSON.</summary>
+    public static string Album
+    {
+        get => Store.GetString(AlbumKey);
+        set => Store.SetString(AlbumKey, value);
+    }
+
+    /// <summary>Copies the value under "Album" to the first free "Album.damaged-N" key.</summary>
+    /// <returns>The key it was copied to.</returns>
+    public static string KeepDamagedAlbum(string problem) => Store.KeepValueAside(AlbumKey, problem);
 
     public static bool HasWatchedStory(int levelId) => PlayerPrefsX.GetBool(StoryKey(levelId), false);
 

@@ -14,6 +14,7 @@ public class MainScreen : Component, IContentChecked
 {
     public GameObject? ButtonSettingGO;
     public GameObject? ButtonLstLevelGO;
+    public GameObject? ButtonAlbumGO;
     public GameObject? startTextGO;
     public GameObject? LogoGO;
     public Text? levelText;
@@ -64,6 +65,7 @@ public class MainScreen : Component, IContentChecked
     {
         Hide(ButtonSettingGO);
         Hide(ButtonLstLevelGO);
+        Hide(ButtonAlbumGO);
         Hide(startTextGO);
         if (hasPlayed)
         {
@@ -109,6 +111,7 @@ public class MainScreen : Component, IContentChecked
         else
             isPlayingAnimShow = false;
         PopIn(ButtonLstLevelGO, 1.0f, Ease.OutBack, 0.75f);
+        PopIn(ButtonAlbumGO, 1.0f, Ease.OutBack, 0.75f);
         // The pop-ins are held where their pulses will be, so that leaving the screen early also stops
         // them from starting a pulse on the hidden screen.
         tweenerStartText = PopIn(startTextGO, 0.75f, Ease.OutBack, 0.75f)?.OnComplete(() =>

@@ -27,6 +27,9 @@ public class Menu : Component, IContentChecked
     public UILevelsPopup? levelPopup;
     public RatingPopup? ratingPopup;
     public SettingPopup? settingPopup;
+
+    /// <summary>The album of endings, opened from the main screen and the pause panel (<c>albumPopup.OnOpen()</c>).</summary>
+    public UIAlbumPopup? albumPopup;
     public LoadingPanel? loadingPanel;
     public UIInfoNotice? infoNotice;
 
@@ -149,6 +152,14 @@ public class Menu : Component, IContentChecked
         if (EntranceHoldsButtons || settingPopup == null)
             return;
         settingPopup.OnOpen();
+    }
+
+    /// <summary>The album button of the main screen; it takes taps once the main screen's entrance lets it.</summary>
+    public void OnAlbumButtonClick()
+    {
+        if (EntranceHoldsButtons || albumPopup == null)
+            return;
+        albumPopup.OnOpen();
     }
 
     /// <summary>Makes the level list build its entries afresh at its next opening.</summary>

@@ -10,16 +10,23 @@ internal static class GameRun
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>; throws with its output unless it exits with 0, else returns what it printed.</summary>
-    public static string Run(VirtualDisplay display, string dataFolder, params string[] arguments)
+    public static string Run(VirtualDisplay display, string dataFolder, params string[] arguments) =>
+        RunWith(display, dataFolder, new Dictionary<string, string>(), arguments);
+
+    /// <summary>As <see cref="Run"/>, with <paramref name="environment"/> added to the game's environment.</summary>
+    public static string RunWith(VirtualDisplay display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
-        var (code, output) = Exit(display.Name, dataFolder, arguments);
+        var (code, output) = ExitWith(display.Name, dataFolder, environment, arguments);
         if (code != 0)
             throw new InvalidOperationException($"'Vimble {string.Join(' ', arguments)}' exited with {code}:\n{output}");
         return output;
     }
 
     /// <summary>Runs <c>Vimble</c> with <paramref name="arguments"/>, with DISPLAY set to <paramref name="display"/> (unset when none); its exit code and what it printed.</summary>
-    public static (int Code, string Output) Exit(string? display, string dataFolder, params string[] arguments)
+    public static (int Code, string Output) Exit(string? display, string dataFolder, params string[] arguments) =>
+        ExitWith(display, dataFolder, new Dictionary<string, string>(), arguments);
+
+    private static (int Code, string Output) ExitWith(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Vimble.dll"), .. arguments])
         {
@@ -37,6 +44,8 @@ internal static class GameRun
         foreach (var locale in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
             start.Environment.Remove(locale);
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
 
         using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var output = new StringBuilder();
