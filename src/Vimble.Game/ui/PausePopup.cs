@@ -4,7 +4,7 @@ using Vimble.Engine;
 namespace Tarvane.Vimble;
 
 /// <summary>
-/// The panel over a paused game: Resume, Restart level, Level list, Settings, Home. It comes in on real
+/// The panel over a paused game: Resume, Restart level, Level list, Endings, Settings, Home. It comes in on real
 /// time, since the game's clock stands still behind it. Closing it is the resume.
 /// </summary>
 public class PausePopup : Popup
@@ -78,6 +78,14 @@ public class PausePopup : Popup
             menu.levelPopup.InitData(LevelManager.instance.Levels);
         }
         menu.levelPopup.OnOpen();
+    }
+
+    /// <summary>The album of endings, over the panel; the game stays paused behind it.</summary>
+    public void OnAlbumButtonClick()
+    {
+        var menu = Menu.instance;
+        if (menu != null && menu.albumPopup != null)
+            menu.albumPopup.OnOpen();
     }
 
     public void OnSettingsButtonClick()

@@ -41,8 +41,9 @@ public sealed class AlbumPlayTests : IDisposable
                     advert.Close();
                 continue;
             }
-            if (GameManager.instance!.currentState is GameState.LevelIntro or GameState.StoryIntro && menu.UIMenu!.ActiveInHierarchy)
-                PlayerTap.On(world, menu.mainScreen!.tapToStartButton!);
+            if (GameManager.instance!.currentState is GameState.LevelIntro or GameState.StoryIntro && menu.UIMenu!.ActiveInHierarchy
+                && !menu.mainScreen!.isPlayingAnimShow && PlayerTap.CanTap(menu.mainScreen.tapToStartButton!))
+                PlayerTap.On(world, menu.mainScreen.tapToStartButton!);
             var fail = menu.failPopup!;
             if (fail.GameObject.ActiveSelf && fail.shouldShowContinue && PlayerTap.CanTap(fail.continueButton!))
                 PlayerTap.On(world, fail.continueButton!);

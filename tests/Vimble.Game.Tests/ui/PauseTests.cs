@@ -197,6 +197,18 @@ public sealed class PauseTests() : ShippedGame(AdNetworkProfile.None)
     }
 
     [Fact]
+    public void The_album_opens_over_the_pause_panel_and_the_game_stays_paused_behind_it()
+    {
+        IntoFirstClip();
+        Key(global::Vimble.Engine.Key.Escape);
+        var stoodAt = world.Clock.Time;
+        Press("Canvas/PausePopup/Card/Album");
+        Until(() => Menu.albumPopup!.IsOpening(), "the album", seconds: 1f);
+        Assert.True(Pause.IsPaused);
+        Assert.Equal(stoodAt, world.Clock.Time);
+    }
+
+    [Fact]
     public void An_unattended_run_left_in_the_background_plays_on()
     {
         var player = world.CreateObject("Autoplayer").AddComponent<Autoplayer>();
