@@ -49,6 +49,7 @@ public static class LevelFlowCheck
                 Error($"step {Describe(level, action)} completes once per target, {completions} times, so what it starts runs {completions} times; " +
                       "give it one target and move the others in a step beside it");
         }
+        CameraViewCheck.Check(level, findings);
         return findings;
     }
 
