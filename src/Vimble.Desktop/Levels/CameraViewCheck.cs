@@ -58,7 +58,7 @@ public static class CameraViewCheck
         foreach (var (clip, fault) in faults.OrderBy(f => level.Clips.IndexOf(f.Key)))
             findings.Add(new LevelFinding(true,
                 $"{level.Label}: {level.ClipLabel(clip)}: from {fault.First:0.00} s to {fault.Last:0.00} s the camera shows past the backdrop, " +
-                $"up to {fault.Worst:0.00} beyond its {fault.Edge} edge in a window {fault.Aspect:0.00} as wide as it is tall; " +
+                $"a strip up to {fault.Worst:0.00} deep at the view's {fault.Edge} edge in a window {fault.Aspect:0.00} as wide as it is tall; " +
                 "widen the backdrop or keep the camera's moves, zooms, shakes and turns inside it"));
     }
 
@@ -144,23 +144,21 @@ public static class CameraViewCheck
                 var cell = new Vector2((xs[i] + xs[i + 1]) / 2, (ys[j] + ys[j + 1]) / 2);
                 if (pictures.Any(p => p.Contains(cell)))
                     continue;
-                var gap = Gap(view, pictures, xs[i], xs[i + 1], ys[j], ys[j + 1]);
+                var gap = Gap(view, xs[i], xs[i + 1], ys[j], ys[j + 1]);
                 if (worst == null || gap.By > worst.Value.By)
                     worst = gap;
             }
         return worst;
     }
 
-    // Names an uncovered cell by the view's edge nearest it, and how deep the strip is from the pictures' outline.
-    private static (string Edge, float By) Gap(Box view, List<Box> pictures, float x0, float x1, float y0, float y1)
+    // Names an uncovered cell by the edge of the view it lies along, and how far in from that edge it reaches.
+    private static (string Edge, float By) Gap(Box view, float x0, float x1, float y0, float y1)
     {
-        var outline = new Box(pictures.Min(p => p.MinX), pictures.Min(p => p.MinY), pictures.Max(p => p.MaxX), pictures.Max(p => p.MaxY));
         var sides = new (string Edge, float By)[]
         {
-            ("left", outline.MinX - x0), ("right", x1 - outline.MaxX), ("bottom", outline.MinY - y0), ("top", y1 - outline.MaxY),
+            ("left", x1 - view.MinX), ("right", view.MaxX - x0), ("bottom", y1 - view.MinY), ("top", view.MaxY - y0),
         };
-        var best = sides.MaxBy(s => s.By);
-        return best.By > 0 ? best : ("inner", Math.Min(x1 - x0, y1 - y0));
+        return sides.MinBy(s => s.By);
     }
 
     private sealed class Fault(float first)

@@ -105,9 +105,10 @@ public sealed class ClipTimeline
         return shake;
     }
 
-    /// <summary>The moves acting on <paramref name="o"/>'s place at this frame.</summary>
+    /// <summary>The moves of <paramref name="o"/>'s place running at this frame, or ended since the frame before.</summary>
     public IEnumerable<Move> MovesOf(GameObject o) =>
-        moves.Where(m => m.Target == o && m.Property is Property.Position or Property.Jump && m.IsRunning(Time));
+        moves.Where(m => m.Target == o && m.Property is Property.Position or Property.Jump &&
+                         Time >= m.Begins && Time - Frame < m.Begins + m.Length);
 
     private void Step()
     {

@@ -50,6 +50,7 @@ public static class LevelFlowCheck
                       "give it one target and move the others in a step beside it");
         }
         CameraViewCheck.Check(level, findings);
+        FootingCheck.Check(level, findings);
         return findings;
     }
 
