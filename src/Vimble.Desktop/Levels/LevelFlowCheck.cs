@@ -51,6 +51,7 @@ public static class LevelFlowCheck
         }
         CameraViewCheck.Check(level, findings);
         FootingCheck.Check(level, findings);
+        HeldPropCheck.Check(level, findings);
         return findings;
     }
 
