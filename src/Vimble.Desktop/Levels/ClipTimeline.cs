@@ -19,6 +19,7 @@ public sealed class ClipTimeline
     private const float LongestLook = 30f;
 
     private readonly Dictionary<GameObject, Pose> poses;
+    private readonly Dictionary<GameObject, (BoneFollower Follower, Matrix3x2 Bone)> followers;
     private readonly List<Move> moves = new();
     private readonly List<(float At, bool Covered)> fades = new();
 
@@ -26,6 +27,7 @@ public sealed class ClipTimeline
     {
         Clip = clip;
         poses = new Dictionary<GameObject, Pose>(start);
+        followers = Followers(clip.GameObject);
         Walk = ClipWalk.Of(clip);
         foreach (var (action, at) in Walk.Starts.OrderBy(s => s.Value))
             Add(action, at);
@@ -80,13 +82,62 @@ public sealed class ClipTimeline
         return true;
     }
 
-    /// <summary>The object's local space to world space at this frame.</summary>
+    /// <summary>The object's local space to world space at this frame; a prop on a bone is where its follower puts it.</summary>
     public Matrix4x4 WorldOf(GameObject o)
     {
+        if (followers.TryGetValue(o, out var held) && IsShown(held.Follower.GameObject))
+            return OnBone(o, held.Follower, held.Bone);
         var m = PoseOf(o).Matrix;
         for (var p = o.Parent; p != null; p = p.Parent)
             m *= PoseOf(p).Matrix;
         return m;
+    }
+
+    // As the follower places it, with the bone as the skeleton's own pose has it (the clip's animations are not played here).
+    private Matrix4x4 OnBone(GameObject prop, BoneFollower follower, Matrix3x2 bone)
+    {
+        var pose = PoseOf(prop);
+        var holder = WorldOf(follower.Target!.GameObject);
+        var inSkeleton = Vector2.Transform(follower.Offset, bone);
+        var hand = Vector3.Transform(new Vector3(inSkeleton, 0f), holder);
+        var turn = pose.Rotation;
+        if (follower.FollowRotation)
+        {
+            var boneDegrees = MathF.Atan2(bone.M12, bone.M11) * (180f / MathF.PI);
+            var holderTurn = Quaternion.CreateFromRotationMatrix(holder with { M41 = 0, M42 = 0, M43 = 0 });
+            turn = Quaternion.Normalize(holderTurn) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (boneDegrees + follower.RotationOffset) * (MathF.PI / 180f));
+        }
+        var shape = Matrix4x4.CreateScale(pose.Scale) * Matrix4x4.CreateFromQuaternion(turn);
+        var place = hand - Vector3.TransformNormal(new Vector3(follower.Grip, 0f), shape);
+        return shape * Matrix4x4.CreateTranslation(place with { Z = pose.Position.Z });
+    }
+
+    // Every prop of the level a bone follower keeps on a bone, with that bone in the skeleton's own pose.
+    private static Dictionary<GameObject, (BoneFollower, Matrix3x2)> Followers(GameObject clip)
+    {
+        var root = clip;
+        while (root.Parent != null)
+            root = root.Parent;
+        var found = new Dictionary<GameObject, (BoneFollower, Matrix3x2)>();
+        void Collect(GameObject o)
+        {
+            var follower = o.GetComponent<BoneFollower>();
+            if (follower != null && follower.Target != null && follower.Target.SkeletonData != null)
+            {
+                var skeleton = new Skeleton(follower.Target.SkeletonData);
+                if (follower.Target.InitialSkinName.Length > 0)
+                    skeleton.SetSkin(follower.Target.InitialSkinName);
+                skeleton.SetToSetupPose();
+                skeleton.UpdateWorldTransform();
+                var bone = skeleton.FindBone(follower.BoneName);
+                if (bone != null)
+                    found[follower.Prop != null ? follower.Prop : o] = (follower, bone.World);
+            }
+            foreach (var child in o.Children)
+                Collect(child);
+        }
+        Collect(root);
+        return found;
     }
 
     /// <summary>Where a point of the object's own space is in the world at this frame.</summary>

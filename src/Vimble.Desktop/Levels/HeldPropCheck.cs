@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
@@ -8,10 +9,13 @@ namespace Vimble.Desktop.Levels;
 /// a move of its own (starting with the character's and lasting as long) stays upright and apart while the
 /// body walks, turns and bends, so it should hang on a bone with a <see cref="BoneFollower"/> instead. A prop
 /// the character stands on (a <see cref="Support"/> under its feet: a sled, a board) carries the character
-/// and is left alone.
+/// and is left alone, and so is a prop that starts further from the character than its hands and feet reach.
 /// </summary>
 public static class HeldPropCheck
 {
+    // From a character's place to as far as its hands and feet reach, in units.
+    private const float Reach = 2.6f;
+
     public static void Check(LevelOutline level, List<LevelFinding> findings)
     {
         var characters = new HashSet<GameObject>(Skeletons(level.Root));
@@ -23,15 +27,19 @@ public static class HeldPropCheck
         {
             var running = timeline.Moves.Where(m => m.Property is ClipTimeline.Property.Position or ClipTimeline.Property.Jump &&
                                                     m.Length > ClipTimeline.Frame && m.IsRunning(timeline.Time)).ToList();
-            foreach (var walk in running.Where(m => characters.Contains(m.Target)))
+            // Looked at as the character sets off, where the prop starts.
+            foreach (var walk in running.Where(m => characters.Contains(m.Target) && timeline.Time < m.Begins + ClipTimeline.Frame))
                 foreach (var prop in running)
                 {
                     if (prop.Target == walk.Target || characters.Contains(prop.Target) || faults.ContainsKey((timeline.Clip, prop.Target)) ||
                         Math.Abs(prop.Begins - walk.Begins) > ClipTimeline.Frame || Math.Abs(prop.Length - walk.Length) > ClipTimeline.Frame ||
                         prop.Target.GetComponent<Support>() != null || !timeline.IsShown(prop.Target) ||
-                        followers.Any(f => f.Prop == prop.Target && timeline.IsShown(f.Follower.GameObject)))
+                        followers.Any(f => f.Prop == prop.Target && timeline.IsShown(f.Follower.GameObject)) ||
+                        Vector2.Distance(timeline.WorldPoint(prop.Target, Vector2.Zero), timeline.WorldPoint(walk.Target, Vector2.Zero)) > Reach)
                         continue;
                     faults[(timeline.Clip, prop.Target)] = (walk.Target, prop, timeline.Time);
+                    if (Environment.GetEnvironmentVariable("DEBUGPOS") != null)
+                        Console.Error.WriteLine($"POS {level.Label} {level.PathOf(timeline.Clip.GameObject)} {prop.Target.Name} {timeline.WorldPoint(prop.Target, Vector2.Zero)} rot {ClipTimeline.Pose.Of(prop.Target).Rotation} scale {timeline.PoseOf(prop.Target).Scale} holder {walk.Target.Name} {timeline.WorldPoint(walk.Target, Vector2.Zero)} {timeline.PoseOf(walk.Target).Rotation}");
                 }
         });
         foreach (var ((clip, prop), (holder, move, at)) in faults.OrderBy(f => level.Clips.IndexOf(f.Key.Item1)))
