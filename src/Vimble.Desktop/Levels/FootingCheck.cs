@@ -8,8 +8,8 @@ namespace Vimble.Desktop.Levels;
 /// That characters stand on something: while a move carries a character, and when a clip ends, its feet
 /// are on the level's ground or on a declared <see cref="Support"/> (a ladder, a seesaw, a vehicle), unless
 /// the move is marked as a flight or a fall (<see cref="ActionController.footing"/>). A jump is in the air
-/// between its ends, so only where it lands is looked at. The characters are the level's skeletons; their
-/// feet are the lowest point of the skeleton's own pose.
+/// between its ends, and a stage's setting of the cast in place is a cut, so only where they land is looked
+/// at. The characters are the level's skeletons; their feet are the soles of the skeleton's own pose.
 /// </summary>
 public static class FootingCheck
 {
@@ -37,7 +37,7 @@ public static class FootingCheck
                     airborne[(timeline.Clip, o)] = move.Action.footing != Footing.Supported;
                 // A walk is on something all the way; a jump only where it lands; a flight or a fall nowhere.
                 var held = moves.Where(m => m.Action.footing == Footing.Supported &&
-                                            (m.Property == ClipTimeline.Property.Position || !m.IsRunning(timeline.Time)))
+                                            (Walks(m) || !m.IsRunning(timeline.Time)))
                     .OrderBy(m => m.IsRunning(timeline.Time)).ToList();
                 ActionController? blame;
                 if (held.Count > 0)
@@ -71,6 +71,10 @@ public static class FootingCheck
                       $"({where} at first); let it walk on the ground or a Support, or mark the move as Flying or Falling (footing)"));
         }
     }
+
+    // A move that takes the feet along the way; a jump, or the pose a stage puts the cast in, only lands.
+    private static bool Walks(ClipTimeline.Move move) =>
+        move.Property == ClipTimeline.Property.Position && move.Action.actionType != ActionType.Init;
 
     /// <summary>The moves of place on the character or on an object that carries it, running at this frame or ended since the last.</summary>
     private static IEnumerable<ClipTimeline.Move> MovesCarrying(ClipTimeline timeline, GameObject o)
