@@ -149,9 +149,7 @@ public static class FootingCheck
         var found = new List<Support>();
         void Collect(GameObject o)
         {
-            var support = o.GetComponent<Support>();
-            if (support != null)
-                found.Add(support);
+            found.AddRange(o.Components.OfType<Support>());
             foreach (var child in o.Children)
                 Collect(child);
         }
