@@ -38,8 +38,6 @@ public static class HeldPropCheck
                         Vector2.Distance(timeline.WorldPoint(prop.Target, Vector2.Zero), timeline.WorldPoint(walk.Target, Vector2.Zero)) > Reach)
                         continue;
                     faults[(timeline.Clip, prop.Target)] = (walk.Target, prop, timeline.Time);
-                    if (Environment.GetEnvironmentVariable("DEBUGPOS") != null)
-                        Console.Error.WriteLine($"POS {level.Label} {level.PathOf(timeline.Clip.GameObject)} {prop.Target.Name} {timeline.WorldPoint(prop.Target, Vector2.Zero)} rot {ClipTimeline.Pose.Of(prop.Target).Rotation} scale {timeline.PoseOf(prop.Target).Scale} holder {walk.Target.Name} {timeline.WorldPoint(walk.Target, Vector2.Zero)} {timeline.PoseOf(walk.Target).Rotation}");
                 }
         });
         foreach (var ((clip, prop), (holder, move, at)) in faults.OrderBy(f => level.Clips.IndexOf(f.Key.Item1)))
