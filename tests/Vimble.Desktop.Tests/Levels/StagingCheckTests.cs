@@ -152,4 +152,13 @@ public sealed class StagingCheckTests : IDisposable
         var start = "LevelNormal/Level1.json: level 1: " + (expected.StartsWith("it ", StringComparison.Ordinal) ? "" : "stage 1 'Stage1', ") + expected;
         Assert.True(lines.Any(l => l.StartsWith(start, StringComparison.Ordinal)), string.Join('\n', lines));
     }
+
+    [Fact]
+    public void A_support_without_a_line_is_refused_at_its_field()
+    {
+        var (code, lines) = Check(LevelWith(Walk).Replace("""[[-0.6, 0.2], [0.6, 0.2]]""", """[[-0.6, 0.2]]""", StringComparison.Ordinal));
+
+        Assert.Equal(1, code);
+        Assert.Contains(lines, l => l.Contains("line: a support needs a line of at least two points", StringComparison.Ordinal));
+    }
 }
