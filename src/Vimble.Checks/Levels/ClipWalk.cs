@@ -20,6 +20,9 @@ public sealed class ClipWalk
     /// <summary>Actions the chain reaches that start nothing when they complete, or never complete.</summary>
     public List<ActionController> DeadEnds { get; } = new();
 
+    /// <summary>When each action the chain reaches first starts, in seconds from the clip's start.</summary>
+    public Dictionary<ActionController, float> Starts { get; } = new();
+
     /// <summary>Other clips or stages the chain starts (a story action that leads into the level intro, say).</summary>
     public List<CallbackCall> LeadsElsewhere { get; } = new();
 
@@ -48,6 +51,7 @@ public sealed class ClipWalk
             {
                 if (!reached.Add(action))
                     continue;
+                Starts[action] = at;
                 var completesAfter = action.Kind == null ? null : action.Kind.CompletesAfter(action);
                 if (completesAfter is not { } length || action.CallBackEvent == null || action.CallBackEvent.Count == 0)
                 {

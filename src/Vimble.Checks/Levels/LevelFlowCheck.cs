@@ -70,6 +70,9 @@ public static class LevelFlowCheck
                 Error(action, $"step {Describe(level, action)} completes once per target, {completions} times, so what it starts runs {completions} times; " +
                       "give it one target and move the others in a step beside it");
         }
+        CameraViewCheck.Check(level, findings);
+        FootingCheck.Check(level, findings);
+        HeldPropCheck.Check(level, findings);
         return findings;
     }
 

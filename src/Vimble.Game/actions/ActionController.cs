@@ -63,6 +63,9 @@ public partial class ActionController : Component, IContentChecked
     public ActionController? targetAction;
     public AudioClip? audioClip;
 
+    /// <summary>For a move of a character: whether it flies or falls, and may leave the ground (only the author checks read it).</summary>
+    public Footing footing;
+
     private Tweener? tweener;
     private Sequence? sequence;
     private bool hasStopped;

@@ -22,6 +22,7 @@ public sealed class LevelFlowCheckTests : IDisposable
                 File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
         }
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
+        Write("Art/set.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1080" height="2280" viewBox="0 0 1080 2280"><rect width="1080" height="2280"/></svg>""");
         Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
     }
@@ -49,6 +50,7 @@ public sealed class LevelFlowCheckTests : IDisposable
                            "eventStartCallStage": ["@Intro:ClipController.OnPlayClip"] }],
           "children": [
             { "name": "Camera", "components": [{ "type": "Camera" }] },
+            { "name": "Backdrop", "components": [{ "type": "BackgroundController" }, { "type": "SpriteRenderer", "Sprite": "Art/set" }] },
             { "name": "Box" }, { "name": "Lid" },
             { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "LevelIntro" }],
               "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.5 }] },
