@@ -133,10 +133,17 @@ public class Menu : Component, IContentChecked
     /// <summary>True while the main screen's entrance keeps its two buttons from taking taps.</summary>
     private bool EntranceHoldsButtons => mainScreen != null && mainScreen.isPlayingAnimShow;
 
-    /// <summary>The level-list button, once the main screen's entrance lets it: builds the list at its first opening, then opens it.</summary>
+    /// <summary>The level-list button, once the main screen's entrance lets it.</summary>
     public void OnLevelButtonClick()
     {
-        if (EntranceHoldsButtons || levelPopup == null)
+        if (!EntranceHoldsButtons)
+            OpenLevelList();
+    }
+
+    /// <summary>Opens the level list, building its entries at its first opening.</summary>
+    public void OpenLevelList()
+    {
+        if (levelPopup == null)
             return;
         if (!levelPopup.IsInitiated && LevelManager.instance != null)
         {

@@ -69,15 +69,8 @@ public class PausePopup : Popup
     /// <summary>The level list over the panel; choosing a level there ends the pause.</summary>
     public void OnLevelListButtonClick()
     {
-        var menu = Menu.instance;
-        if (menu == null || menu.levelPopup == null)
-            return;
-        if (!menu.levelPopup.IsInitiated && LevelManager.instance != null)
-        {
-            menu.levelPopup.IsInitiated = true;
-            menu.levelPopup.InitData(LevelManager.instance.Levels);
-        }
-        menu.levelPopup.OnOpen();
+        if (Menu.instance != null)
+            Menu.instance.OpenLevelList();
     }
 
     /// <summary>The album of endings, over the panel; the game stays paused behind it.</summary>
