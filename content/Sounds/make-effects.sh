@@ -56,8 +56,8 @@ repeat() {
 gen "$work/step_n.wav" synth 0.09 brownnoise lowpass 700 fade q 0.003 0.09 0.07
 gen "$work/step_b.wav" synth 0.08 sine 110:70 fade q 0.002 0.08 0.06 vol -6dB
 mix "$work/step.wav" "$work/step_n.wav" "$work/step_b.wav"
-repeat "$raw/Footsteps.wav" "$work/step.wav" 0 0.3 0.6 0.9
-repeat "$raw/Run.wav" "$work/step.wav" 0 0.15 0.3 0.45 0.6 0.75
+repeat "$raw/Footsteps.wav" "$work/step.wav" 0 0.3 0.6 0.9 1.2 1.5 1.8 2.1
+repeat "$raw/Run.wav" "$work/step.wav" 0 0.15 0.3 0.45 0.6 0.75 0.9 1.05 1.2 1.35 1.5 1.65
 
 # Splash: a falling plop, then a spray of water noise dying away.
 gen "$work/plop.wav" synth 0.15 sine 420:110 fade q 0.002 0.15 0.1
