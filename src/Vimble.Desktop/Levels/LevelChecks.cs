@@ -5,7 +5,8 @@ namespace Vimble.Desktop.Levels;
 
 /// <summary>
 /// The author's checks over every level the game ships: each level template that loads is checked for a
-/// flow that can be played and won (<see cref="LevelFlowCheck"/>), and the configured level count is held
+/// flow that can be played and won (<see cref="LevelFlowCheck"/>) and for clips that sound
+/// (<see cref="ClipSoundCheck"/>), and the configured level count is held
 /// against the level files there are.
 /// </summary>
 public static class LevelChecks
@@ -31,7 +32,7 @@ public static class LevelChecks
                 continue;
             }
             levels++;
-            foreach (var finding in LevelFlowCheck.Check(level))
+            foreach (var finding in LevelFlowCheck.Check(level).Concat(ClipSoundCheck.Check(level)))
                 (finding.IsError ? errors : warnings).Add(new ContentError(file, null, null, finding.Message));
         }
         // Content without a single level (a fixture of other templates) has no level list to hold the count against.

@@ -3,7 +3,7 @@ using Vimble.Desktop.Levels;
 
 namespace Vimble.Desktop.Tests.Levels;
 
-/// <summary>The author's checks of a level's flow, on a small two-stage level written long-hand where the fault needs it.</summary>
+/// <summary>The author's checks of a level's flow and its sounds, on a small two-stage level written long-hand where the fault needs it.</summary>
 public sealed class LevelFlowCheckTests : IDisposable
 {
     private readonly ScratchFolder scratch = new();
@@ -22,6 +22,8 @@ public sealed class LevelFlowCheckTests : IDisposable
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
         Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
+        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
+        File.Copy(Fixture.Content("Sounds/Pop.wav"), Path.Combine(root, "Sounds", "pop.wav"));
     }
 
     public void Dispose() => scratch.Dispose();
@@ -33,9 +35,11 @@ public sealed class LevelFlowCheckTests : IDisposable
         File.WriteAllText(file, text);
     }
 
-    // Stage 1: Good passes to stage 2, Bad fails. Stage 2: Win passes and ends the level, Oops fails.
+    // Stage 1: Good passes to stage 2, Bad fails. Stage 2: Win passes and ends the level, Oops fails. Each item's clip pops.
     private const string ShortOops =
-        """{ "name": "Oops", "components": [{ "type": "ClipController", "clipType": "Fail", "isSaveHim": false }], "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 1 }] }""";
+        """{ "name": "Oops", "components": [{ "type": "ClipController", "clipType": "Fail", "isSaveHim": false }], "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 1, "with": [{ "actionType": "SoundIfExist", "audioClip": "Sounds/pop", "valueFloatTo": 1, "timeAction": 0.1 }] }] }""";
+
+    private const string Pop = """{ "actionType": "SoundIfExist", "audioClip": "Sounds/pop", "valueFloatTo": 1, "timeAction": 0.1 }""";
 
     private static readonly string Level = LevelWith(ShortOops);
 
@@ -57,10 +61,10 @@ public sealed class LevelFlowCheckTests : IDisposable
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
                   "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.25 }] },
                 { "name": "Good", "components": [{ "type": "ClipController", "clipType": "Pass", "nextStage": "@Stage2" }],
-                  "actions": [{ "actionType": "Move", "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0], "timeAction": 1, "timeDelay": 0.5 },
+                  "actions": [{ "actionType": "Move", "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0], "timeAction": 1, "timeDelay": 0.5, "with": [{{Pop}}] },
                               { "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 0.25 }] },
                 { "name": "Bad", "components": [{ "type": "ClipController", "clipType": "Fail" }],
-                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 2 }] }
+                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 2, "with": [{{Pop}}] }] }
               ] },
             { "name": "Stage2",
               "components": [{ "type": "StageController", "id": 1, "stageIntroClip": "@Stage2/Intro", "lstChooseItem": [
@@ -69,7 +73,7 @@ public sealed class LevelFlowCheckTests : IDisposable
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
                   "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true }] },
                 { "name": "Win", "components": [{ "type": "ClipController", "clipType": "Pass" }],
-                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 1 }] },
+                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 1, "with": [{{Pop}}] }] },
                 {{oops}}
               ] }
           ]
@@ -127,6 +131,11 @@ public sealed class LevelFlowCheckTests : IDisposable
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": ["@Box", "@Lid"], "valueVectorTo": [1, 0, 0] """.Trim() },
         { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": [], "valueVectorTo": [1, 0, 0] """.Trim() },
+        { "stage 1 'Stage1', item 2 'Stage1/Bad': the clip plays no sound",
+            """ "timeAction": 2, "with": [ """.Trim() + Pop + "]", """ "timeAction": 2 """.Trim() },
+        { "stage 2 'Stage2', item 1 'Stage2/Win': the clip plays no sound",
+            """ "valueBoolTo": true, "timeAction": 1, "with": [ """.Trim() + Pop,
+            """ "valueBoolTo": true, "timeAction": 1, "with": [ """.Trim() + Pop.Replace("\"valueFloatTo\": 1", "\"valueFloatTo\": 0", StringComparison.Ordinal) },
     };
 
     [Theory]
@@ -140,6 +149,22 @@ public sealed class LevelFlowCheckTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(lines, l => l.StartsWith($"LevelNormal/Level1.json: level 1: {expected}", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("warning", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, "no AudioClip 'Sounds/plop' (did you mean 'Sounds/pop'?)")]
+    [InlineData("RIFF, and then nothing a sound is made of", "the AudioClip 'Sounds/plop' could not be loaded: its file has faults of its own")]
+    public void A_sound_that_is_missing_or_unreadable_is_refused_where_the_clip_names_it(string? damaged, string expected)
+    {
+        if (damaged != null)
+            Write("Sounds/plop.wav", damaged);
+        var level = LevelWith(ShortOops.Replace("Sounds/pop", "Sounds/plop", StringComparison.Ordinal));
+
+        var (code, lines) = Check(level);
+
+        Assert.Equal(1, code);
+        var line = level.Split('\n').ToList().FindIndex(l => l.Contains("Sounds/plop", StringComparison.Ordinal)) + 1;
+        Assert.Contains($"LevelNormal/Level1.json:{line}: $.children[5].children[2].actions[0].with[0].audioClip: {expected}", lines);
     }
 
     [Fact]
