@@ -14,10 +14,7 @@ public static class ClipSoundCheck
         var findings = new List<LevelFinding>();
         foreach (var clip in level.Clips)
         {
-            if (clip.clipType is not (ClipType.Pass or ClipType.Fail))
-                continue;
-            var sounds = ReachedActions(clip).Where(Sounds).ToList();
-            if (sounds.Count > 0)
+            if (clip.clipType is not (ClipType.Pass or ClipType.Fail) || ReachedActions(clip).Any(Sounds))
                 continue;
             findings.Add(new LevelFinding(true,
                 $"{level.Label}: {level.ClipLabel(clip)}: the clip plays no sound; give it a SoundIfExist, SoundRepeat or PlaySoundBg " +
