@@ -22,7 +22,7 @@ gen() {
   local args=() quiet=0
   for a in "$@"; do
     case $a in
-      bandpass|lowpass|highpass|fade|vol|pad|trim)
+      bandpass|lowpass|highpass|fade|vol|pad|trim|bend)
         if [ $quiet -eq 0 ]; then args+=(vol -12dB); quiet=1; fi ;;
     esac
     args+=("$a")
@@ -59,20 +59,22 @@ mix "$work/step.wav" "$work/step_n.wav" "$work/step_b.wav"
 repeat "$raw/Footsteps.wav" "$work/step.wav" 0 0.3 0.6 0.9 1.2 1.5 1.8 2.1
 repeat "$raw/Run.wav" "$work/step.wav" 0 0.15 0.3 0.45 0.6 0.75 0.9 1.05 1.2 1.35 1.5 1.65
 
-# Splash: a falling plop, then a spray of water noise dying away.
+# Splash: a falling plop, a burst of water, then drops falling back, dying away.
 gen "$work/plop.wav" synth 0.15 sine 420:110 fade q 0.002 0.15 0.1
-gen "$work/spray.wav" synth 0.8 whitenoise highpass 600 lowpass 5000 fade p 0.01 0.8 0.7 vol -4dB
-mix "$raw/Splash.wav" "$work/plop.wav" "$work/spray.wav"
+gen "$work/burst.wav" synth 0.3 whitenoise highpass 500 lowpass 4500 fade p 0.005 0.3 0.28
+gen "$work/fallback.wav" synth 0.8 whitenoise synth 0.8 sine amod 17 90 highpass 1200 lowpass 6000 fade p 0.05 0.8 0.7 vol -10dB
+mix "$raw/Splash.wav" "$work/plop.wav" "$work/burst.wav" "$work/fallback.wav"
 
 # Bark: "woof woof", a buzzy voice falling in pitch through a mouth-like band.
 gen "$work/woof.wav" synth 0.16 sawtooth 520:300 synth 0.16 sine amod 30 60 \
-  bandpass 700 1.2q fade q 0.01 0.16 0.06
+  bandpass 700 1.2q lowpass 2000 fade q 0.01 0.16 0.06
 repeat "$raw/Bark.wav" "$work/woof.wav" 0 0.26
 
-# Meow: a voice that rises and falls, "mi-aow".
-gen "$work/mi.wav" synth 0.22 sawtooth 560:820 bandpass 1200 1q fade q 0.02 0.22 0
-gen "$work/aow.wav" synth 0.36 sawtooth 820:430 bandpass 1000 1q fade q 0 0.36 0.2
-sx "$work/mi.wav" "$work/aow.wav" "${f32[@]}" "$raw/Meow.wav"
+# Meow: a voice that rises and falls, "mi-aow", the two halves crossing over in 20 ms.
+gen "$work/mi.wav" synth 0.24 sawtooth 560:820 bandpass 1200 1q lowpass 2500 fade q 0.02 0.24 0.02
+gen "$work/aow.wav" synth 0.36 sawtooth 820:430 bandpass 1000 1q lowpass 2500 fade q 0.02 0.36 0.2
+at "$work/aow_at.wav" "$work/aow.wav" 0.22
+mix "$raw/Meow.wav" "$work/mi.wav" "$work/aow_at.wav"
 
 # Crash: a hard hit, clattering metal partials and a shower of bright noise.
 gen "$work/c_hit.wav" synth 0.3 sine 120:45 fade q 0.001 0.3 0.25
@@ -122,8 +124,9 @@ gen "$work/b2.wav" synth 0.8 sine 2511.6 fade p 0.002 0.8 0.75 vol -10dB
 gen "$work/b3.wav" synth 0.5 sine 4270 fade p 0.002 0.5 0.45 vol -16dB
 mix "$raw/Bell.wav" "$work"/b?.wav
 
-# Boing: a spring, a low tone wobbling fast and settling.
-gen "$raw/Boing.wav" synth 0.6 sine 260:180 synth 0.6 sine fmod 14 fade p 0.003 0.6 0.5
+# Boing: a spring, a low tone whose pitch wobbles fast, less and less, as it settles.
+gen "$raw/Boing.wav" synth 0.6 sine 200 bend -f 50 0,700,0.04 0,-700,0.04 0,550,0.04 0,-550,0.04 0,400,0.05 0,-400,0.05 \
+  0,280,0.05 0,-280,0.05 0,160,0.05 0,-160,0.05 fade p 0.003 0.6 0.45
 
 # Squeak: two high, thin squeaks, as of a toy or a mouse.
 gen "$work/sq.wav" synth 0.11 sine 1900:2700 fade q 0.005 0.11 0.03
