@@ -5,7 +5,8 @@
 set -euo pipefail
 export LC_ALL=C
 here=$(cd "$(dirname "$0")" && pwd)
-rate=22050
+# Made at 44.1 kHz, so that the raw waves fold little back below the 11 kHz the files keep; mastered to 22.05 kHz.
+rate=44100
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 raw="$work/raw"
