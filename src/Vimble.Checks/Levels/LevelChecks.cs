@@ -5,7 +5,8 @@ namespace Vimble.Checks.Levels;
 
 /// <summary>
 /// The author's checks over every level the game ships: each level template that loads is checked for a
-/// flow that can be played and won (<see cref="LevelFlowCheck"/>), and the configured level count is held
+/// flow that can be played and won (<see cref="LevelFlowCheck"/>) and for clips that sound
+/// (<see cref="ClipSoundCheck"/>), and the configured level count is held
 /// against the level files there are.
 /// </summary>
 public static class LevelChecks
@@ -32,7 +33,7 @@ public static class LevelChecks
             }
             levels++;
             var source = SourceOf(content, path, file);
-            foreach (var finding in LevelFlowCheck.Check(level))
+            foreach (var finding in LevelFlowCheck.Check(level).Concat(ClipSoundCheck.Check(level)))
             {
                 var (line, jsonPath) = source?.Place(level, finding.At, finding.Field) ?? (null, null);
                 (finding.IsError ? errors : warnings).Add(new ContentError(file, line, jsonPath, finding.Message));

@@ -39,6 +39,13 @@ public sealed class AudioClip : Asset
         return new AudioClip(name, channels, sampleRate, [], frames, file) { Path = path };
     }
 
+    /// <summary>
+    /// A clip of no length standing in for the sound at <paramref name="path"/>, which did not load: playing
+    /// it plays nothing, and whatever waits on it goes on.
+    /// </summary>
+    public static AudioClip Silent(string path) =>
+        new(path[(path.LastIndexOf('/') + 1)..], 1, 44100, []) { Path = path };
+
     /// <summary>The clip's name: its file name without the extension.</summary>
     public string Name { get; }
 

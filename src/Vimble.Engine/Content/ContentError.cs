@@ -6,6 +6,12 @@ namespace Vimble.Engine;
 /// </summary>
 public sealed record ContentError(string File, int? Line, string? JsonPath, string Message)
 {
+    /// <summary>
+    /// A fault the game can play around, so it does not refuse the file at run time (a sound that will not
+    /// load plays as silence); a check refuses it all the same.
+    /// </summary>
+    public bool PlayedAround { get; init; }
+
     /// <summary>"LevelNormal/Level1.json:12: $.children[0].name: the name is empty".</summary>
     public override string ToString()
     {

@@ -232,6 +232,14 @@ internal sealed class ContentValues
         value = load(resources, resource);
         if (value != null)
             return true;
+        if (type == typeof(AudioClip))
+        {
+            // A sound that went missing must not take its level with it: the game plays silence in its
+            // place (the library has said once which sound it is), a check still refuses it.
+            reader.FaultPlayedAround(path, reader.DescribeMissingResource(type.Name, resource));
+            value = AudioClip.Silent(resource);
+            return true;
+        }
         return Fail(path, reader.DescribeMissingResource(type.Name, resource));
     }
 

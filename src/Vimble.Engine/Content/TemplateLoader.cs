@@ -17,8 +17,9 @@ namespace Vimble.Engine;
 /// "@Stage1/ClipA" ("@" is the root), other templates and assets are resource paths, and a callback list is
 /// <c>["@Clip:ClipController.OnPlayClip", { "call": "@:RatingPopup.OnRating", "arg": 4 }]</c>.
 ///
-/// Loading is strict: any fault refuses the file. <see cref="Load"/>, used through the resource library,
-/// logs every fault and gives none; <see cref="Check"/> returns them.
+/// Loading is strict: any fault refuses the file, but for a sound that will not load, which the game plays
+/// as silence. <see cref="Load"/>, used through the resource library, logs every fault and gives none;
+/// <see cref="Check"/> returns them all, the sounds too.
 /// </summary>
 public sealed class TemplateLoader : IAssetLoader<GameObject>
 {
@@ -44,7 +45,9 @@ public sealed class TemplateLoader : IAssetLoader<GameObject>
     {
         if (!ContentRoot.IsValidPath(path, out _) || !File.Exists(Path.Combine(content.Folder, path + Extension)))
             return null;
-        var template = Read(content, path, out var errors);
+        var template = Read(content, path, out var all);
+        // The faults played around (a sound that did not load) were reported by the library as it tried.
+        var errors = all.Where(e => !e.PlayedAround).ToList();
         foreach (var error in errors)
             World.Log.Error(error.ToString());
         if (errors.Count > 0)

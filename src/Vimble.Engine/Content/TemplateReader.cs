@@ -26,7 +26,7 @@ internal sealed partial class TemplateReader
 
     private readonly TemplateLoader loader;
     private readonly string file;
-    private readonly List<(string Path, string Message)> faults = new();
+    private readonly List<(string Path, string Message, bool PlayedAround)> faults = new();
     // Components whose fields the second pass reads, with the keys of their entry that are not fields.
     private readonly List<(Component Component, JsonElement Entry, ContentPath Path, string[] NotFields)> pending = new();
     private readonly ContentValues values;
@@ -84,13 +84,16 @@ internal sealed partial class TemplateReader
         {
             var lines = JsonPaths.Lines(json.Span);
             errors.AddRange(faults
-                .Select(f => new ContentError(file, lines.TryGetValue(f.Path, out var line) ? line : null, f.Path, f.Message))
+                .Select(f => new ContentError(file, lines.TryGetValue(f.Path, out var line) ? line : null, f.Path, f.Message) { PlayedAround = f.PlayedAround })
                 .OrderBy(e => e.Line ?? 0));
         }
-        return errors.Count == 0 ? root : null;
+        return errors.TrueForAll(e => e.PlayedAround) ? root : null;
     }
 
-    public void Fault(ContentPath path, string message) => faults.Add((path.ToString(), message));
+    public void Fault(ContentPath path, string message) => faults.Add((path.ToString(), message, false));
+
+    /// <summary>A fault the game plays around at run time (see <see cref="ContentError.PlayedAround"/>); a check still refuses it.</summary>
+    public void FaultPlayedAround(ContentPath path, string message) => faults.Add((path.ToString(), message, true));
 
     // Adds objects to the template's count; past the limit the file is refused once and reading stops making objects.
     private bool Counts(int count, ContentPath path)

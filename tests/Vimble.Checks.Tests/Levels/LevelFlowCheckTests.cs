@@ -5,7 +5,7 @@ using Vimble.Desktop.Tests;
 
 namespace Vimble.Checks.Tests.Levels;
 
-/// <summary>The author's checks of a level's flow, on a small two-stage level written long-hand where the fault needs it.</summary>
+/// <summary>The author's checks of a level's flow and its sounds, on a small two-stage level written long-hand where the fault needs it.</summary>
 public sealed class LevelFlowCheckTests : IDisposable
 {
     private readonly ScratchFolder scratch = new();
@@ -25,6 +25,8 @@ public sealed class LevelFlowCheckTests : IDisposable
         Write("Art/set.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1080" height="2280" viewBox="0 0 1080 2280"><rect width="1080" height="2280"/></svg>""");
         Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
+        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
+        File.Copy(Fixture.Content("Sounds/Pop.wav"), Path.Combine(root, "Sounds", "pop.wav"));
     }
 
     public void Dispose() => scratch.Dispose();
@@ -36,9 +38,11 @@ public sealed class LevelFlowCheckTests : IDisposable
         File.WriteAllText(file, text);
     }
 
-    // Stage 1: Good passes to stage 2, Bad fails. Stage 2: Win passes and ends the level, Oops fails.
+    // Stage 1: Good passes to stage 2, Bad fails. Stage 2: Win passes and ends the level, Oops fails. Each item's clip pops.
     private const string ShortOops =
-        """{ "name": "Oops", "components": [{ "type": "ClipController", "clipType": "Fail", "isSaveHim": false }], "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 1 }] }""";
+        """{ "name": "Oops", "components": [{ "type": "ClipController", "clipType": "Fail", "isSaveHim": false }], "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 1, "with": [{ "actionType": "SoundIfExist", "audioClip": "Sounds/pop", "valueFloatTo": 1, "timeAction": 0.1 }] }] }""";
+
+    private const string Pop = """{ "actionType": "SoundIfExist", "audioClip": "Sounds/pop", "valueFloatTo": 1, "timeAction": 0.1 }""";
 
     private static readonly string Level = LevelWith(ShortOops);
 
@@ -62,10 +66,10 @@ public sealed class LevelFlowCheckTests : IDisposable
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
                   "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.25 }] },
                 { "name": "Good", "components": [{ "type": "ClipController", "clipType": "Pass", "nextStage": "@Stage2" }],
-                  "actions": [{ "actionType": "Move", "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0], "timeAction": 1, "timeDelay": 0.5 },
+                  "actions": [{ "actionType": "Move", "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0], "timeAction": 1, "timeDelay": 0.5, "with": [{{Pop}}] },
                               { "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 0.25 }] },
                 { "name": "Bad", "components": [{ "type": "ClipController", "clipType": "Fail" }],
-                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 2 }] }
+                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": false, "timeAction": 2, "with": [{{Pop}}] }] }
               ] },
             { "name": "Stage2",
               "components": [{ "type": "StageController", "id": 1, "stageIntroClip": "@Stage2/Intro",
@@ -75,7 +79,7 @@ public sealed class LevelFlowCheckTests : IDisposable
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
                   "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true }] },
                 { "name": "Win", "components": [{ "type": "ClipController", "clipType": "Pass" }],
-                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 1 }] },
+                  "actions": [{ "actionType": "Active", "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 1, "with": [{{Pop}}] }] },
                 {{oops}}
               ] }
           ]
@@ -115,37 +119,42 @@ public sealed class LevelFlowCheckTests : IDisposable
     /// <summary>The fault, where the file holds it (its JSON path), the text of the level it replaces and what replaces it.</summary>
     public static TheoryData<string, string, string, string> Errors => new()
     {
-        { "stage 2 'Stage2' has no passing item", "$.children[5].components[0].lstChooseItem",
+        { "stage 2 'Stage2' has no passing item", "$.children[6].components[0].lstChooseItem",
             """{ "clipControl": "@Stage2/Win", "spriteItem": "Art/box" }, { "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" }""",
             """{ "clipControl": "@Stage2/Oops", "spriteItem": "Art/box" }""" },
-        { "stage 1 'Stage1', item 2 'Stage1/Bad' has no picture", "$.children[4].components[0].lstChooseItem[1]",
+        { "stage 1 'Stage1', item 2 'Stage1/Bad' has no picture", "$.children[5].components[0].lstChooseItem[1]",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad" }""" },
-        { "stage 1 'Stage1', item 2 'Stage1/Bad': its button picture 'Art/wide' is 20x10 pixels", "$.children[4].components[0].lstChooseItem[1]",
+        { "stage 1 'Stage1', item 2 'Stage1/Bad': its button picture 'Art/wide' is 20x10 pixels", "$.children[5].components[0].lstChooseItem[1]",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/wide" }""" },
-        { "stage 1 'Stage1', item 2 has no clip", "$.children[4].components[0].lstChooseItem[1]",
+        { "stage 1 'Stage1', item 2 has no clip", "$.children[5].components[0].lstChooseItem[1]",
             """{ "clipControl": "@Stage1/Bad", "spriteItem": "Art/box" }""", """{ "spriteItem": "Art/box" }""" },
-        { "stage 1 'Stage1', item 1 'Stage1/Good' leads back to stage 1", "$.children[4].children[1].components[0].nextStage",
+        { "stage 1 'Stage1', item 1 'Stage1/Good' leads back to stage 1", "$.children[5].children[1].components[0].nextStage",
             """ "nextStage": "@Stage2" """.Trim(), """ "nextStage": "@Stage1" """.Trim() },
-        { "stage 1 'Stage1', item 1 'Stage1/Good' passes without a nextStage", "$.children[4].children[1].components[0]",
+        { "stage 1 'Stage1', item 1 'Stage1/Good' passes without a nextStage", "$.children[5].children[1].components[0]",
             """ "clipType": "Pass", "nextStage": "@Stage2" """.Trim(), """ "clipType": "Pass" """.Trim() },
-        { "stage 2 'Stage2' has id 3 but is stage 2", "$.children[5].components[0].id", """ "id": 1, """.Trim(), """ "id": 3, """.Trim() },
+        { "stage 2 'Stage2' has id 3 but is stage 2", "$.children[6].components[0].id", """ "id": 1, """.Trim(), """ "id": 3, """.Trim() },
         { "countStageShowInLevel is 3 but the level has 2 stages", "$.components[0].countStageShowInLevel",
             """ "countStageShowInLevel": 2 """.Trim(), """ "countStageShowInLevel": 3 """.Trim() },
-        { "step 'Stage1/Good/Step1' (Move) completes once per target, 2 times", "$.children[4].children[1].actions[0]",
+        { "step 'Stage1/Good/Step1' (Move) completes once per target, 2 times", "$.children[5].children[1].actions[0]",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": ["@Box", "@Lid"], "valueVectorTo": [1, 0, 0] """.Trim() },
-        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)", "$.children[4].children[1].components[0]",
+        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (Move)", "$.children[5].children[1].components[0]",
             """ "goTarget": ["@Box"], "valueVectorTo": [1, 0, 0] """.Trim(), """ "goTarget": [], "valueVectorTo": [1, 0, 0] """.Trim() },
         { "its eventStartCallStage starts neither a LevelIntro clip nor a story stage", "$.components[0].eventStartCallStage",
             """ "eventStartCallStage": ["@Intro:ClipController.OnPlayClip"] """.Trim(), """ "eventStartCallStage": [] """.Trim() },
         { "its eventStartCallStage starts neither a LevelIntro clip nor a story stage", "$.components[0].eventStartCallStage",
             """ "clipType": "LevelIntro" """.Trim(), """ "clipType": "StageIntro" """.Trim() },
-        { "step 'Stage1/Intro/Step1' (Active) switches off 'Stage1/Bad', which holds the clip or step 'Stage1/Bad'", "$.children[4].children[0].actions[0].goTarget",
+        { "step 'Stage1/Intro/Step1' (Active) switches off 'Stage1/Bad', which holds the clip or step 'Stage1/Bad'", "$.children[5].children[0].actions[0].goTarget",
             """ "goTarget": ["@Box"], "valueBoolTo": true, "timeAction": 0.25 """.Trim(), """ "goTarget": ["@Stage1/Bad"], "valueBoolTo": false, "timeAction": 0.25 """.Trim() },
-        { "stage 2 'Stage2', item 1 'Stage2/Win' runs 90 s before it ends; no clip may run longer than 60 s", "$.children[5].children[1].components[0]",
-            """ "valueBoolTo": true, "timeAction": 1 }""".Trim(), """ "valueBoolTo": true, "timeAction": 90 }""".Trim() },
+        { "stage 2 'Stage2', item 1 'Stage2/Win' runs 90 s before it ends; no clip may run longer than 60 s", "$.children[6].children[1].components[0]",
+            """ "valueBoolTo": true, "timeAction": 1, "with" """.Trim(), """ "valueBoolTo": true, "timeAction": 90, "with" """.Trim() },
         // The game ends a skin change with no skeleton without completing it, so the walk must stop there too.
-        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (ChangeSkinAnim)", "$.children[4].children[1].components[0]",
+        { "stage 1 'Stage1', item 1 'Stage1/Good': its chain never reaches the clip's end; it stops at 'Stage1/Good/Step1' (ChangeSkinAnim)", "$.children[5].children[1].components[0]",
             """ "actionType": "Move", "goTarget": ["@Box"] """.Trim(), """ "actionType": "ChangeSkinAnim", "nameSkin": "boy" """.Trim() },
+        { "stage 1 'Stage1', item 2 'Stage1/Bad': the clip plays no sound", "$.children[5].children[2].components[0]",
+            """ "timeAction": 2, "with": [ """.Trim() + Pop + "]", """ "timeAction": 2 """.Trim() },
+        { "stage 2 'Stage2', item 1 'Stage2/Win': the clip plays no sound", "$.children[6].children[1].components[0]",
+            """ "valueBoolTo": true, "timeAction": 1, "with": [ """.Trim() + Pop,
+            """ "valueBoolTo": true, "timeAction": 1, "with": [ """.Trim() + Pop.Replace("\"valueFloatTo\": 1", "\"valueFloatTo\": 0", StringComparison.Ordinal) },
     };
 
     [Theory]
@@ -161,6 +170,22 @@ public sealed class LevelFlowCheckTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("warning", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(null, "no AudioClip 'Sounds/plop' (did you mean 'Sounds/pop'?)")]
+    [InlineData("RIFF, and then nothing a sound is made of", "the AudioClip 'Sounds/plop' could not be loaded: its file has faults of its own")]
+    public void A_sound_that_is_missing_or_unreadable_is_refused_where_the_clip_names_it(string? damaged, string expected)
+    {
+        if (damaged != null)
+            Write("Sounds/plop.wav", damaged);
+        var level = LevelWith(ShortOops.Replace("Sounds/pop", "Sounds/plop", StringComparison.Ordinal));
+
+        var (code, lines) = Check(level);
+
+        Assert.Equal(1, code);
+        var line = level.Split('\n').ToList().FindIndex(l => l.Contains("Sounds/plop", StringComparison.Ordinal)) + 1;
+        Assert.Contains($"LevelNormal/Level1.json:{line}: $.children[6].children[2].actions[0].with[0].audioClip: {expected}", lines);
+    }
+
     [Fact]
     public void A_chain_that_stops_short_of_the_clips_end_and_the_step_left_behind_are_errors()
     {
@@ -169,8 +194,8 @@ public sealed class LevelFlowCheckTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(
         [
-            "LevelNormal/Level1.json:32: $.children[5].children[2].components[0]: level 1: stage 2 'Stage2', item 2 'Stage2/Oops': its chain never reaches the clip's end; it stops at 'Stage2/Oops/Trip' (Active)",
-            "LevelNormal/Level1.json:37: $.children[5].children[2].children[1].components[0]: level 1: step 'Stage2/Oops/Fall' (Active) is referenced by nothing, so it never runs",
+            "LevelNormal/Level1.json:33: $.children[6].children[2].components[0]: level 1: stage 2 'Stage2', item 2 'Stage2/Oops': its chain never reaches the clip's end; it stops at 'Stage2/Oops/Trip' (Active)",
+            "LevelNormal/Level1.json:38: $.children[6].children[2].children[1].components[0]: level 1: step 'Stage2/Oops/Fall' (Active) is referenced by nothing, so it never runs",
         ], lines[..2]);
     }
 
@@ -181,7 +206,7 @@ public sealed class LevelFlowCheckTests : IDisposable
             """ "clipType": "Fail", "isSaveHim": false """.Trim(), """ "clipType": "Pass", "isSaveHim": false """.Trim(), StringComparison.Ordinal));
 
         Assert.Equal(0, code);
-        Assert.Equal("warning: LevelNormal/Level1.json:25: $.children[5].components[0].lstChooseItem: level 1: stage 2 'Stage2' has 2 passing items; a stage usually has one", lines[0]);
+        Assert.Equal("warning: LevelNormal/Level1.json:26: $.children[6].components[0].lstChooseItem: level 1: stage 2 'Stage2' has 2 passing items; a stage usually has one", lines[0]);
         Assert.StartsWith("content OK", lines[1]);
     }
 

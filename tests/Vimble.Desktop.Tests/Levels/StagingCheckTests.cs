@@ -25,6 +25,8 @@ public sealed class StagingCheckTests : IDisposable
         Write("Art/set.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1080" height="2280" viewBox="0 0 1080 2280"><rect width="1080" height="2280"/></svg>""");
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40"><rect width="40" height="40"/></svg>""");
         Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
+        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
+        File.Copy(Fixture.Content("Sounds/Pop.wav"), Path.Combine(root, "Sounds", "pop.wav"));
     }
 
     public void Dispose() => scratch.Dispose();
@@ -43,9 +45,11 @@ public sealed class StagingCheckTests : IDisposable
         {
           "name": "Level1",
           "components": [{ "type": "LevelController", "cameraLevel": "@Camera", "countStageShowInLevel": 1,
-                           "eventStartCallStage": ["@Stage1:StageController.OnStartStage"] }],
+                           "eventStartCallStage": ["@Intro:ClipController.OnPlayClip"] }],
           "children": [
             { "name": "Camera", "position": [0, 0, -10], "components": [{ "type": "Camera" }] },
+            { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "LevelIntro" }],
+              "actions": [{ "actionType": "Active", "goTarget": ["@Cup"], "valueBoolTo": true, "timeAction": 0.1 }] },
             { "name": "Backdrop", "components": [{{backdrop}}{ "type": "Support", "line": [[-12, -3], [12, -3]] },
                                                  { "type": "SpriteRenderer", "Sprite": "Art/set" }] },
             { "name": "Mia", "position": [-2, -0.6], "components": [{ "type": "SkeletonAnimation", "SkeletonData": "Skeletons/Mia", "AnimationName": "idle" }] },
@@ -58,13 +62,16 @@ public sealed class StagingCheckTests : IDisposable
               "children": [
                 { "name": "Intro", "components": [{ "type": "ClipController", "clipType": "StageIntro" }],
                   "actions": [{{intro}}] },
-                { "name": "Go", "components": [{ "type": "ClipController", "clipType": "Pass" }], "actions": [{{steps}}] },
+                { "name": "Go", "components": [{ "type": "ClipController", "clipType": "Pass" }], "actions": [{{steps}}, {{Pop}}] },
                 { "name": "Stay", "components": [{ "type": "ClipController", "clipType": "Fail" }],
-                  "actions": [{ "actionType": "Active", "goTarget": ["@Cup"], "valueBoolTo": true, "timeAction": 1 }] }
+                  "actions": [{ "actionType": "Active", "goTarget": ["@Cup"], "valueBoolTo": true, "timeAction": 1, "with": [{{Pop}}] }] }
               ] }
           ]
         }
         """;
+
+    // Every clip plays a sound; a pop at its end takes no time of the clip's own.
+    private const string Pop = """{ "actionType": "SoundIfExist", "audioClip": "Sounds/pop", "valueFloatTo": 1, "timeAction": 0 }""";
 
     private const string Stand = """{ "actionType": "Active", "goTarget": ["@Cup"], "valueBoolTo": true, "timeAction": 0.2 }""";
 
@@ -149,8 +156,10 @@ public sealed class StagingCheckTests : IDisposable
         var (code, lines) = Check(level);
 
         Assert.Equal(1, code);
-        var start = "LevelNormal/Level1.json: level 1: " + (expected.StartsWith("it ", StringComparison.Ordinal) ? "" : "stage 1 'Stage1', ") + expected;
-        Assert.True(lines.Any(l => l.StartsWith(start, StringComparison.Ordinal)), string.Join('\n', lines));
+        // The file's line and JSON path of the finding stand between the file and the level.
+        var finding = ": level 1: " + (expected.StartsWith("it ", StringComparison.Ordinal) ? "" : "stage 1 'Stage1', ") + expected;
+        Assert.True(lines.Any(l => l.StartsWith("LevelNormal/Level1.json:", StringComparison.Ordinal) && l.Contains(finding, StringComparison.Ordinal)),
+            string.Join('\n', lines));
     }
 
     [Fact]

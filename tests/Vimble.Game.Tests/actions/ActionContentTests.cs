@@ -77,6 +77,44 @@ public sealed class ActionContentTests : GameTestWorld
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("RIFF, but no sound after it")]
+    public void A_sound_that_will_not_load_plays_nothing_is_reported_once_and_the_clip_goes_on(string? damaged)
+    {
+        if (damaged != null)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Sounds"));
+            File.WriteAllText(Path.Combine(folder, "Sounds", "Gone.wav"), damaged);
+        }
+        WriteLevel("""
+            [
+              { "actionType": "SoundIfExist", "audioClip": "Sounds/Gone", "valueFloatTo": 1, "timeAction": 0.5,
+                "with": [{ "actionType": "SoundRepeat", "audioClip": "Sounds/Gone", "valueFloatTo": 1, "countLoop": 2, "timeAction": 0.25 }] },
+              { "actionType": "Move", "goTarget": ["@Kitten"], "valueVectorTo": [1, 2, 0], "timeAction": 0.25 }
+            ]
+            """);
+        var log = new List<string>();
+        world.Log.Sink = (_, message) => log.Add(message);
+        var ended = new List<float>();
+        Signals.Get<ChooseFailItem>().AddListener(id => ended.Add(world.Clock.Time));
+
+        var template = world.Resources.Load<GameObject>("Level");
+
+        var report = Assert.Single(log);
+        Assert.Contains("'Sounds/Gone'", report);
+        Assert.NotNull(template);
+        var level = world.Instantiate(template);
+        level.AddComponent<LevelSession>();
+        world.Step(0.125f);
+        level.Find("Balloon")!.GetComponent<ClipController>()!.OnPlayClip();
+        Steps(8, 0.125f);
+
+        Assert.Equal([0.875f], ended);
+        Assert.Equal(new Vector3(1f, 2f, 0f), level.Find("Kitten")!.Transform.LocalPosition);
+        Assert.Single(log);
+    }
+
+    [Theory]
     [InlineData("""[{ "actionType": "Mov" }]""", "$.children[1].actions[0].actionType", "ActionType has no value 'Mov' (did you mean 'Move'?)")]
     [InlineData("""[{ "actionType": 25 }]""", "$.children[1].actions[0].actionType", "25 is not a value of ActionType")]
     [InlineData("""[{ "actionType": "Move", "timeAction": "fast" }]""", "$.children[1].actions[0].timeAction", "expected a number, found text \"fast\"")]
