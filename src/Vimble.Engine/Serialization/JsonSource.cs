@@ -11,7 +11,8 @@ namespace Vimble.Engine;
 /// <item>The text is UTF-8 without a byte order mark; invalid UTF-8, a lone surrogate (raw or escaped as
 /// <c>\ud800</c>), NUL and every other control character but tab, line feed and carriage return are refused,
 /// raw or escaped.</item>
-/// <item>A key given twice in one object is refused.</item>
+/// <item>A key given twice in one object is refused, and so is a key or a text longer than
+/// <see cref="ContentLimits.JsonKeyBytes"/> or <see cref="ContentLimits.JsonTextBytes"/>.</item>
 /// <item>Comments and trailing commas are allowed; nesting goes at most <see cref="MaxDepth"/> deep.</item>
 /// </list>
 /// A refusal is one <see cref="ContentError"/> naming the file, the line and the JSON path. The common case
@@ -82,8 +83,10 @@ public static class JsonSource
             return At(json, file, control, $"the text holds the control character U+{json[control]:X4}; only tab and line breaks may be written as they are");
         if (FirstC1Control(json) is var c1 and >= 0)
             return At(json, file, c1, $"the text holds the control character U+{json[c1 + 1]:X4}");
-        // Only an escape can still hide a control character or a lone surrogate: \u...., \b and \f.
-        if (json.IndexOf("\\u"u8) >= 0 || json.IndexOf("\\b"u8) >= 0 || json.IndexOf("\\f"u8) >= 0)
+        // Only an escape can still hide a control character or a lone surrogate: \u...., \b and \f. A key
+        // or text too long needs a stretch without quotes longer than a key may be, or escaped quotes.
+        if (json.IndexOf("\\u"u8) >= 0 || json.IndexOf("\\b"u8) >= 0 || json.IndexOf("\\f"u8) >= 0
+            || json.IndexOf("\\\""u8) >= 0 || LongestStretchWithoutQuotes(json) > ContentLimits.JsonKeyBytes)
             return new JsonWalk(json, file).FirstFault(syntax: false);
         return null;
     }
@@ -109,6 +112,19 @@ public static class JsonSource
 
     private static ContentError At(ReadOnlySpan<byte> json, string file, int offset, string message) =>
         new(file, 1 + json[..offset].Count((byte)'\n'), JsonPaths.PathBefore(json, offset), message);
+
+    private static int LongestStretchWithoutQuotes(ReadOnlySpan<byte> json)
+    {
+        var longest = 0;
+        while (true)
+        {
+            var at = json.IndexOf((byte)'"');
+            longest = Math.Max(longest, at < 0 ? json.Length : at);
+            if (at < 0)
+                return longest;
+            json = json[(at + 1)..];
+        }
+    }
 
     private static int FirstInvalidUtf8(ReadOnlySpan<byte> json)
     {
