@@ -72,12 +72,8 @@ public static class JsonSource
     /// </summary>
     public static ContentError? Check(ReadOnlySpan<byte> json, string file)
     {
-        if (json.IsEmpty)
-            return new ContentError(file, 1, JsonPaths.Root, "the file is empty");
-        if (json.StartsWith("\uFEFF"u8))
-            return new ContentError(file, 1, JsonPaths.Root, "the file starts with a byte order mark; save it as UTF-8 without one");
-        if (!Utf8.IsValid(json))
-            return At(json, file, FirstInvalidUtf8(json), "the text is not valid UTF-8 here");
+        if (EncodingFault(json, file) is { } encoding)
+            return encoding;
         var control = json.IndexOfAny(ControlBytes);
         if (control >= 0)
             return At(json, file, control, $"the text holds the control character U+{json[control]:X4}; only tab and line breaks may be written as they are");
@@ -89,6 +85,46 @@ public static class JsonSource
             || json.IndexOf("\\\""u8) >= 0 || LongestStretchWithoutQuotes(json) > ContentLimits.JsonKeyBytes)
             return new JsonWalk(json, file).FirstFault(syntax: false);
         return null;
+    }
+
+    /// <summary>
+    /// Whether the file is no UTF-8 text at all: empty, with a byte order mark, or with bytes that are not
+    /// UTF-8; the first such fault, or none. A reader that keeps what it can of a file (the save) refuses
+    /// only these as a whole.
+    /// </summary>
+    public static ContentError? EncodingFault(ReadOnlySpan<byte> json, string file)
+    {
+        if (json.IsEmpty)
+            return new ContentError(file, 1, JsonPaths.Root, "the file is empty");
+        if (json.StartsWith("\uFEFF"u8))
+            return new ContentError(file, 1, JsonPaths.Root, "the file starts with a byte order mark; save it as UTF-8 without one");
+        if (!Utf8.IsValid(json))
+            return At(json, file, FirstInvalidUtf8(json), "the text is not valid UTF-8 here");
+        return null;
+    }
+
+    /// <summary>
+    /// The options every document of this class is parsed with, but for repeated keys, which are read: for
+    /// a reader that keeps what it can of a file and loses only a repeat.
+    /// </summary>
+    public static readonly JsonDocumentOptions SalvageOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
+        AllowDuplicateProperties = true,
+    };
+
+    /// <summary>Why a key or text read from a JSON string is too long to keep, or none.</summary>
+    public static string? LengthProblem(string text, bool isKey)
+    {
+        var limit = isKey ? ContentLimits.JsonKeyBytes : ContentLimits.JsonTextBytes;
+        if (text.Length * 3L <= limit)
+            return null;
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+        return bytes > limit
+            ? $"the {(isKey ? "key" : "text")} is {bytes} bytes long; a {(isKey ? "key" : "text")} may be at most {ContentLimits.Describe(limit)}"
+            : null;
     }
 
     /// <summary>Why <paramref name="text"/>, read from a JSON string, may not be kept, or none when it may.</summary>
