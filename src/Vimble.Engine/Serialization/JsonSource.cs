@@ -39,6 +39,18 @@ public static class JsonSource
         AllowDuplicateProperties = false,
     };
 
+    /// <summary>
+    /// The options every document of this class is parsed with, but for repeated keys, which are read: for
+    /// a reader that keeps what it can of a file and loses only a repeat.
+    /// </summary>
+    public static readonly JsonDocumentOptions SalvageOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
+        AllowDuplicateProperties = true,
+    };
+
     // Raw bytes no text of ours holds: C0 controls but tab, line feed and carriage return, and DEL.
     private static readonly SearchValues<byte> ControlBytes = SearchValues.Create(
         [0, 1, 2, 3, 4, 5, 6, 7, 8, 0x0B, 0x0C, 0x0E, 0x0F, 0x10, 0x11, 0x12, 0x13, 0x14, 0x15, 0x16, 0x17, 0x18, 0x19, 0x1A, 0x1B, 0x1C, 0x1D, 0x1E, 0x1F, 0x7F]);
@@ -102,18 +114,6 @@ public static class JsonSource
             return At(json, file, FirstInvalidUtf8(json), "the text is not valid UTF-8 here");
         return null;
     }
-
-    /// <summary>
-    /// The options every document of this class is parsed with, but for repeated keys, which are read: for
-    /// a reader that keeps what it can of a file and loses only a repeat.
-    /// </summary>
-    public static readonly JsonDocumentOptions SalvageOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = MaxDepth,
-        AllowDuplicateProperties = true,
-    };
 
     /// <summary>Why a key or text read from a JSON string is too long to keep, or none.</summary>
     public static string? LengthProblem(string text, bool isKey)
