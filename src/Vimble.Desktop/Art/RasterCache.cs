@@ -42,14 +42,16 @@ public sealed class RasterCache
     private readonly FolderGuard? guard;
     private readonly ulong rendererStamp;
     private readonly Action<string> reportDiagnostic;
+    private readonly Action<string> tellOfStrangeEntry;
     private int disabled;
     private string? problem;
     private readonly ConcurrentDictionary<string, byte> toldOfStrangeEntries = new(StringComparer.Ordinal);
     private int hits;
     private int refused;
 
-    private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic)
+    private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic, Action<string> tellOfStrangeEntry)
     {
+        this.tellOfStrangeEntry = tellOfStrangeEntry;
         this.folder = folder;
         guard = folder.Length == 0 ? null : new FolderGuard(folder, "the picture cache");
         this.rendererStamp = rendererStamp;
@@ -66,10 +68,11 @@ public sealed class RasterCache
     public int Refused => Volatile.Read(ref refused);
 
     /// <summary>A cache in <paramref name="folder"/>, made if need be; without a folder, or one that cannot be made, a cache that keeps nothing.</summary>
+    /// <param name="tellOfStrangeEntry">Where a name that is not a picture the cache made is told, once each; the diagnostics when none.</param>
     public static RasterCache Open(string? folder, Action<string> reportDiagnostic, ulong? rendererStamp = null,
-        long diskBudgetBytes = DefaultDiskBudgetBytes)
+        long diskBudgetBytes = DefaultDiskBudgetBytes, Action<string>? tellOfStrangeEntry = null)
     {
-        var cache = new RasterCache(folder ?? "", rendererStamp ?? CurrentRendererStamp, reportDiagnostic);
+        var cache = new RasterCache(folder ?? "", rendererStamp ?? CurrentRendererStamp, reportDiagnostic, tellOfStrangeEntry ?? reportDiagnostic);
         if (folder == null)
         {
             cache.Disable("there is no cache folder (no home folder is set)");
@@ -122,7 +125,7 @@ public sealed class RasterCache
     private void TellOfStrangeEntry(string path, string why)
     {
         if (toldOfStrangeEntries.TryAdd(path, 0))
-            reportDiagnostic($"the picture cache held '{path}', which is not a picture it made ({why}); it is not used");
+            tellOfStrangeEntry($"the picture cache held '{path}', which is not a picture it made ({why}); it is not used");
     }
 
     // Entries are touched when read, so the oldest written are the longest unused: those go first, until

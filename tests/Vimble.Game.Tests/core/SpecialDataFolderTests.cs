@@ -87,6 +87,7 @@ public sealed class SpecialDataFolderTests : IDisposable
             Assert.NotNull(GameScene.Load(world));
             world.Step(1f / 60f);
             Assert.True(world.Store.OwnedElsewhere);
+            Assert.False(world.Store.OtherCopyRuns);
             world.Store.SetInt("SoundEnable", 0);
         }
 
