@@ -119,7 +119,7 @@ public sealed class RasterCache
     // An empty ordinary file or one of the wrong length is only a damaged entry, made again without a word.
     private static string? Strangeness(FileLook look) =>
         look.Missing ? null
-        : look.Special || (look.Refusal != null && !look.Empty) ? look.Refusal
+        : look.Special || (look.Refusal != null && !look.Empty) ? look.Why
         : DataFile.TooLarge(look.Length, MaxEntryBytes);
 
     private void TellOfStrangeEntry(string path, string why)

@@ -14,26 +14,18 @@ namespace Vimble.Desktop.Hosting;
 /// </summary>
 /// <remarks>
 /// Folder links are named, never entered. A file that is empty or has no length (a pipe, a device, a
-/// socket) is never read; its copy is an empty file, and what it really was is kept in
-/// <see cref="NotOrdinary"/>, so that the copy's refusal can name it.
+/// socket) is never opened; its copy is an empty file, which the content rules refuse the same way.
 /// </remarks>
 internal sealed class ContentSnapshot : IDisposable
 {
     // Past the largest file content may hold: a longer file is refused for its size whatever follows.
     private const long MostBytesRead = ContentLimits.SoundBytes + 1;
 
-    private ContentSnapshot(string folder, string fingerprint, IReadOnlyDictionary<string, string> notOrdinary)
+    private ContentSnapshot(string folder, string fingerprint)
     {
         Folder = folder;
         Fingerprint = fingerprint;
-        NotOrdinary = notOrdinary;
     }
-
-    /// <summary>
-    /// The content's pipes, devices and sockets, by path relative to the folder ('/' between folders),
-    /// each with why it is refused; their copies are empty files.
-    /// </summary>
-    public IReadOnlyDictionary<string, string> NotOrdinary { get; }
 
     /// <summary>The private copy, to be checked in place of the content.</summary>
     public string Folder { get; }
@@ -41,7 +33,7 @@ internal sealed class ContentSnapshot : IDisposable
     public string Fingerprint { get; }
 
     /// <summary>The fingerprint of the content as it is now, reading it without copying it.</summary>
-    public static string FingerprintOf(string contentFolder) => Walk(contentFolder, copy: null, []);
+    public static string FingerprintOf(string contentFolder) => Walk(contentFolder, copy: null);
 
     /// <summary>Copies the content into a private folder, fingerprinting the bytes as they are copied.</summary>
     public static ContentSnapshot Take(string contentFolder)
@@ -49,8 +41,7 @@ internal sealed class ContentSnapshot : IDisposable
         var copy = Directory.CreateTempSubdirectory("vimble-check-").FullName;
         try
         {
-            var notOrdinary = new Dictionary<string, string>(StringComparer.Ordinal);
-            return new ContentSnapshot(copy, Walk(contentFolder, copy, notOrdinary), notOrdinary);
+            return new ContentSnapshot(copy, Walk(contentFolder, copy));
         }
         catch
         {
@@ -71,7 +62,7 @@ internal sealed class ContentSnapshot : IDisposable
         }
     }
 
-    private static string Walk(string contentFolder, string? copy, Dictionary<string, string> notOrdinary)
+    private static string Walk(string contentFolder, string? copy)
     {
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder));
         var hash = new XxHash128();
@@ -100,8 +91,7 @@ internal sealed class ContentSnapshot : IDisposable
             else
             {
                 Add(hash, "file");
-                if (CopyBytes((FileInfo)entry, target, hash, buffer) is { } kind)
-                    notOrdinary[relative.Replace(Path.DirectorySeparatorChar, '/')] = FolderGuard.NotOrdinary(kind);
+                CopyBytes((FileInfo)entry, target, hash, buffer);
             }
         }
         return Convert.ToHexString(hash.GetCurrentHash());
@@ -119,8 +109,7 @@ internal sealed class ContentSnapshot : IDisposable
         }
     }
 
-    // What the file is when it is not an ordinary one (a pipe, a device, a socket), or none.
-    private static string? CopyBytes(FileInfo file, string? target, XxHash128 hash, byte[] buffer)
+    private static void CopyBytes(FileInfo file, string? target, XxHash128 hash, byte[] buffer)
     {
         Stream? output = target == null ? null : new FileStream(target, FileMode.CreateNew, FileAccess.Write);
         try
@@ -128,9 +117,8 @@ internal sealed class ContentSnapshot : IDisposable
             // Never opened: a pipe would wait for a writer for ever, and an empty file has nothing to read.
             if (file.Length == 0)
             {
-                var kind = FolderGuard.SpecialKind(file.FullName);
-                Add(hash, kind ?? "empty");
-                return kind;
+                Add(hash, "empty");
+                return;
             }
             using var input = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             long total = 0;
@@ -143,7 +131,6 @@ internal sealed class ContentSnapshot : IDisposable
             }
             // The length too: past what is read, a file still differs by how long it is.
             Add(hash, $"{total}/{file.Length}");
-            return null;
         }
         finally
         {

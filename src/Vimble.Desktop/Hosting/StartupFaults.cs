@@ -40,8 +40,7 @@ internal static class StartupFaults
         using (snapshot)
         {
             // The copy is what was fingerprinted, so a pass of it is a pass of exactly that content.
-            var faults = Faults(snapshot.Folder, snapshot.NotOrdinary)
-                .Select(f => f.Replace(snapshot.Folder, Path.GetFullPath(contentFolder), StringComparison.Ordinal)).ToList();
+            var faults = Faults(snapshot.Folder).Select(f => f.Replace(snapshot.Folder, Path.GetFullPath(contentFolder), StringComparison.Ordinal)).ToList();
             if (faults.Count == 0)
                 mark.Record(snapshot.Fingerprint);
             return faults;
@@ -49,11 +48,8 @@ internal static class StartupFaults
     }
 
     // The start-up needs only the faults: the checks that only warn are the author's, and cost seconds.
-    // A pipe, device or socket of the content is an empty file in the snapshot: its refusal says what it was.
-    private static List<string> Faults(string contentFolder, IReadOnlyDictionary<string, string>? notOrdinary = null) =>
-        ContentCheck.Validate(contentFolder, withWarningChecks: false).Errors
-            .Select(e => notOrdinary != null && e.Message.StartsWith("it is empty", StringComparison.Ordinal) && notOrdinary.TryGetValue(e.File, out var why) ? e with { Message = why } : e)
-            .Select(e => e.ToString()).ToList();
+    private static List<string> Faults(string contentFolder) =>
+        ContentCheck.Validate(contentFolder, withWarningChecks: false).Errors.Select(e => e.ToString()).ToList();
 
     /// <summary>
     /// Only what stops the game from being made at all: the folder is missing, a file or empty. A window

@@ -61,11 +61,9 @@ public sealed class FolderGuard
         if (!info.Exists)
             return Directory.Exists(file) ? new FileLook(false, 0, "it is a folder, not a file") : new FileLook(true, 0, null);
         // Devices, pipes and sockets all have no length, like an empty file; only then is the name looked at
-        // more closely, to say which it is.
+        // more closely, to say which it is (content is refused alike either way).
         if (info.Length == 0)
-            return SpecialKind(file) is { } kind
-                ? new FileLook(false, 0, NotOrdinary(kind), Empty: true, Special: true)
-                : new FileLook(false, 0, "it is empty", Empty: true);
+            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)", Empty: true, Kind: SpecialKind(file));
         return new FileLook(false, info.Length, null);
     }
 
@@ -169,7 +167,15 @@ public sealed class FolderGuard
 
 /// <summary>
 /// What one look at a file found: nothing at its name, or its length and why it may not be read (none when it
-/// may). <see cref="Empty"/> says the name holds nothing to read: an empty file, or a device, pipe or socket,
-/// and <see cref="Special"/> that it is one of the latter.
+/// may). <see cref="Empty"/> says the name holds nothing to read: an empty file, or a device, pipe or socket;
+/// <see cref="Kind"/> which of the latter it is ("a pipe or a terminal", "a socket", "a device"), none for
+/// an empty file.
 /// </summary>
-public readonly record struct FileLook(bool Missing, long Length, string? Refusal, bool Empty = false, bool Special = false);
+public readonly record struct FileLook(bool Missing, long Length, string? Refusal, bool Empty = false, string? Kind = null)
+{
+    /// <summary>The name holds a device, a pipe or a socket: not an ordinary file.</summary>
+    public bool Special => Kind != null;
+
+    /// <summary>Why the name may not be read, saying what it is when it is a device, a pipe or a socket.</summary>
+    public string? Why => Kind != null ? FolderGuard.NotOrdinary(Kind) : Refusal;
+}

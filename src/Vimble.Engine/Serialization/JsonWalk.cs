@@ -44,7 +44,7 @@ internal ref struct JsonWalk
                 {
                     var parent = frames.Peek();
                     if (TooLong(ref reader, ContentLimits.JsonKeyBytes) is { } shown)
-                        return new ContentError(file, line, JsonPaths.Property(parent.Path, shown),
+                        return new ContentError(file, line, JsonPaths.Property(parent.Path, shown) + "...",
                             $"the key is {reader.ValueSpan.Length} bytes long; a key may be at most {ContentLimits.Describe(ContentLimits.JsonKeyBytes)}");
                     if (Text(ref reader) is not { } name)
                         return new ContentError(file, line, parent.Path, "a key holds half of a character (a lone surrogate escape such as \\ud800)");
@@ -102,7 +102,7 @@ internal ref struct JsonWalk
         var end = start.Length;
         while (end > 0 && end < raw.Length && (raw[end] & 0xC0) == 0x80)
             end--;
-        return System.Text.Encoding.UTF8.GetString(start[..end]) + "...";
+        return System.Text.Encoding.UTF8.GetString(start[..end]);
     }
 
     // A lone surrogate escape is well-formed JSON but no string at all.

@@ -37,7 +37,7 @@ public sealed class DataFolderLock : IDisposable
             if (look.Special || (look.Refusal != null && !look.Empty))
             {
                 heldElsewhere = true;
-                problem = $"{path} {NotALockFile} ({look.Refusal})";
+                problem = $"{path} {NotALockFile} ({look.Why})";
                 return null;
             }
             // FileShare.None takes an exclusive lock on the open file that any other opener of the file sees.

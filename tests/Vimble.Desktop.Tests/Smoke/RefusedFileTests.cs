@@ -30,7 +30,7 @@ public sealed class RefusedFileTests : IDisposable
         { "empty first level", "LevelNormal/Level1.json: it is empty" },
         { "empty last level", "LevelNormal/Level20.json: it is empty" },
         { "empty skeleton", "Skeletons/Mia.skeleton.json: it is empty" },
-        { "level that is a pipe", "LevelNormal/Level3.json: it is not an ordinary file (a pipe" },
+        { "level that is a pipe", "LevelNormal/Level3.json: it is empty, or not an ordinary file" },
         { "level linked out", "LevelNormal/Level4.json: it is a link to '" },
         { "level folder linked out", "LevelNormal/More: it is a link to '" },
     };
@@ -93,7 +93,7 @@ public sealed class RefusedFileTests : IDisposable
 
     [SmokeTheory]
     [InlineData("empty skeleton", "Skeletons/Mia.skeleton.json: it is empty")]
-    [InlineData("skeleton that is a pipe", "Skeletons/Mia.skeleton.json: it is not an ordinary file (a pipe")]
+    [InlineData("skeleton that is a pipe", "Skeletons/Mia.skeleton.json: it is empty, or not an ordinary file")]
     [InlineData("skeleton linked out", "Skeletons/Mia.skeleton.json: it is a link to '")]
     public void A_preview_refuses_the_skeleton_by_name(string refused, string fault)
     {

@@ -28,8 +28,8 @@ public sealed class JsonSourceTests : IDisposable
         ("an escaped BEL", Utf8("{ \"x\": 1,\n  \"name\": \"a\\u0007\" }"), "$.name", "U+0007"),
         ("an escaped NUL in a key", Utf8("{ \"x\": 1,\n  \"na\\u0000me\": 1 }"), "$['na\0me']", "U+0000"),
         ("a C1 control", Utf8("{ \"x\": 1,\n  \"name\": \"a\u0085\" }"), "$.name", "U+0085"),
-        ("a key too long", Utf8("{ \"x\": 1,\n  \"" + new string('k', 5000) + "\": 1 }"), "$['" + new string('k', 32) + "...']", "5000 bytes long"),
-        ("a key too long made of escaped quotes", Utf8("{ \"x\": 1,\n  \"" + string.Concat(Enumerable.Repeat("\\\"", 2500)) + "\": 1 }"), "$['" + string.Concat(Enumerable.Repeat("\\\"", 16)) + "...']", "5000 bytes long"),
+        ("a key too long", Utf8("{ \"x\": 1,\n  \"" + new string('k', 5000) + "\": 1 }"), "$.k" + new string('k', 31) + "...", "5000 bytes long"),
+        ("a key too long made of escaped quotes", Utf8("{ \"x\": 1,\n  \"" + string.Concat(Enumerable.Repeat("\\\"", 2500)) + "\": 1 }"), "$['" + string.Concat(Enumerable.Repeat("\\\"", 16)) + "']...", "5000 bytes long"),
     ];
 
     public static TheoryData<string> Faults => new(BadTexts.Select(t => t.What));

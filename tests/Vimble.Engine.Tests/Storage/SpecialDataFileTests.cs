@@ -33,12 +33,12 @@ public sealed class SpecialDataFileTests : IDisposable
 
     public static TheoryData<string, string> Refusals => new()
     {
-        { SpecialFiles.Pipe, "not an ordinary file (a pipe" },
+        { SpecialFiles.Pipe, "not an ordinary file" },
         { SpecialFiles.DeviceLink, "outside" },
         { SpecialFiles.LinkOut, "outside" },
         { SpecialFiles.Sparse, "3221225472 bytes, more than" },
         { SpecialFiles.Folder, "a folder" },
-        { SpecialFiles.Socket, "not an ordinary file (a socket)" },
+        { SpecialFiles.Socket, "not an ordinary file" },
     };
 
     [Theory]
@@ -67,11 +67,11 @@ public sealed class SpecialDataFileTests : IDisposable
     // only names in the folder, kept aside like a damaged file.
     public static TheoryData<string, string> Names => new()
     {
-        { SpecialFiles.Pipe, "not an ordinary file (a pipe" },
+        { SpecialFiles.Pipe, "not an ordinary file" },
         { SpecialFiles.DeviceLink, "outside" },
         { SpecialFiles.LinkOut, "outside" },
         { SpecialFiles.Sparse, "3221225472 bytes, more than" },
-        { SpecialFiles.Socket, "not an ordinary file (a socket)" },
+        { SpecialFiles.Socket, "not an ordinary file" },
     };
 
     [Theory]

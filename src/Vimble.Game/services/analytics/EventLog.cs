@@ -56,6 +56,6 @@ internal sealed class EventLog
         if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
             throw new IOException($"'{FilePath}' is a folder");
         File.Delete(FilePath);
-        log.DataWarning($"Removed '{FilePath}' ({look.Refusal}); the log starts afresh.");
+        log.DataWarning($"Removed '{FilePath}' ({look.Why}); the log starts afresh.");
     }
 }
