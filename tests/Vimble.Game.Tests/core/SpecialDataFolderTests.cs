@@ -60,9 +60,9 @@ public sealed class SpecialDataFolderTests : IDisposable
         Assert.Equal(OutsideText, File.ReadAllText(Outside));
         foreach (var name in new[] { KeyValueStore.DefaultFileName, AdNetworkSettingsFile.FileName })
             Assert.Single(told, message => message.Contains(name, StringComparison.Ordinal) && !message.Contains(".tmp", StringComparison.Ordinal));
-        // The analytics log is looked at on the first frames (the attribution log when its first event is
-        // sent). Event logs are only appended to, never read: a large one is no fault.
-        Assert.Equal(kind == SpecialFiles.Sparse ? 0 : 1, told.Count(message => message.Contains(LocalAnalyticsService.FileName, StringComparison.Ordinal)));
+        // The event logs are only appended to, never read: a large one is no fault.
+        foreach (var name in new[] { LocalAnalyticsService.FileName, LocalAttributionService.FileName })
+            Assert.Equal(kind == SpecialFiles.Sparse ? 0 : 1, told.Count(message => message.Contains(name, StringComparison.Ordinal)));
         Assert.Equal(0, new KeyValueStore(Path.Join(Data, KeyValueStore.DefaultFileName)).GetInt("SoundEnable", 1));
     }
 
