@@ -28,11 +28,38 @@ public static class SkeletonCheck
             if (tree == null || faults.Count > 0)
                 continue;
             var file = path + TemplateLoader.Extension;
-            var text = File.ReadAllText(content.FindFile(path, TemplateLoader.Extension)!);
+            if (ReadAgain(content, path, file, errors) is not { } text)
+                continue;
             foreach (var fault in NameFaults(tree))
                 errors.Add(new ContentError(file, LineOf(text, fault.Name), null, fault.Message));
         }
         return files;
+    }
+
+    // The file was read whole a moment ago; read again for the lines of its names, by the same rules (it may
+    // have been swapped for a pipe, a link or a huge file since), a refusal naming it rather than a crash.
+    private static string? ReadAgain(ContentRoot content, string path, string file, ContentCheckContext errors)
+    {
+        try
+        {
+            var found = content.FindFile(path, TemplateLoader.Extension);
+            // A file that is no longer there, or no longer an ordinary file inside the folder, is refused.
+            if (found == null)
+            {
+                errors.Add(new ContentError(file, null, null, "it is gone"));
+                return null;
+            }
+            return System.Text.Encoding.UTF8.GetString(ContentRoot.ReadLimited(found, file, ContentLimits.TemplateBytes));
+        }
+        catch (ContentRefusedException e)
+        {
+            errors.Add(new ContentError(e.File, null, null, e.Reason));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new ContentError(file, null, null, $"it cannot be read ({e.Message})"));
+        }
+        return null;
     }
 
     /// <summary>The template files among all JSON files: not sprite settings nor skeletons.</summary>

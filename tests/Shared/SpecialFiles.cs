@@ -14,8 +14,9 @@ internal static class SpecialFiles
     public const string LinkOut = "a link out of the folder";
     public const string Sparse = "a 3 GB sparse file";
     public const string Folder = "a folder";
+    public const string Socket = "a socket";
 
-    public static readonly string[] All = [Pipe, DeviceLink, LinkOut, Sparse, Folder];
+    public static readonly string[] All = [Pipe, DeviceLink, LinkOut, Sparse, Folder, Socket];
 
     /// <summary>Puts <paramref name="kind"/> at <paramref name="path"/>; a link out leads to <paramref name="outside"/>.</summary>
     public static void Plant(string kind, string path, string outside)
@@ -40,10 +41,20 @@ internal static class SpecialFiles
             case Folder:
                 Directory.CreateDirectory(path);
                 break;
+            case Socket:
+                // A socket's name without a listener, as a crashed server leaves it.
+                if (MakeNode(path, SocketType | Convert.ToUInt32("600", 8), 0) != 0)
+                    throw new IOException($"mknod {path} failed ({Marshal.GetLastPInvokeError()})");
+                break;
             default:
                 throw new ArgumentException(kind, nameof(kind));
         }
     }
+
+    private const uint SocketType = 0xC000;
+
+    [DllImport("libc", EntryPoint = "mknod", SetLastError = true)]
+    private static extern int MakeNode([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode, ulong device);
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.IO.Hashing;
 using SkiaSharp;
 using Svg.Skia;
@@ -29,6 +30,10 @@ public sealed class RasterCache
     public const long DefaultDiskBudgetBytes = 512L * 1024 * 1024;
     private static ReadOnlySpan<byte> Magic => "VIMBLEPX"u8;
 
+    // Far beyond any picture the game draws (8192 pixels square): a file this large at an entry's name is
+    // not a damaged entry but something else.
+    private const long MaxEntryBytes = HeaderBytes + 8192L * 8192 * 4;
+
     // Entries older than this ending in ".part" were left by a run that stopped mid-write; a younger one may
     // be another running copy's write in progress.
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
@@ -37,14 +42,16 @@ public sealed class RasterCache
     private readonly FolderGuard? guard;
     private readonly ulong rendererStamp;
     private readonly Action<string> reportDiagnostic;
+    private readonly Action<string> tellOfStrangeEntry;
     private int disabled;
     private string? problem;
-    private int toldOfStrangeEntry;
+    private readonly ConcurrentDictionary<string, byte> toldOfStrangeEntries = new(StringComparer.Ordinal);
     private int hits;
     private int refused;
 
-    private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic)
+    private RasterCache(string folder, ulong rendererStamp, Action<string> reportDiagnostic, Action<string> tellOfStrangeEntry)
     {
+        this.tellOfStrangeEntry = tellOfStrangeEntry;
         this.folder = folder;
         guard = folder.Length == 0 ? null : new FolderGuard(folder, "the picture cache");
         this.rendererStamp = rendererStamp;
@@ -61,10 +68,11 @@ public sealed class RasterCache
     public int Refused => Volatile.Read(ref refused);
 
     /// <summary>A cache in <paramref name="folder"/>, made if need be; without a folder, or one that cannot be made, a cache that keeps nothing.</summary>
+    /// <param name="tellOfStrangeEntry">Where a name that is not a picture the cache made is told, once each; the diagnostics when none.</param>
     public static RasterCache Open(string? folder, Action<string> reportDiagnostic, ulong? rendererStamp = null,
-        long diskBudgetBytes = DefaultDiskBudgetBytes)
+        long diskBudgetBytes = DefaultDiskBudgetBytes, Action<string>? tellOfStrangeEntry = null)
     {
-        var cache = new RasterCache(folder ?? "", rendererStamp ?? CurrentRendererStamp, reportDiagnostic);
+        var cache = new RasterCache(folder ?? "", rendererStamp ?? CurrentRendererStamp, reportDiagnostic, tellOfStrangeEntry ?? reportDiagnostic);
         if (folder == null)
         {
             cache.Disable("there is no cache folder (no home folder is set)");
@@ -75,6 +83,7 @@ public sealed class RasterCache
         {
             Directory.CreateDirectory(folder);
             RemoveLeftovers(folder);
+            cache.RemoveStrangeEntries();
             Trim(folder, diskBudgetBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -90,6 +99,33 @@ public sealed class RasterCache
         foreach (var part in new DirectoryInfo(folder).GetFiles("*.part"))
             if (now - part.LastWriteTimeUtc > LeftoverAge)
                 TryDelete(part.FullName);
+    }
+
+    // Whatever stands at an entry's name and is not a picture the cache made (a pipe, a device, a socket, a
+    // link, a folder, a file far too large) is told of, one line each, and removed before anything reads it.
+    private void RemoveStrangeEntries()
+    {
+        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*.px"))
+        {
+            var look = guard!.Look(entry.FullName);
+            if (Strangeness(look) is { } why)
+            {
+                TellOfStrangeEntry(entry.FullName, why);
+                TryDelete(entry.FullName);
+            }
+        }
+    }
+
+    // An empty ordinary file or one of the wrong length is only a damaged entry, made again without a word.
+    private static string? Strangeness(FileLook look) =>
+        look.Missing ? null
+        : look.Special || (look.Refusal != null && !look.Empty) ? look.Why
+        : DataFile.TooLarge(look.Length, MaxEntryBytes);
+
+    private void TellOfStrangeEntry(string path, string why)
+    {
+        if (toldOfStrangeEntries.TryAdd(path, 0))
+            tellOfStrangeEntry($"the picture cache held '{path}', which is not a picture it made ({why}); it is not used");
     }
 
     // Entries are touched when read, so the oldest written are the longest unused: those go first, until
@@ -129,16 +165,15 @@ public sealed class RasterCache
             var look = guard!.Look(path);
             if (look.Missing)
                 return false;
-            // A link or a folder at an entry's name is told of once; an empty name (a pipe, a device, a
-            // file that was never written) goes like any damaged entry.
-            if (look.Empty)
-                return Refuse(path);
-            if (look.Refusal != null)
+            // Anything that is not an ordinary file is told of once; an empty or wrongly sized file goes like
+            // any damaged entry.
+            if (Strangeness(look) is { } why)
             {
-                if (Interlocked.Exchange(ref toldOfStrangeEntry, 1) == 0)
-                    reportDiagnostic($"the picture cache held '{path}', which is not a picture it made ({look.Refusal}); it is not used");
+                TellOfStrangeEntry(path, why);
                 return Refuse(path);
             }
+            if (look.Refusal != null)
+                return Refuse(path);
             if (look.Length != HeaderBytes + length)
                 return Refuse(path);
             using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read);

@@ -22,11 +22,15 @@ internal sealed class ContentCheckMark
 
     public ContentCheckMark(string dataFolder) => file = Path.Combine(dataFolder, FileName);
 
-    /// <summary>True when a clean check has passed this very content with this build.</summary>
+    /// <summary>
+    /// True when a clean check has passed this very content with this build. A piece left by an interrupted
+    /// write of the mark is removed first, like the other files' leftovers.
+    /// </summary>
     public bool Matches(string contentFolder)
     {
         try
         {
+            AtomicFileWriter.DiscardLeftover(file);
             // Only an ordinary small file is opened: a pipe put in its place would wait for ever.
             return DataFile.Read(file, out _, MostBytes) is { Length: > 0 } mark
                 && Encoding.UTF8.GetString(mark).Trim() == ContentSnapshot.FingerprintOf(contentFolder);

@@ -100,7 +100,7 @@ internal sealed class DesktopHost
                 // Only an opened device is heard; disposed before it closes, the output takes itself out and frees its sounds.
                 using var sound = audio.IsReady ? SoundOutput<Sound>.Install(AudioSystem.Of(world), new RaylibSoundDevice(), world.Log.Warning) : null;
                 // Textures and the font must go before the window does.
-                using var renderer = new FrameRenderer(contentFolder, world.Log.Warning);
+                using var renderer = new FrameRenderer(contentFolder, world.Log.Warning, line => errors.WriteLine($"Vimble: {line}"));
                 UILayout.Of(world).TextMeasurer = renderer.TextMeasurer;
                 try
                 {

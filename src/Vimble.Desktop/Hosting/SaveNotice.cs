@@ -75,7 +75,7 @@ internal sealed class SaveNotice
     public string HeadingKeyShown => showingPictures ? PicturesHeadingKey : HeadingKey;
 
     /// <summary>The table key of what the notice says, under its heading.</summary>
-    public string DetailKey => showingPictures ? PicturesDetailKey : store.OwnedElsewhere ? OtherCopyKey : FolderKey;
+    public string DetailKey => showingPictures ? PicturesDetailKey : store.OwnedElsewhere && store.OtherCopyRuns ? OtherCopyKey : FolderKey;
 
     public void Draw(World world, GameArea area)
     {

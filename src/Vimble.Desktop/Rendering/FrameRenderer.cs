@@ -25,14 +25,21 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PictureWorkers workers;
     private readonly PicturePreparer preparer;
     private readonly WorkerReports reports;
+    private readonly WorkerReports playerFileReports;
     private readonly RasterCache pictureCache;
 
-    public FrameRenderer(string contentFolder, Action<string> reportDiagnostic)
+    /// <param name="tellOfPlayerFiles">
+    /// Where what the picture cache finds among the player's files (a pipe or a link at an entry's name) is
+    /// told, even with the game's log off; the diagnostics when none.
+    /// </param>
+    public FrameRenderer(string contentFolder, Action<string> reportDiagnostic, Action<string>? tellOfPlayerFiles = null)
     {
         // The picture cache may find on a worker that it cannot write; that is told here, on the main thread.
         reports = new WorkerReports(reportDiagnostic);
+        playerFileReports = new WorkerReports(tellOfPlayerFiles ?? reportDiagnostic);
         reportDiagnostic = reports.Report;
-        pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic);
+        pictureCache = RasterCache.Open(CacheFolder.Resolve() is { } cacheFolder ? Path.Join(cacheFolder, "pictures") : null, reportDiagnostic,
+            tellOfStrangeEntry: playerFileReports.Report);
         art = new ArtLibrary(reportDiagnostic, new ContentRoot(contentFolder), pictureCache);
         font = BundledFontLoader.Load(contentFolder, reportDiagnostic);
         // Without the bundled font, Raylib's own still shows Latin text.
@@ -68,6 +75,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(World world, GameArea area)
     {
         reports.Tell();
+        playerFileReports.Tell();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (area.IsEmpty)
             return;

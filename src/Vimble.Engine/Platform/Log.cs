@@ -23,6 +23,12 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A warning about the player's own files (one removed, one that cannot be written): told even while the
+    /// log is off, since what happens to the player's data is always told.
+    /// </summary>
+    public void DataWarning(string message) => Sink?.Invoke(LogLevel.Warning, message);
+
     public void Write(LogLevel level, string message)
     {
         if (Enabled)

@@ -62,6 +62,18 @@ public static class ContentLimits
     /// </summary>
     public const int NameLength = 256;
 
+    /// <summary>
+    /// The longest key of any JSON file (content and the player's data files alike), in bytes as written.
+    /// Refused as the file is read, before any lookup, so that no key can cost time or fill a message.
+    /// </summary>
+    public const int JsonKeyBytes = 4 << 10;
+
+    /// <summary>
+    /// The longest text value of any JSON file, in bytes as written: far above any caption, and room for the
+    /// progress a save keeps as one text.
+    /// </summary>
+    public const int JsonTextBytes = 1 << 20;
+
     /// <summary>Why a picture of this many pixels may not be used, or none.</summary>
     public static string? CheckPicture(long width, long height)
     {

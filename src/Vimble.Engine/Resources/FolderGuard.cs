@@ -11,6 +11,9 @@ public sealed class FolderGuard
     // Links followed in one name before it counts as a loop; the same bound the system uses.
     private const int MaxLinkHops = 40;
 
+    // What opening a socket fails with on Unix systems (ENXIO).
+    private const int NoSuchDeviceOrAddress = 6;
+
     private readonly string what;
 
     /// <param name="what">The folder as messages name it ("the content folder", "the data folder").</param>
@@ -57,11 +60,50 @@ public sealed class FolderGuard
     {
         if (!info.Exists)
             return Directory.Exists(file) ? new FileLook(false, 0, "it is a folder, not a file") : new FileLook(true, 0, null);
-        // Devices, pipes and sockets all have no length; an ordinary file we read is never empty. A pipe must
-        // not even be opened, since opening one waits for a writer for ever.
+        // Devices, pipes and sockets all have no length, like an empty file; only then is the name looked at
+        // more closely, to say which it is (content is refused alike either way).
         if (info.Length == 0)
-            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)", Empty: true);
+            return new FileLook(false, 0, "it is empty, or not an ordinary file (a device, pipe or socket)", Empty: true, Kind: SpecialKind(file));
         return new FileLook(false, info.Length, null);
+    }
+
+    /// <summary>Why a name holding <paramref name="kind"/> (as <see cref="SpecialKind"/> gives it) is refused.</summary>
+    public static string NotOrdinary(string kind) => $"it is not an ordinary file ({kind})";
+
+    /// <summary>
+    /// What stands at an empty name when it is not an ordinary file: "a pipe or a terminal", "a socket", "a
+    /// device"; none for an empty file (or a device that reads as one, such as a null device).
+    /// </summary>
+    /// <remarks>
+    /// The name is opened for reading and writing, which never waits on a pipe (opening one for reading
+    /// alone waits for a writer for ever), and nothing is written. A pipe or terminal cannot seek, a socket
+    /// cannot be opened, and a device that seeks gives bytes where an empty file has none. A name this user
+    /// may not write is taken for an empty file: every caller leaves an empty name unopened either way.
+    /// </remarks>
+    public static string? SpecialKind(string file)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            using var stream = new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
+            if (!stream.CanSeek)
+                return "a pipe or a terminal";
+            Span<byte> one = stackalloc byte[1];
+            return RandomAccess.Read(handle, one, 0) > 0 ? "a device" : null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        catch (IOException e) when (e.HResult == NoSuchDeviceOrAddress)
+        {
+            return "a socket";
+        }
+        catch (IOException)
+        {
+            // Held locked by another opener (a running copy's lock file), or gone: an ordinary name.
+            return null;
+        }
     }
 
     /// <summary>
@@ -125,6 +167,15 @@ public sealed class FolderGuard
 
 /// <summary>
 /// What one look at a file found: nothing at its name, or its length and why it may not be read (none when it
-/// may). <see cref="Empty"/> says the name holds nothing to read: an empty file, or a device, pipe or socket.
+/// may). <see cref="Empty"/> says the name holds nothing to read: an empty file, or a device, pipe or socket;
+/// <see cref="Kind"/> which of the latter it is ("a pipe or a terminal", "a socket", "a device"), none for
+/// an empty file.
 /// </summary>
-public readonly record struct FileLook(bool Missing, long Length, string? Refusal, bool Empty = false);
+public readonly record struct FileLook(bool Missing, long Length, string? Refusal, bool Empty = false, string? Kind = null)
+{
+    /// <summary>The name holds a device, a pipe or a socket: not an ordinary file.</summary>
+    public bool Special => Kind != null;
+
+    /// <summary>Why the name may not be read, saying what it is when it is a device, a pipe or a socket.</summary>
+    public string? Why => Kind != null ? FolderGuard.NotOrdinary(Kind) : Refusal;
+}

@@ -11,7 +11,8 @@ namespace Vimble.Engine;
 /// <item>The text is UTF-8 without a byte order mark; invalid UTF-8, a lone surrogate (raw or escaped as
 /// <c>\ud800</c>), NUL and every other control character but tab, line feed and carriage return are refused,
 /// raw or escaped.</item>
-/// <item>A key given twice in one object is refused.</item>
+/// <item>A key given twice in one object is refused, and so is a key or a text longer than
+/// <see cref="ContentLimits.JsonKeyBytes"/> or <see cref="ContentLimits.JsonTextBytes"/>.</item>
 /// <item>Comments and trailing commas are allowed; nesting goes at most <see cref="MaxDepth"/> deep.</item>
 /// </list>
 /// A refusal is one <see cref="ContentError"/> naming the file, the line and the JSON path. The common case
@@ -36,6 +37,18 @@ public static class JsonSource
         AllowTrailingCommas = true,
         MaxDepth = MaxDepth,
         AllowDuplicateProperties = false,
+    };
+
+    /// <summary>
+    /// The options every document of this class is parsed with, but for repeated keys, which are read: for
+    /// a reader that keeps what it can of a file and loses only a repeat.
+    /// </summary>
+    public static readonly JsonDocumentOptions SalvageOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
+        AllowDuplicateProperties = true,
     };
 
     // Raw bytes no text of ours holds: C0 controls but tab, line feed and carriage return, and DEL.
@@ -71,21 +84,47 @@ public static class JsonSource
     /// </summary>
     public static ContentError? Check(ReadOnlySpan<byte> json, string file)
     {
+        if (EncodingFault(json, file) is { } encoding)
+            return encoding;
+        var control = json.IndexOfAny(ControlBytes);
+        if (control >= 0)
+            return At(json, file, control, $"the text holds the control character U+{json[control]:X4}; only tab and line breaks may be written as they are");
+        if (FirstC1Control(json) is var c1 and >= 0)
+            return At(json, file, c1, $"the text holds the control character U+{json[c1 + 1]:X4}");
+        // Only an escape can still hide a control character or a lone surrogate: \u...., \b and \f. A key
+        // or text too long needs a stretch without quotes longer than a key may be, or escaped quotes.
+        if (json.IndexOf("\\u"u8) >= 0 || json.IndexOf("\\b"u8) >= 0 || json.IndexOf("\\f"u8) >= 0
+            || json.IndexOf("\\\""u8) >= 0 || LongestStretchWithoutQuotes(json) > ContentLimits.JsonKeyBytes)
+            return new JsonWalk(json, file).FirstFault(syntax: false);
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the file is no UTF-8 text at all: empty, with a byte order mark, or with bytes that are not
+    /// UTF-8; the first such fault, or none. A reader that keeps what it can of a file (the save) refuses
+    /// only these as a whole.
+    /// </summary>
+    public static ContentError? EncodingFault(ReadOnlySpan<byte> json, string file)
+    {
         if (json.IsEmpty)
             return new ContentError(file, 1, JsonPaths.Root, "the file is empty");
         if (json.StartsWith("\uFEFF"u8))
             return new ContentError(file, 1, JsonPaths.Root, "the file starts with a byte order mark; save it as UTF-8 without one");
         if (!Utf8.IsValid(json))
             return At(json, file, FirstInvalidUtf8(json), "the text is not valid UTF-8 here");
-        var control = json.IndexOfAny(ControlBytes);
-        if (control >= 0)
-            return At(json, file, control, $"the text holds the control character U+{json[control]:X4}; only tab and line breaks may be written as they are");
-        if (FirstC1Control(json) is var c1 and >= 0)
-            return At(json, file, c1, $"the text holds the control character U+{json[c1 + 1]:X4}");
-        // Only an escape can still hide a control character or a lone surrogate: \u...., \b and \f.
-        if (json.IndexOf("\\u"u8) >= 0 || json.IndexOf("\\b"u8) >= 0 || json.IndexOf("\\f"u8) >= 0)
-            return new JsonWalk(json, file).FirstFault(syntax: false);
         return null;
+    }
+
+    /// <summary>Why a key or text read from a JSON string is too long to keep, or none.</summary>
+    public static string? LengthProblem(string text, bool isKey)
+    {
+        var limit = isKey ? ContentLimits.JsonKeyBytes : ContentLimits.JsonTextBytes;
+        if (text.Length * 3L <= limit)
+            return null;
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+        return bytes > limit
+            ? $"the {(isKey ? "key" : "text")} is {bytes} bytes long; a {(isKey ? "key" : "text")} may be at most {ContentLimits.Describe(limit)}"
+            : null;
     }
 
     /// <summary>Why <paramref name="text"/>, read from a JSON string, may not be kept, or none when it may.</summary>
@@ -109,6 +148,19 @@ public static class JsonSource
 
     private static ContentError At(ReadOnlySpan<byte> json, string file, int offset, string message) =>
         new(file, 1 + json[..offset].Count((byte)'\n'), JsonPaths.PathBefore(json, offset), message);
+
+    private static int LongestStretchWithoutQuotes(ReadOnlySpan<byte> json)
+    {
+        var longest = 0;
+        while (true)
+        {
+            var at = json.IndexOf((byte)'"');
+            longest = Math.Max(longest, at < 0 ? json.Length : at);
+            if (at < 0)
+                return longest;
+            json = json[(at + 1)..];
+        }
+    }
 
     private static int FirstInvalidUtf8(ReadOnlySpan<byte> json)
     {

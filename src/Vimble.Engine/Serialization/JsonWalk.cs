@@ -4,7 +4,8 @@ namespace Vimble.Engine;
 
 /// <summary>
 /// Goes through a JSON file token by token to find the first fault and its place: a key given twice in one
-/// object, a name or text whose escapes make a control character or a lone surrogate, or a syntax error.
+/// object, a name or text whose escapes make a control character or a lone surrogate, a key or text longer
+/// than its limit, or a syntax error.
 /// Only run when a file is known or suspected to be at fault, so it may take its time.
 /// </summary>
 internal ref struct JsonWalk
@@ -42,6 +43,9 @@ internal ref struct JsonWalk
                 if (reader.TokenType == JsonTokenType.PropertyName)
                 {
                     var parent = frames.Peek();
+                    if (TooLong(ref reader, ContentLimits.JsonKeyBytes) is { } shown)
+                        return new ContentError(file, line, JsonPaths.Property(parent.Path, shown) + "...",
+                            $"the key is {reader.ValueSpan.Length} bytes long; a key may be at most {ContentLimits.Describe(ContentLimits.JsonKeyBytes)}");
                     if (Text(ref reader) is not { } name)
                         return new ContentError(file, line, parent.Path, "a key holds half of a character (a lone surrogate escape such as \\ud800)");
                     property = JsonPaths.Property(parent.Path, name);
@@ -64,6 +68,9 @@ internal ref struct JsonWalk
                 else
                     path = property!;
 
+                if (reader.TokenType == JsonTokenType.String && TooLong(ref reader, ContentLimits.JsonTextBytes) != null)
+                    return new ContentError(file, line, path,
+                        $"the text is {reader.ValueSpan.Length} bytes long; a text may be at most {ContentLimits.Describe(ContentLimits.JsonTextBytes)}");
                 if (reader.TokenType == JsonTokenType.String && reader.ValueIsEscaped)
                 {
                     if (Text(ref reader) is not { } text)
@@ -82,6 +89,20 @@ internal ref struct JsonWalk
             return syntax ? JsonPaths.SyntaxError(file, e, json) : null;
         }
         return null;
+    }
+
+    // The start of a key or text beyond its limit, to name it by; none when it is within.
+    private static string? TooLong(ref Utf8JsonReader reader, int limit)
+    {
+        var raw = reader.ValueSpan;
+        if (raw.Length <= limit)
+            return null;
+        var start = raw[..Math.Min(raw.Length, 32)];
+        // Cut at a character's start, so the name shown is still text.
+        var end = start.Length;
+        while (end > 0 && end < raw.Length && (raw[end] & 0xC0) == 0x80)
+            end--;
+        return System.Text.Encoding.UTF8.GetString(start[..end]);
     }
 
     // A lone surrogate escape is well-formed JSON but no string at all.

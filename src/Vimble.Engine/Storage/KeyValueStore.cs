@@ -53,8 +53,9 @@ public sealed class KeyValueStore
     /// left as they are and no change is ever written. For a file another running copy owns.
     /// </summary>
     /// <param name="reason">Why nothing is saved, told to the player as the save problem.</param>
-    public static KeyValueStore WithoutSaving(string filePath, string reason, Action<string>? diagnostics = null) =>
-        new(filePath, diagnostics, new AtomicFileWriter(), reason);
+    /// <param name="otherCopy">Whether the reason is another running copy (the player is told so); when not, the folder is at fault.</param>
+    public static KeyValueStore WithoutSaving(string filePath, string reason, Action<string>? diagnostics = null, bool otherCopy = true) =>
+        new(filePath, diagnostics, new AtomicFileWriter(), reason) { OtherCopyRuns = otherCopy };
 
     /// <summary>Opens the store in <paramref name="dataFolder"/> under <see cref="DefaultFileName"/>.</summary>
     public static KeyValueStore InFolder(string dataFolder, Action<string>? diagnostics = null) =>
@@ -68,6 +69,9 @@ public sealed class KeyValueStore
 
     /// <summary>Another running copy of the game owns the file, so this session saves nothing at all.</summary>
     public bool OwnedElsewhere { get; }
+
+    /// <summary>Saving is off because another running copy uses the folder (rather than the folder being unsafe to use).</summary>
+    public bool OtherCopyRuns { get; private init; }
 
     /// <summary>Why this session's changes are not reaching the disk, or none while saving works.</summary>
     public string? SaveProblem { get; private set; }

@@ -63,6 +63,11 @@ public static class GameBootstrap
             diagnostics($"Data folder: {problem}; going on without it");
             return new KeyValueStore(storePath, diagnostics);
         }
+        if (problem!.Contains(DataFolderLock.NotALockFile, StringComparison.Ordinal))
+        {
+            diagnostics($"Data folder: {problem}. This copy plays on but saves nothing, and leaves the folder's files alone.");
+            return KeyValueStore.WithoutSaving(storePath, "the data folder's lock file is not a file; this copy saves nothing", diagnostics, otherCopy: false);
+        }
         const string reason = "another copy of Vimble uses this data folder; this copy saves nothing";
         diagnostics($"Data folder: {problem}. This copy plays on but saves nothing, and leaves that copy's files alone.");
         return KeyValueStore.WithoutSaving(storePath, reason, diagnostics);

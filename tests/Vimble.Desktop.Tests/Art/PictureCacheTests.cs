@@ -126,7 +126,13 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Single(uploads);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(outside));
-        Assert.True(diagnostics.Count <= 1, string.Join(" / ", diagnostics));
+        Assert.Contains($"'{entry}', which is not a picture it made", Assert.Single(diagnostics));
+
+        // Removed and made again, the entry serves the next start without a word.
+        diagnostics.Clear();
+        using (var third = Run())
+            third.Get(sprite, 40, 20);
+        Assert.Empty(diagnostics);
     }
 
     [Fact]

@@ -41,6 +41,28 @@ public sealed class ContentCheckMarkTests : IDisposable
         Assert.False(mark.Matches(content));
     }
 
+    // A piece left by a write of the mark cut short, or a link planted at its name, is cleared at start.
+    public static TheoryData<string> Leftovers => new() { "cut short", "a link out" };
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void A_leftover_of_an_interrupted_write_of_the_mark_is_removed_at_start(string leftover)
+    {
+        var data = Path.Combine(scratch.Path, "data");
+        var piece = Path.Combine(data, ContentCheckMark.FileName + ".tmp");
+        var outside = scratch.Write("outside.txt", [7]);
+        Directory.CreateDirectory(data);
+        if (leftover == "cut short")
+            File.WriteAllText(piece, "12");
+        else
+            File.CreateSymbolicLink(piece, outside);
+
+        Assert.False(mark.Matches(content));
+
+        Assert.False(File.Exists(piece) || new FileInfo(piece).LinkTarget != null);
+        Assert.Equal([7], File.ReadAllBytes(outside));
+    }
+
     [Fact]
     public void Touching_a_file_without_changing_it_keeps_the_mark()
     {

@@ -28,6 +28,8 @@ public sealed class JsonSourceTests : IDisposable
         ("an escaped BEL", Utf8("{ \"x\": 1,\n  \"name\": \"a\\u0007\" }"), "$.name", "U+0007"),
         ("an escaped NUL in a key", Utf8("{ \"x\": 1,\n  \"na\\u0000me\": 1 }"), "$['na\0me']", "U+0000"),
         ("a C1 control", Utf8("{ \"x\": 1,\n  \"name\": \"a\u0085\" }"), "$.name", "U+0085"),
+        ("a key too long", Utf8("{ \"x\": 1,\n  \"" + new string('k', 5000) + "\": 1 }"), "$.k" + new string('k', 31) + "...", "5000 bytes long"),
+        ("a key too long made of escaped quotes", Utf8("{ \"x\": 1,\n  \"" + string.Concat(Enumerable.Repeat("\\\"", 2500)) + "\": 1 }"), "$['" + string.Concat(Enumerable.Repeat("\\\"", 16)) + "']...", "5000 bytes long"),
     ];
 
     public static TheoryData<string> Faults => new(BadTexts.Select(t => t.What));
@@ -55,6 +57,17 @@ public sealed class JsonSourceTests : IDisposable
         Assert.Equal(("data.json", path), (fault.File, fault.JsonPath));
         Assert.Equal(what == "a byte order mark" ? 1 : 2, fault.Line);
         Assert.Contains(message, fault.Message);
+    }
+
+    [Fact]
+    public void A_text_too_long_is_refused_with_its_line_and_path()
+    {
+        var json = Utf8("{ \"x\": 1,\n  \"name\": \"" + new string('t', ContentLimits.JsonTextBytes + 1) + "\" }");
+
+        Assert.Null(JsonSource.Parse(json, "data.json", out var fault));
+
+        Assert.Equal(("data.json", 2, "$.name"), (fault!.File, fault.Line, fault.JsonPath));
+        Assert.Contains("a text may be at most 1 MiB", fault.Message);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Vimble.Tests.Shared;
+
 namespace Vimble.Engine.Tests.Storage;
 
 public sealed class DataFolderLockTests : IDisposable
@@ -30,5 +32,46 @@ public sealed class DataFolderLockTests : IDisposable
         using var taken = DataFolderLock.TryTake(folder, out _, out _);
         Assert.NotNull(taken);
         Assert.True(File.Exists(Path.Join(folder, DataFolderLock.FileName)));
+    }
+
+    public static TheoryData<string, string> NotLockFiles => new()
+    {
+        { SpecialFiles.Pipe, "not an ordinary file (a pipe" },
+        { SpecialFiles.Socket, "not an ordinary file (a socket)" },
+        { SpecialFiles.LinkOut, "outside" },
+        { SpecialFiles.DeviceLink, "outside" },
+    };
+
+    // Whatever stands at the lock's name is never opened: the copy plays on without saving, as a second copy does.
+    [Theory]
+    [MemberData(nameof(NotLockFiles))]
+    public void Something_other_than_a_lock_file_is_refused_unopened(string kind, string reason)
+    {
+        var outside = _folder.File("elsewhere/outside.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+        File.WriteAllText(outside, "kept");
+        var data = _folder.File("data");
+        SpecialFiles.Plant(kind, Path.Join(data, DataFolderLock.FileName), outside);
+
+        Assert.Null(DataFolderLock.TryTake(data, out var heldElsewhere, out var problem));
+
+        Assert.True(heldElsewhere);
+        Assert.Contains(DataFolderLock.NotALockFile, problem);
+        Assert.Contains(reason, problem);
+        Assert.Equal("kept", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void A_lock_file_linked_inside_the_folder_is_taken()
+    {
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Join(data, "real.lock"), "");
+        File.CreateSymbolicLink(Path.Join(data, DataFolderLock.FileName), "real.lock");
+
+        using var taken = DataFolderLock.TryTake(data, out _, out var problem);
+
+        Assert.NotNull(taken);
+        Assert.Null(problem);
     }
 }

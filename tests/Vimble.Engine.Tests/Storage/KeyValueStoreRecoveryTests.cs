@@ -29,6 +29,8 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
         { "{ \"strings\": {}, \"ints\": {} }", "$.version: missing" },
         { "{ \"version\": 2, \"strings\": {}, \"ints\": {} }", "$.version: version 2" },
         { "{ \"version\": \"1\", \"strings\": {}, \"ints\": {} }", "$.version: expected a whole number" },
+        { "\uFEFF{ \"version\": 1, \"strings\": {}, \"ints\": {} }", "starts with a byte order mark on line 1" },
+        { "{ \"version\": 1, \"strings\": {}, \"ints\": {},\n \"deep\": " + new string('[', 200) + new string(']', 200) + " }", "not well-formed JSON on line 2" },
     };
 
     [Theory]
@@ -52,7 +54,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
     public void A_file_that_is_not_utf8_is_kept_aside_and_the_store_starts_empty(byte[] content)
     {
         File.WriteAllBytes(StorePath, content);
-        AssertKeptAsideAndStartedEmpty(content, "not UTF-8");
+        AssertKeptAsideAndStartedEmpty(content, "not UTF-8 text: on line 1, at $.strings");
     }
 
     private void AssertKeptAsideAndStartedEmpty(byte[] damaged, string expectedProblem)
@@ -91,6 +93,9 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
         { """{ "version": 1, "strings": { "Data": "{}", "Bad": "a" }, "ints": { "SoundEnable": 1, "Bad": 1 } }""", "$.ints.Bad: the key is also held as text" },
         { """{ "version": 1, "strings": { "Data": "{}" }, "ints": { "SoundEnable": 1, "SoundEnable": 0 } }""", "$.ints.SoundEnable: given again" },
         { """{ "version": 1, "strings": { "Data": "{}" }, "ints": { "SoundEnable": 1 }, "extra": [] }""", "$.extra: unknown property" },
+        { "{ \"version\": 1,\n  \"strings\": {\n    \"Data\": \"{}\",\n    \"Bad\": 5 },\n  \"ints\": { \"SoundEnable\": 1 } }", "line 4, $.strings.Bad: expected text" },
+        { "{ \"version\": 1, \"strings\": { \"Data\": \"{}\" },\n  \"ints\": { \"SoundEnable\": 1,\n \"" + new string('k', 5000) + "\": 1 } }", "line 3, $.ints['kkkkkkkkkkkkkkkkkkkkkkkk...']: the key is 5000 bytes long" },
+        { "{ \"version\": 1, \"strings\": { \"Data\": \"{}\", \"Bad\": \"" + new string('t', ContentLimits.JsonTextBytes + 1) + "\" }, \"ints\": { \"SoundEnable\": 1 } }", "line 1, $.strings.Bad: the text is 1048577 bytes long" },
     };
 
     [Theory]

@@ -38,6 +38,7 @@ public sealed class SpecialDataFileTests : IDisposable
         { SpecialFiles.LinkOut, "outside" },
         { SpecialFiles.Sparse, "3221225472 bytes, more than" },
         { SpecialFiles.Folder, "a folder" },
+        { SpecialFiles.Socket, "not an ordinary file" },
     };
 
     [Theory]
@@ -70,6 +71,7 @@ public sealed class SpecialDataFileTests : IDisposable
         { SpecialFiles.DeviceLink, "outside" },
         { SpecialFiles.LinkOut, "outside" },
         { SpecialFiles.Sparse, "3221225472 bytes, more than" },
+        { SpecialFiles.Socket, "not an ordinary file" },
     };
 
     [Theory]

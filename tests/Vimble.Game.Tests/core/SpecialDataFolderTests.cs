@@ -60,7 +60,40 @@ public sealed class SpecialDataFolderTests : IDisposable
         Assert.Equal(OutsideText, File.ReadAllText(Outside));
         foreach (var name in new[] { KeyValueStore.DefaultFileName, AdNetworkSettingsFile.FileName })
             Assert.Single(told, message => message.Contains(name, StringComparison.Ordinal) && !message.Contains(".tmp", StringComparison.Ordinal));
+        // The event logs are only appended to, never read: a large one is no fault.
+        foreach (var name in new[] { LocalAnalyticsService.FileName, LocalAttributionService.FileName })
+            Assert.Equal(kind == SpecialFiles.Sparse ? 0 : 1, told.Count(message => message.Contains(name, StringComparison.Ordinal)));
         Assert.Equal(0, new KeyValueStore(Path.Join(Data, KeyValueStore.DefaultFileName)).GetInt("SoundEnable", 1));
+    }
+
+    public static TheoryData<string> LockKinds => new() { SpecialFiles.Pipe, SpecialFiles.LinkOut, SpecialFiles.Socket };
+
+    // Whatever stands at the lock's name is never opened: the game plays as a second copy would, saving nothing.
+    [Theory]
+    [MemberData(nameof(LockKinds))]
+    public void Something_at_the_locks_name_leaves_the_game_playing_without_saving(string kind)
+    {
+        File.WriteAllText(Outside, OutsideText);
+        SpecialFiles.Plant(kind, Path.Join(Data, DataFolderLock.FileName), Outside);
+
+        using (var world = GameBootstrap.CreateWorld(new GameOptions
+        {
+            ContentFolder = ContentFolder(),
+            DataFolder = Data,
+            Seed = 1,
+            LogSink = (_, message) => told.Add(message),
+        }))
+        {
+            Assert.NotNull(GameScene.Load(world));
+            world.Step(1f / 60f);
+            Assert.True(world.Store.OwnedElsewhere);
+            Assert.False(world.Store.OtherCopyRuns);
+            world.Store.SetInt("SoundEnable", 0);
+        }
+
+        Assert.Single(told, message => message.Contains(DataFolderLock.FileName, StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Join(Data, KeyValueStore.DefaultFileName)));
+        Assert.Equal(OutsideText, File.ReadAllText(Outside));
     }
 
     private static string ContentFolder([CallerFilePath] string here = "") =>

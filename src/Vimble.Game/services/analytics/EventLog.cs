@@ -39,8 +39,8 @@ internal sealed class EventLog
     /// <summary>
     /// Makes the folder, and makes sure the log's name holds the log before anything is appended to it: a pipe
     /// there would hold the game on opening it, and a device or a link would lead the lines elsewhere. Such a
-    /// thing is only a name in the game's folder, so it is removed (an empty file with it, which holds nothing)
-    /// and the log starts afresh.
+    /// thing is only a name in the game's folder, so it is removed, told of once (even with the game's log off), and the log
+    /// starts afresh. An empty file is a log with nothing in it yet, and is kept.
     /// </summary>
     /// <exception cref="IOException">The folder cannot be made, or the name cleared.</exception>
     public void MakeReady()
@@ -51,13 +51,11 @@ internal sealed class EventLog
             return;
         looked = true;
         var look = new FolderGuard(folder, "the data folder").Look(FilePath);
-        if (look.Missing || look.Refusal == null)
+        if (look.Missing || look.Refusal == null || (look.Empty && !look.Special))
             return;
         if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
             throw new IOException($"'{FilePath}' is a folder");
         File.Delete(FilePath);
-        // An empty name (a file with nothing in it yet, or a pipe, device or socket) is replaced without a word.
-        if (!look.Empty)
-            log.Warning($"Removed '{FilePath}' ({look.Refusal}); the log starts afresh.");
+        log.DataWarning($"Removed '{FilePath}' ({look.Why}); the log starts afresh.");
     }
 }

@@ -14,6 +14,15 @@ public sealed class LocalAttributionService : IAttributionService
     {
         events = new EventLog(Path.Join(dataFolder, FileName), log);
         this.clock = clock;
+        // Looked at when the game starts, like the analytics log: whatever stands at its name is told then.
+        try
+        {
+            events.MakeReady();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Told when the first event cannot be written.
+        }
     }
 
     public string FilePath => events.FilePath;
