@@ -43,11 +43,11 @@ internal sealed class PlainSkeletonCrowd
     private readonly double[] toTimes;
     private readonly float[] weights;
 
-    // By skeleton: the live pose, the pose a track blends from, the bones' world transforms (six numbers
-    // each), the slots' colours, the object's place (x, y, scale) and its sorting order.
+    // By skeleton: the live pose, the pose a track blends from, the bones' world transforms, the slots'
+    // colours, the object's place (x, y, scale) and its sorting order.
     private readonly float[] poses;
     private readonly float[] basePoses;
-    private readonly float[] worlds;
+    private readonly Matrix3x2[] worlds;
     private readonly float[] colors;
     private readonly float[] baseColors;
     private readonly float[] objects;
@@ -113,7 +113,7 @@ internal sealed class PlainSkeletonCrowd
         weights = new float[skeletons * 2];
         poses = new float[skeletons * bones * 5];
         basePoses = new float[bones * 5];
-        worlds = new float[skeletons * bones * 6];
+        worlds = new Matrix3x2[skeletons * bones];
         colors = new float[skeletons * slots * 4];
         baseColors = new float[slots * 4];
         objects = new float[skeletons * 3];
@@ -173,7 +173,7 @@ internal sealed class PlainSkeletonCrowd
                 Apply(fromAnimation[at], fromTimes[at], 1f - weight, pose, color);
                 Apply(toAnimation[at], toTimes[at], weight, pose, color);
             }
-            WorldTransforms(pose, worlds.AsSpan(k * bones * 6, bones * 6));
+            WorldTransforms(pose, worlds.AsSpan(k * bones, bones));
         }
     }
 
@@ -202,17 +202,17 @@ internal sealed class PlainSkeletonCrowd
             var origin = new Vector2(
                 objects[k * 3] * toScreen.M11 + objects[k * 3 + 1] * toScreen.M21 + toScreen.M41,
                 objects[k * 3] * toScreen.M12 + objects[k * 3 + 1] * toScreen.M22 + toScreen.M42);
-            var world = worlds.AsSpan(k * bones * 6, bones * 6);
+            var world = worlds.AsSpan(k * bones, bones);
             var color = colors.AsSpan(k * slots * 4, slots * 4);
             for (var s = 0; s < slots; s++)
             {
                 if (color[s * 4 + 3] <= 0f)
                     continue;
                 // The bone's transform and the object's plane made one, then each corner through it once.
-                var w = world.Slice(slotBones[s] * 6, 6);
-                var ax = w[0] * ox + w[1] * oy;
-                var ay = w[2] * ox + w[3] * oy;
-                var o = w[4] * ox + w[5] * oy + origin;
+                ref readonly var w = ref world[slotBones[s]];
+                var ax = w.M11 * ox + w.M12 * oy;
+                var ay = w.M21 * ox + w.M22 * oy;
+                var o = w.M31 * ox + w.M32 * oy + origin;
                 var minX = float.MaxValue;
                 var minY = float.MaxValue;
                 var maxX = float.MinValue;
@@ -280,7 +280,7 @@ internal sealed class PlainSkeletonCrowd
         }
     }
 
-    private void WorldTransforms(ReadOnlySpan<float> pose, Span<float> world)
+    private void WorldTransforms(ReadOnlySpan<float> pose, Span<Matrix3x2> world)
     {
         for (var b = 0; b < bones; b++)
         {
@@ -289,18 +289,7 @@ internal sealed class PlainSkeletonCrowd
             var sy = pose[b * 5 + 4];
             var local = new Matrix3x2(cos * sx, sin * sx, -sin * sy, cos * sy, pose[b * 5], pose[b * 5 + 1]);
             var parent = parents[b];
-            if (parent >= 0)
-            {
-                var p = world.Slice(parent * 6, 6);
-                local *= new Matrix3x2(p[0], p[1], p[2], p[3], p[4], p[5]);
-            }
-            var w = world.Slice(b * 6, 6);
-            w[0] = local.M11;
-            w[1] = local.M12;
-            w[2] = local.M21;
-            w[3] = local.M22;
-            w[4] = local.M31;
-            w[5] = local.M32;
+            world[b] = parent < 0 ? local : local * world[parent];
         }
     }
 
