@@ -52,6 +52,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    // The list itself, for the passes over every object of a frame: through the read-only view each read is an interface call.
+    internal List<Component> ComponentList => components;
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when this object and all its parents are active and it is part of a world's scene.</summary>

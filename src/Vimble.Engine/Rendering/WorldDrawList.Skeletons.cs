@@ -14,6 +14,8 @@ public sealed partial class WorldDrawList
         var first = candidateCount;
         var order = skeleton.DrawOrder;
         var slots = skeleton.Slots;
+        var bones = skeleton.Worlds;
+        var tint = skeleton.Color;
         for (var i = 0; i < order.Length; i++)
         {
             var slot = slots[order[i]];
@@ -23,14 +25,18 @@ public sealed partial class WorldDrawList
             if (candidateCount == candidates.Length)
                 Array.Resize(ref candidates, candidates.Length * 2);
             ref var part = ref candidates[candidateCount++];
+            // As in the projection: the same part at the same place frame after frame stores nothing anew.
             part.Renderer = null;
-            part.Skeleton = component;
-            part.Slot = slot;
-            part.Sprite = attachment.Sprite;
-            part.Color = skeleton.Color * slot.Color;
+            if (!ReferenceEquals(part.Skeleton, component))
+                part.Skeleton = component;
+            if (!ReferenceEquals(part.Slot, slot))
+                part.Slot = slot;
+            if (!ReferenceEquals(part.Sprite, attachment.Sprite))
+                part.Sprite = attachment.Sprite;
+            part.Color = tint * slot.Color;
             part.Matrix = matrixIndex;
             // The bone's transform and the picture's corners as they are: the projection carries them on.
-            part.Place = slot.Bone.World;
+            part.Place = bones[slot.Data.Bone];
             part.TopLeft = attachment.TopLeft;
             part.TopRight = attachment.TopRight;
             part.BottomRight = attachment.BottomRight;

@@ -82,7 +82,8 @@ public sealed partial class WorldDrawList
         for (var i = 0; i < drawCount; i++)
         {
             ref readonly var c = ref candidates[drawOrder[i]];
-            var color = c.Renderer != null ? c.Renderer.Color : c.Color;
+            // A sprite's tint is read from its renderer now; a part's was taken with it.
+            var color = c.Slot is null ? c.Renderer!.Color : c.Color;
             if (color.A <= 0f)
                 continue;
             // One transform from the picture's own space to the screen, then each corner through it once.
@@ -98,10 +99,16 @@ public sealed partial class WorldDrawList
             if (visibleCount == visible.Length)
                 Array.Resize(ref visible, visible.Length * 2);
             ref var draw = ref visible[visibleCount++];
-            draw.Renderer = c.Renderer;
-            draw.Skeleton = c.Skeleton;
-            draw.Slot = c.Slot;
-            draw.Sprite = c.Sprite;
+            // A steady scene hands the same pictures to the same places each frame: a reference stored
+            // costs the collector's bookkeeping, one compared does not.
+            if (!ReferenceEquals(draw.Renderer, c.Renderer))
+                draw.Renderer = c.Renderer;
+            if (!ReferenceEquals(draw.Skeleton, c.Skeleton))
+                draw.Skeleton = c.Skeleton;
+            if (!ReferenceEquals(draw.Slot, c.Slot))
+                draw.Slot = c.Slot;
+            if (!ReferenceEquals(draw.Sprite, c.Sprite))
+                draw.Sprite = c.Sprite;
             draw.Color = color;
             draw.TopLeft = topLeft;
             draw.TopRight = topRight;
@@ -132,7 +139,7 @@ public sealed partial class WorldDrawList
         if (!o.ActiveInHierarchy)
             return;
         var matrix = o.Transform.LocalMatrix * parentMatrix;
-        var components = o.Components;
+        var components = o.ComponentList;
         var matrixIndex = -1;
         for (var i = 0; i < components.Count; i++)
         {
