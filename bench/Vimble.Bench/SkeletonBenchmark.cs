@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Vimble.Engine;
 
 namespace Vimble.Bench;
@@ -10,10 +11,13 @@ namespace Vimble.Bench;
 /// A crowd of 100 skeletons, each of 30 bones and 12 slots, each with two tracks halfway through a cross-fade
 /// (track 0 from "sway" to "reach", track 1 from "wave" to "nod", every animation keying every bone), each
 /// skeleton at its own point of its animations as a crowd would be: one frame's animation update (advance,
-/// pose, world transforms) and the draw list built from them; beside it the draw list of the same 1,200
+/// pose, world transforms) and the draw list built from them; beside each, the same work done on flat arrays
+/// (<see cref="PlainSkeletonCrowd"/>), the floor it is measured against, and the draw list of the same 1,200
 /// quads as plain sprites, in the same run.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class SkeletonBenchmark
 {
     private const int Skeletons = 100;
@@ -26,6 +30,8 @@ public class SkeletonBenchmark
     private Camera skeletonCamera = null!;
     private Camera spriteCamera = null!;
     private SkeletonSystem animation = null!;
+    private PlainSkeletonCrowd floor = null!;
+    private Matrix4x4 floorToScreen;
     private readonly WorldDrawList skeletonDrawList = new();
     private readonly WorldDrawList spriteDrawList = new();
 
@@ -73,25 +79,71 @@ public class SkeletonBenchmark
             }
         }
         skeletonWorld.Step(1f / 60f);
-        // Both tracks are halfway through a cross-fade that lasts far longer than the run.
+        // Both tracks are halfway through a cross-fade that lasts far longer than the run: the mix is set before
+        // the skeleton moves on, or a default mix would end during set-up. At 5e6 a frame's time is below the
+        // float's step, so the weight stays at one half however long the run.
         for (var i = 0; i < Skeletons; i++)
         {
             var state = states[i];
             TrackEntry[] fades = [state.SetAnimation(0, "reach", loop: true)!, state.SetAnimation(1, "nod", loop: true)!];
-            state.Update(i * 0.0071f);
             foreach (var entry in fades)
             {
-                entry.MixDuration = 1e6f;
-                entry.MixTime = 5e5f;
+                entry.MixDuration = 1e7f;
+                entry.MixTime = 5e6f;
             }
+            state.Update(i * 0.0071f);
         }
         spriteWorld.Step(1f / 60f);
         animation = SkeletonSystem.Of(skeletonWorld);
+
+        floor = new PlainSkeletonCrowd(data, Skeletons);
+        for (var i = 0; i < Skeletons; i++)
+        {
+            var o = skeletonWorld.Roots[i + 1];
+            var skeleton = o.GetComponent<SkeletonAnimation>()!;
+            floor.Place(i, new Vector2(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y), o.Transform.LocalScale.X, skeleton.SortingOrder);
+            for (var track = 0; track < 2; track++)
+            {
+                var entry = states[i].GetCurrent(track)!;
+                floor.Mix(i, track, entry.MixingFrom!.Animation.Name, entry.MixingFrom.TrackTime, entry.Animation.Name, entry.TrackTime, entry.MixWeight);
+            }
+        }
+        floorToScreen = skeletonCamera.WorldToScreenMatrix(skeletonWorld.Screen.Width, skeletonWorld.Screen.Height);
+
         for (var i = 0; i < 3; i++)
         {
             SkeletonFrame();
             SpriteDrawList();
+            FloorFrame();
         }
+        RequireEverySkeletonCrossFading(states);
+        RequireFloorDrawsAlike(skeletonDrawList.Project(skeletonCamera), floor);
+    }
+
+    /// <summary>Stops a run whose floor does other work than the skeletons: the same quads, corners and tints.</summary>
+    private static void RequireFloorDrawsAlike(ReadOnlySpan<SpriteDraw> drawn, PlainSkeletonCrowd floor)
+    {
+        if (floor.QuadCount != drawn.Length)
+            throw new InvalidOperationException($"the floor drew {floor.QuadCount} quads, the skeletons {drawn.Length}");
+        for (var q = 0; q < drawn.Length; q++)
+        {
+            var d = drawn[q];
+            Vector2[] corners = [d.TopLeft, d.TopRight, d.BottomRight, d.BottomLeft];
+            for (var c = 0; c < 4; c++)
+            {
+                var plain = new Vector2(floor.Corners[q * 8 + c * 2], floor.Corners[q * 8 + c * 2 + 1]);
+                if (Vector2.Distance(plain, corners[c]) > 0.05f || MathF.Abs(floor.Tints[q * 4 + 3] - d.Color.A) > 1e-4f)
+                    throw new InvalidOperationException($"quad {q} corner {c}: the floor has {plain} (alpha {floor.Tints[q * 4 + 3]}), the skeletons {corners[c]} (alpha {d.Color.A})");
+            }
+        }
+    }
+
+    /// <summary>Stops a run whose crowd is not all mixing: it would measure less work than it says.</summary>
+    private static void RequireEverySkeletonCrossFading(AnimationState[] states)
+    {
+        var fading = states.Count(s => Enumerable.Range(0, 2).All(t => s.GetCurrent(t) is { MixingFrom: not null, MixWeight: > 0f and < 1f }));
+        if (fading != states.Length)
+            throw new InvalidOperationException($"only {fading} of the {states.Length} skeletons cross-fade on both tracks");
     }
 
     [GlobalCleanup]
@@ -104,6 +156,7 @@ public class SkeletonBenchmark
 
     /// <summary>The animation update of all 100 skeletons, then their draw list.</summary>
     [Benchmark]
+    [BenchmarkCategory("Frame")]
     public int SkeletonFrame()
     {
         animation.RunFrame();
@@ -111,11 +164,26 @@ public class SkeletonBenchmark
         return skeletonDrawList.Project(skeletonCamera).Length;
     }
 
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Frame")]
+    public int FloorFrame()
+    {
+        floor.Pose(1f / 60f);
+        floor.Draw(floorToScreen, skeletonWorld.Screen.Width, skeletonWorld.Screen.Height);
+        return floor.QuadCount;
+    }
+
     [Benchmark]
+    [BenchmarkCategory("Posing")]
     public void SkeletonUpdateOnly() => animation.RunFrame();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Posing")]
+    public void FloorPosingOnly() => floor.Pose(1f / 60f);
 
     /// <summary>The skeletons' draw list alone, from poses that stay as they are.</summary>
     [Benchmark]
+    [BenchmarkCategory("DrawList")]
     public int SkeletonDrawListOnly()
     {
         skeletonDrawList.Build(skeletonWorld);
@@ -123,6 +191,15 @@ public class SkeletonBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("DrawList")]
+    public int FloorDrawListOnly()
+    {
+        floor.Draw(floorToScreen, skeletonWorld.Screen.Width, skeletonWorld.Screen.Height);
+        return floor.QuadCount;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("DrawList")]
     public int SpriteDrawList()
     {
         spriteDrawList.Build(spriteWorld);

@@ -7,7 +7,9 @@ namespace Vimble.Bench;
 
 /// <summary>
 /// The benchmark level made 1, 10 and 100 times as large (its three stages repeated, each copy with its own
-/// names and references), read and instantiated. Time per object should stay flat as the level grows.
+/// names and references), read and instantiated. Time per object should stay flat as the level grows: the
+/// 10x and 100x rows within 1.2 times ten and a hundred times the 1x row. The collection columns count
+/// collections of each generation per thousand operations, those of a build included.
 /// </summary>
 [MemoryDiagnoser]
 public class TemplateScalingBenchmark
@@ -61,6 +63,16 @@ public class TemplateScalingBenchmark
     public void LiveInstance()
     {
         var level = world.Instantiate(template, levelParent);
+        GameObject.Destroy(level);
+        world.Step(1f / 60f);
+    }
+
+    /// <summary>What a level start does with a level not read before: read its file, then build it live.</summary>
+    [Benchmark]
+    public void ReadAndInstantiate()
+    {
+        world.Resources.Clear();
+        var level = world.Instantiate(world.Resources.Load<GameObject>(TemplatePath)!, levelParent);
         GameObject.Destroy(level);
         world.Step(1f / 60f);
     }

@@ -12,15 +12,23 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
     public const string DefaultLayer = "Default";
 
-    private readonly List<GameObject> children = new();
-    private readonly List<Component> components = new();
+    private readonly List<GameObject> children;
+    private readonly List<Component> components;
     private bool activeSelf = true;
 
     internal bool ActiveCached;
     internal bool DestroyQueued;
 
     public GameObject(string name = "GameObject")
+        : this(name, componentCapacity: 4, childCapacity: 0)
     {
+    }
+
+    /// <summary>An object with room for as many components (its transform included) and children as a copy will give it.</summary>
+    internal GameObject(string name, int componentCapacity, int childCapacity)
+    {
+        children = new List<GameObject>(childCapacity);
+        components = new List<Component>(Math.Max(1, componentCapacity));
         Name = name;
         Transform = AttachNew<Transform>();
     }
@@ -43,6 +51,9 @@ public sealed class GameObject : EngineObject
     public GameObject GetChild(int index) => children[index];
 
     public IReadOnlyList<Component> Components => components;
+
+    // The list itself, for the passes over every object of a frame: through the read-only view each read is an interface call.
+    internal List<Component> ComponentList => components;
 
     public bool ActiveSelf => activeSelf;
 

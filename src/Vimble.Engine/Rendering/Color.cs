@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vimble.Engine;
 
 /// <summary>A colour with straight alpha, each channel 0 to 1.</summary>
@@ -21,5 +23,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             from.A + (to.A - from.A) * t);
     }
 
+    // Every picture of every frame is tinted through this: worth keeping out of a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -22,8 +22,8 @@ public struct SpriteDraw
 
     public Sprite Sprite { get; internal set; }
 
-    /// <summary>The object's local-to-world matrix (row vectors, System.Numerics convention).</summary>
-    public Matrix4x4 WorldMatrix { get; internal set; }
+    /// <summary>The drawing object's local-to-world matrix (row vectors, System.Numerics convention), worked out when asked.</summary>
+    public readonly Matrix4x4 WorldMatrix => (Renderer != null ? Renderer.Transform : Skeleton!.Transform).LocalToWorldMatrix;
 
     /// <summary>The tint to draw with, straight alpha.</summary>
     public Color Color { get; internal set; }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Vimble.Engine;
 
 public sealed partial class WorldDrawList
@@ -8,7 +6,7 @@ public sealed partial class WorldDrawList
     /// Lists a skeleton's visible parts back to front as one run of pictures of the skeleton's sorting order,
     /// which sorts among the sprites like one renderer. A part's tint is the skeleton's, times its slot's colour.
     /// </summary>
-    private void AddSkeleton(SkeletonAnimation component, in Matrix4x4 matrix, int matrixIndex, int scope)
+    private void AddSkeleton(SkeletonAnimation component, int matrixIndex, int scope)
     {
         var skeleton = component.Skeleton;
         if (skeleton == null)
@@ -16,24 +14,33 @@ public sealed partial class WorldDrawList
         var first = candidateCount;
         var order = skeleton.DrawOrder;
         var slots = skeleton.Slots;
+        var bones = skeleton.Worlds;
+        var tint = skeleton.Color;
         for (var i = 0; i < order.Length; i++)
         {
             var slot = slots[order[i]];
-            if (!skeleton.TryGetCorners(slot, out var topLeft, out var topRight, out var bottomRight, out var bottomLeft))
+            var attachment = slot.Attachment;
+            if (attachment == null)
                 continue;
             if (candidateCount == candidates.Length)
                 Array.Resize(ref candidates, candidates.Length * 2);
             ref var part = ref candidates[candidateCount++];
+            // As in the projection: the same part at the same place frame after frame stores nothing anew.
             part.Renderer = null;
-            part.Skeleton = component;
-            part.Slot = slot;
-            part.Sprite = slot.Attachment!.Sprite;
-            part.Color = skeleton.Color * slot.Color;
+            if (!ReferenceEquals(part.Skeleton, component))
+                part.Skeleton = component;
+            if (!ReferenceEquals(part.Slot, slot))
+                part.Slot = slot;
+            if (!ReferenceEquals(part.Sprite, attachment.Sprite))
+                part.Sprite = attachment.Sprite;
+            part.Color = tint * slot.Color;
             part.Matrix = matrixIndex;
-            part.TopLeft = Vector3.Transform(new Vector3(topLeft, 0f), matrix);
-            part.TopRight = Vector3.Transform(new Vector3(topRight, 0f), matrix);
-            part.BottomRight = Vector3.Transform(new Vector3(bottomRight, 0f), matrix);
-            part.BottomLeft = Vector3.Transform(new Vector3(bottomLeft, 0f), matrix);
+            // The bone's transform and the picture's corners as they are: the projection carries them on.
+            part.Place = bones[slot.Data.Bone];
+            part.TopLeft = attachment.TopLeft;
+            part.TopRight = attachment.TopRight;
+            part.BottomRight = attachment.BottomRight;
+            part.BottomLeft = attachment.BottomLeft;
         }
         if (candidateCount > first)
             scopes[scope].Add(new SortEntry(component.SortingOrder, sequence++, first, candidateCount - first, -1));

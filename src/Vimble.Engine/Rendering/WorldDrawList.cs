@@ -25,8 +25,10 @@ public sealed partial class WorldDrawList
     private int sequence;
     private Candidate[] candidates = new Candidate[64];
     private int candidateCount;
-    // The world matrices of the objects that draw, once each however many pictures an object draws.
+    // The world matrices of the objects that draw, once each however many pictures an object draws, and for
+    // the camera being projected, each object's plane carried on to the screen.
     private Matrix4x4[] matrices = new Matrix4x4[64];
+    private Matrix3x2[] screenPlanes = new Matrix3x2[64];
     private int matrixCount;
     private int[] drawOrder = new int[64];
     private int drawCount;
@@ -72,36 +74,47 @@ public sealed partial class WorldDrawList
         if (!(camera.OrthographicSize > 0f) || screenWidth <= 0 || screenHeight <= 0)
             return ReadOnlySpan<SpriteDraw>.Empty;
         var toScreen = camera.WorldToScreenMatrix(screenWidth, screenHeight);
+        if (screenPlanes.Length < matrixCount)
+            Array.Resize(ref screenPlanes, matrices.Length);
+        for (var i = 0; i < matrixCount; i++)
+            screenPlanes[i] = ScreenPlane(matrices[i], toScreen);
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
         for (var i = 0; i < drawCount; i++)
         {
             ref readonly var c = ref candidates[drawOrder[i]];
-            var color = c.Renderer != null ? c.Renderer.Color : c.Color;
+            // A sprite's tint is read from its renderer now; a part's was taken with it.
+            var color = c.Slot is null ? c.Renderer!.Color : c.Color;
             if (color.A <= 0f)
                 continue;
-            var topLeft = ToScreen(c.TopLeft, toScreen);
-            var topRight = ToScreen(c.TopRight, toScreen);
-            var bottomRight = ToScreen(c.BottomRight, toScreen);
-            var bottomLeft = ToScreen(c.BottomLeft, toScreen);
+            // One transform from the picture's own space to the screen, then each corner through it once.
+            var plane = screenPlanes[c.Matrix];
+            var place = c.Slot is null ? plane : c.Place * plane;
+            var topLeft = Vector2.Transform(c.TopLeft, place);
+            var topRight = Vector2.Transform(c.TopRight, place);
+            var bottomRight = Vector2.Transform(c.BottomRight, place);
+            var bottomLeft = Vector2.Transform(c.BottomLeft, place);
             var bounds = Rect.Bounds(topLeft, topRight, bottomRight, bottomLeft);
             if (!bounds.Overlaps(screen))
                 continue;
             if (visibleCount == visible.Length)
                 Array.Resize(ref visible, visible.Length * 2);
-            visible[visibleCount++] = new SpriteDraw
-            {
-                Renderer = c.Renderer,
-                Skeleton = c.Skeleton,
-                Slot = c.Slot,
-                Sprite = c.Sprite,
-                WorldMatrix = matrices[c.Matrix],
-                Color = color,
-                TopLeft = topLeft,
-                TopRight = topRight,
-                BottomRight = bottomRight,
-                BottomLeft = bottomLeft,
-                ScreenBounds = bounds,
-            };
+            ref var draw = ref visible[visibleCount++];
+            // A steady scene hands the same pictures to the same places each frame: a reference stored
+            // costs the collector's bookkeeping, one compared does not.
+            if (!ReferenceEquals(draw.Renderer, c.Renderer))
+                draw.Renderer = c.Renderer;
+            if (!ReferenceEquals(draw.Skeleton, c.Skeleton))
+                draw.Skeleton = c.Skeleton;
+            if (!ReferenceEquals(draw.Slot, c.Slot))
+                draw.Slot = c.Slot;
+            if (!ReferenceEquals(draw.Sprite, c.Sprite))
+                draw.Sprite = c.Sprite;
+            draw.Color = color;
+            draw.TopLeft = topLeft;
+            draw.TopRight = topRight;
+            draw.BottomRight = bottomRight;
+            draw.BottomLeft = bottomLeft;
+            draw.ScreenBounds = bounds;
         }
         return new ReadOnlySpan<SpriteDraw>(visible, 0, visibleCount);
     }
@@ -126,7 +139,7 @@ public sealed partial class WorldDrawList
         if (!o.ActiveInHierarchy)
             return;
         var matrix = o.Transform.LocalMatrix * parentMatrix;
-        var components = o.Components;
+        var components = o.ComponentList;
         var matrixIndex = -1;
         for (var i = 0; i < components.Count; i++)
         {
@@ -145,12 +158,12 @@ public sealed partial class WorldDrawList
             if (renderer != null)
             {
                 if (renderer.Enabled && renderer.Sprite != null)
-                    scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, matrix, MatrixOf(matrix, ref matrixIndex)), 1, -1));
+                    scopes[scope].Add(new SortEntry(renderer.SortingOrder, sequence++, AddCandidate(renderer, MatrixOf(matrix, ref matrixIndex)), 1, -1));
                 continue;
             }
             var skeleton = components[i] as SkeletonAnimation;
             if (skeleton != null && skeleton.Enabled)
-                AddSkeleton(skeleton, matrix, MatrixOf(matrix, ref matrixIndex), scope);
+                AddSkeleton(skeleton, MatrixOf(matrix, ref matrixIndex), scope);
         }
         for (var i = 0; i < o.ChildCount; i++)
             Visit(o.GetChild(i), matrix, scope);
@@ -167,7 +180,7 @@ public sealed partial class WorldDrawList
         return index = matrixCount++;
     }
 
-    private int AddCandidate(SpriteRenderer renderer, in Matrix4x4 matrix, int matrixIndex)
+    private int AddCandidate(SpriteRenderer renderer, int matrixIndex)
     {
         if (candidateCount == candidates.Length)
             Array.Resize(ref candidates, candidates.Length * 2);
@@ -187,10 +200,10 @@ public sealed partial class WorldDrawList
             Renderer = renderer,
             Sprite = sprite,
             Matrix = matrixIndex,
-            TopLeft = Vector3.Transform(new Vector3(left, top, 0f), matrix),
-            TopRight = Vector3.Transform(new Vector3(right, top, 0f), matrix),
-            BottomRight = Vector3.Transform(new Vector3(right, bottom, 0f), matrix),
-            BottomLeft = Vector3.Transform(new Vector3(left, bottom, 0f), matrix),
+            TopLeft = new Vector2(left, top),
+            TopRight = new Vector2(right, top),
+            BottomRight = new Vector2(right, bottom),
+            BottomLeft = new Vector2(left, bottom),
         };
         return candidateCount++;
     }
@@ -222,10 +235,14 @@ public sealed partial class WorldDrawList
         }
     }
 
-    private static Vector2 ToScreen(Vector3 world, in Matrix4x4 toScreen)
+    /// <summary>
+    /// Where the plane of an object's own x and y lands on the screen: its world matrix followed by the
+    /// camera's, kept to the three rows a point of that plane (z = 0) goes through.
+    /// </summary>
+    private static Matrix3x2 ScreenPlane(in Matrix4x4 world, in Matrix4x4 toScreen)
     {
-        var p = Vector3.Transform(world, toScreen);
-        return new Vector2(p.X, p.Y);
+        var m = world * toScreen;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
     }
 
     private struct Candidate
@@ -240,10 +257,15 @@ public sealed partial class WorldDrawList
 
         // The object's world matrix, in the build's matrices.
         public int Matrix;
-        public Vector3 TopLeft;
-        public Vector3 TopRight;
-        public Vector3 BottomRight;
-        public Vector3 BottomLeft;
+
+        // A skeleton part's bone, from the part's own space to its object's; a sprite is drawn in its object's own.
+        public Matrix3x2 Place;
+
+        // The picture's corners in its own space, through the flips: its top-left pixel, top-right and so on.
+        public Vector2 TopLeft;
+        public Vector2 TopRight;
+        public Vector2 BottomRight;
+        public Vector2 BottomLeft;
     }
 
     /// <summary>

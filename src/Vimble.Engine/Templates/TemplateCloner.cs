@@ -29,10 +29,22 @@ internal static class TemplateCloner
     private static readonly MethodInfo CopySetOf =
         typeof(TemplateCloner).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    /// <summary>
+    /// Objects and components (a few hundred bytes each) from which a copy is worth a collection of the young
+    /// objects first. Everything a copy makes stays alive, so a collection that falls in the middle of one
+    /// carries the whole copy made so far into the older generations, and a level ten times larger is then
+    /// hit by several of them, each over more: its cost grows far faster than its size. Collected just
+    /// before, while what is young is mostly the last frames' garbage, the copy starts on a fresh allowance
+    /// and a level of tens of thousands of objects builds without any collection at all.
+    /// </summary>
+    internal const int LargeCopy = 4096;
+
     /// <summary>Copies the tree; <paramref name="copyOf"/> gives the copy of every object and component in it.</summary>
     public static GameObject Clone(GameObject original, out Func<EngineObject, EngineObject> copyOf)
     {
         var (objects, components) = Count(original);
+        if (objects + components >= LargeCopy)
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var copies = new Copies(objects + components);
         var root = CopyStructure(original, copies.Objects);
         CopyFieldsOfTree(original, copies);
@@ -68,7 +80,7 @@ internal static class TemplateCloner
 
     private static GameObject CopyStructure(GameObject source, IdentityTable<EngineObject, EngineObject> map)
     {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        var copy = new GameObject(source.Name, source.Components.Count, source.Children.Count) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSelfSilently(source.ActiveSelf);
         map[source] = copy;
         // By index: a foreach over the read-only views would box an enumerator for every object.

@@ -113,6 +113,49 @@ public sealed class SkeletonComponentTests : IDisposable
         Assert.Same(skeleton.Skeleton!.FindSlot("arm"), arm.Drawer);
     }
 
+    /// <summary>Bone turn and scale, the object's Euler angles and scale, the camera's Euler angles: negative scales and half turns mirror.</summary>
+    public static TheoryData<float, Vector2, Vector3, Vector3, Vector3> Placings => new()
+    {
+        { 0f, Vector2.One, Vector3.Zero, Vector3.One, Vector3.Zero },
+        { 37f, new Vector2(1.5f, 0.5f), Vector3.Zero, Vector3.One, Vector3.Zero },
+        { -120f, new Vector2(-1f, 1f), new Vector3(0f, 0f, 25f), new Vector3(0.5f, 2f, 1f), Vector3.Zero },
+        { 15f, new Vector2(1f, -2f), new Vector3(0f, 180f, 0f), Vector3.One, new Vector3(0f, 0f, -30f) },
+        { 200f, Vector2.One, new Vector3(10f, 20f, 30f), new Vector3(-1f, 1f, 1f), new Vector3(0f, 180f, 12f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placings))]
+    public void Each_corner_lands_where_the_bone_then_the_object_then_the_camera_carry_it(
+        float boneTurn, Vector2 boneScale, Vector3 objectAngles, Vector3 objectScale, Vector3 cameraAngles)
+    {
+        var skeleton = puppet.Add();
+        skeleton.Transform.LocalPosition = new Vector3(0.7f, -0.4f, 0.3f);
+        skeleton.Transform.LocalEulerAngles = objectAngles;
+        skeleton.Transform.LocalScale = objectScale;
+        var camera = puppet.World.MainCamera!;
+        camera.Transform.LocalPosition = new Vector3(0.2f, 0.5f, -10f);
+        camera.Transform.LocalEulerAngles = cameraAngles;
+        var arm = skeleton.Skeleton!.FindBone("arm")!;
+        arm.Rotation = boneTurn;
+        arm.ScaleX = boneScale.X;
+        arm.ScaleY = boneScale.Y;
+        skeleton.Skeleton.UpdateWorldTransform();
+
+        var toWorld = skeleton.Transform.LocalToWorldMatrix;
+        Vector2 Carried(Vector2 p) => camera.WorldToScreenPoint(Vector3.Transform(new Vector3(p, 0f), toWorld));
+        var drawn = puppet.Drawn();
+        Assert.Equal(3, drawn.Length);
+        foreach (var part in drawn)
+        {
+            Assert.True(skeleton.Skeleton.TryGetCorners(part.Slot!, out var topLeft, out var topRight, out var bottomRight, out var bottomLeft));
+            var near = new ApproximateVectors(0.01f);
+            Assert.Equal(Carried(topLeft), part.TopLeft, near);
+            Assert.Equal(Carried(topRight), part.TopRight, near);
+            Assert.Equal(Carried(bottomRight), part.BottomRight, near);
+            Assert.Equal(Carried(bottomLeft), part.BottomLeft, near);
+        }
+    }
+
     [Fact]
     public void A_skeleton_advances_only_while_its_object_is_active_and_starts_in_its_first_animation()
     {

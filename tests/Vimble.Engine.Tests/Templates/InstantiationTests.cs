@@ -240,6 +240,25 @@ public sealed class InstantiationTests : IDisposable
         Assert.Same(template.GetChild(4999).Transform, template.GetChild(4999).GetComponent<Holdings>()!.First!.Target);
     }
 
+    [Fact]
+    public void A_copy_sized_to_its_original_takes_further_components_and_children()
+    {
+        var template = new GameObject("shelf");
+        template.AddComponent<Wiring>();
+        template.AppendDormantChild(new GameObject("cup"));
+
+        var copy = world.Instantiate(template);
+        copy.AddComponent<Holdings>();
+        copy.AddComponent<SpriteRenderer>();
+        world.CreateObject("plate", copy);
+        world.CreateObject("bowl", copy);
+
+        Assert.Equal(["Transform", "Wiring", "Holdings", "SpriteRenderer"], copy.Components.Select(c => c.GetType().Name));
+        Assert.Equal(["cup", "plate", "bowl"], copy.Children.Select(c => c.Name));
+        Assert.Equal(2, template.Components.Count);
+        Assert.Single(template.Children);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
