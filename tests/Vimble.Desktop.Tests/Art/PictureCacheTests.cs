@@ -107,7 +107,7 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Empty(diagnostics);
     }
 
-    public static TheoryData<string> SpecialEntries => new(SpecialFiles.All);
+    public static TheoryData<string> SpecialEntries => new(OddFiles.All);
 
     [Theory]
     [MemberData(nameof(SpecialEntries))]
@@ -118,7 +118,7 @@ public sealed class PictureCacheTests : IDisposable
         var entry = Assert.Single(Directory.GetFiles(CacheFolderPath, "*-40x20.px"));
         File.Delete(entry);
         var outside = scratch.Write("outside.px", [1, 2, 3]);
-        SpecialFiles.Plant(kind, entry, outside);
+        OddFiles.Plant(kind, entry, outside);
         uploads.Clear();
 
         using (var second = Run())

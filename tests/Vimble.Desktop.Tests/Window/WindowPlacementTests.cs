@@ -93,15 +93,15 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Contains(fault, problem);
     }
 
-    public static TheoryData<string> SpecialFiles => new(Vimble.Tests.Shared.SpecialFiles.All);
+    public static TheoryData<string> OddFiles => new(Vimble.Tests.Shared.OddFiles.All);
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(OddFiles))]
     public void Whatever_stands_at_the_files_name_is_ignored_unopened_with_one_message(string kind)
     {
         var outside = scratch.Write("outside.json", System.Text.Encoding.UTF8.GetBytes("{ \"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960 }"));
         var path = Path.Combine(scratch.Path, "data", WindowPlacement.FileName);
-        Vimble.Tests.Shared.SpecialFiles.Plant(kind, path, outside);
+        Vimble.Tests.Shared.OddFiles.Plant(kind, path, outside);
 
         Assert.Null(WindowPlacement.Read(path, out var problem));
         Assert.Contains(path, problem);

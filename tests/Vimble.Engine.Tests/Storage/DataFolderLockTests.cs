@@ -36,10 +36,10 @@ public sealed class DataFolderLockTests : IDisposable
 
     public static TheoryData<string, string> NotLockFiles => new()
     {
-        { SpecialFiles.Pipe, "not an ordinary file (a pipe" },
-        { SpecialFiles.Socket, "not an ordinary file (a socket)" },
-        { SpecialFiles.LinkOut, "outside" },
-        { SpecialFiles.DeviceLink, "outside" },
+        { OddFiles.Pipe, "not an ordinary file (a pipe" },
+        { OddFiles.Socket, "not an ordinary file (a socket)" },
+        { OddFiles.LinkOut, "outside" },
+        { OddFiles.DeviceLink, "outside" },
     };
 
     // Whatever stands at the lock's name is never opened: the copy plays on without saving, as a second copy does.
@@ -51,7 +51,7 @@ public sealed class DataFolderLockTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
         File.WriteAllText(outside, "kept");
         var data = _folder.File("data");
-        SpecialFiles.Plant(kind, Path.Join(data, DataFolderLock.FileName), outside);
+        OddFiles.Plant(kind, Path.Join(data, DataFolderLock.FileName), outside);
 
         Assert.Null(DataFolderLock.TryTake(data, out var heldElsewhere, out var problem));
 

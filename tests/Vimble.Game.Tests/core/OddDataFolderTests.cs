@@ -12,7 +12,7 @@ namespace Vimble.Game.Tests.core;
 /// link out, a huge sparse file. It starts, plays and saves, telling of each file, and writes
 /// nothing outside the folder.
 /// </summary>
-public sealed class SpecialDataFolderTests : IDisposable
+public sealed class OddDataFolderTests : IDisposable
 {
     private const string OutsideText = "the player's other file";
 
@@ -32,7 +32,7 @@ public sealed class SpecialDataFolderTests : IDisposable
     private string Outside => Path.Join(root, "outside.txt");
 
     // A folder at a file's name is left as it is, and the store then saves nothing (its own tests show that).
-    public static TheoryData<string> Kinds => new(SpecialFiles.All.Where(kind => kind != SpecialFiles.Folder));
+    public static TheoryData<string> Kinds => new(OddFiles.All.Where(kind => kind != OddFiles.Folder));
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -40,7 +40,7 @@ public sealed class SpecialDataFolderTests : IDisposable
     {
         File.WriteAllText(Outside, OutsideText);
         foreach (var name in DataFiles)
-            SpecialFiles.Plant(kind, Path.Join(Data, name), Outside);
+            OddFiles.Plant(kind, Path.Join(Data, name), Outside);
 
         using (var world = GameBootstrap.CreateWorld(new GameOptions
         {
@@ -62,11 +62,11 @@ public sealed class SpecialDataFolderTests : IDisposable
             Assert.Single(told, message => message.Contains(name, StringComparison.Ordinal) && !message.Contains(".tmp", StringComparison.Ordinal));
         // The event logs are only appended to, never read: a large one is no fault.
         foreach (var name in new[] { LocalAnalyticsService.FileName, LocalAttributionService.FileName })
-            Assert.Equal(kind == SpecialFiles.Sparse ? 0 : 1, told.Count(message => message.Contains(name, StringComparison.Ordinal)));
+            Assert.Equal(kind == OddFiles.Sparse ? 0 : 1, told.Count(message => message.Contains(name, StringComparison.Ordinal)));
         Assert.Equal(0, new KeyValueStore(Path.Join(Data, KeyValueStore.DefaultFileName)).GetInt("SoundEnable", 1));
     }
 
-    public static TheoryData<string> LockKinds => new() { SpecialFiles.Pipe, SpecialFiles.LinkOut, SpecialFiles.Socket };
+    public static TheoryData<string> LockKinds => new() { OddFiles.Pipe, OddFiles.LinkOut, OddFiles.Socket };
 
     // Whatever stands at the lock's name is never opened: the game plays as a second copy would, saving nothing.
     [Theory]
@@ -74,7 +74,7 @@ public sealed class SpecialDataFolderTests : IDisposable
     public void Something_at_the_locks_name_leaves_the_game_playing_without_saving(string kind)
     {
         File.WriteAllText(Outside, OutsideText);
-        SpecialFiles.Plant(kind, Path.Join(Data, DataFolderLock.FileName), Outside);
+        OddFiles.Plant(kind, Path.Join(Data, DataFolderLock.FileName), Outside);
 
         using (var world = GameBootstrap.CreateWorld(new GameOptions
         {

@@ -7,7 +7,7 @@ namespace Vimble.Engine.Tests.Storage;
 /// What stands at the name of one of the player's files when it is not that file: a pipe, a device, a link
 /// leading elsewhere, a huge sparse file, a folder. Each is refused from one look, before anything is opened.
 /// </summary>
-public sealed class SpecialDataFileTests : IDisposable
+public sealed class OddDataFileTests : IDisposable
 {
     private const string OutsideText = "{ \"version\": 1, \"strings\": {}, \"ints\": { \"Outside\": 7 } }";
 
@@ -27,18 +27,18 @@ public sealed class SpecialDataFileTests : IDisposable
     {
         File.WriteAllText(Outside, OutsideText);
         var path = folder.File(name);
-        SpecialFiles.Plant(kind, path, Outside);
+        OddFiles.Plant(kind, path, Outside);
         return path;
     }
 
     public static TheoryData<string, string> Refusals => new()
     {
-        { SpecialFiles.Pipe, "not an ordinary file" },
-        { SpecialFiles.DeviceLink, "outside" },
-        { SpecialFiles.LinkOut, "outside" },
-        { SpecialFiles.Sparse, "3221225472 bytes, more than" },
-        { SpecialFiles.Folder, "a folder" },
-        { SpecialFiles.Socket, "not an ordinary file" },
+        { OddFiles.Pipe, "not an ordinary file" },
+        { OddFiles.DeviceLink, "outside" },
+        { OddFiles.LinkOut, "outside" },
+        { OddFiles.Sparse, "3221225472 bytes, more than" },
+        { OddFiles.Folder, "a folder" },
+        { OddFiles.Socket, "not an ordinary file" },
     };
 
     [Theory]
@@ -67,11 +67,11 @@ public sealed class SpecialDataFileTests : IDisposable
     // only names in the folder, kept aside like a damaged file.
     public static TheoryData<string, string> Names => new()
     {
-        { SpecialFiles.Pipe, "not an ordinary file" },
-        { SpecialFiles.DeviceLink, "outside" },
-        { SpecialFiles.LinkOut, "outside" },
-        { SpecialFiles.Sparse, "3221225472 bytes, more than" },
-        { SpecialFiles.Socket, "not an ordinary file" },
+        { OddFiles.Pipe, "not an ordinary file" },
+        { OddFiles.DeviceLink, "outside" },
+        { OddFiles.LinkOut, "outside" },
+        { OddFiles.Sparse, "3221225472 bytes, more than" },
+        { OddFiles.Socket, "not an ordinary file" },
     };
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Vimble.Tests.Shared;
 /// each must leave the game starting normally with one diagnostic, never hanging, filling memory or writing
 /// elsewhere.
 /// </summary>
-internal static class SpecialFiles
+internal static class OddFiles
 {
     public const string Pipe = "a pipe";
     public const string DeviceLink = "a link to /dev/zero";
