@@ -11,7 +11,9 @@ namespace Vimble.Desktop.Art;
 /// while it is drawn. Held textures stay within a memory budget: past it, the sizes drawn least recently
 /// are let go (never one drawn in the current frame), to be read again from the cache if they come back. A
 /// file that cannot be used is reported once and then reads as none. Textures need a window (a GL context),
-/// so use this between opening and closing it.
+/// so use this between opening and closing it. Once given picture workers (<see cref="MakeOn"/>), a size not
+/// held is asked of them instead of read or drawn in the frame: until its pixels are taken back
+/// (<see cref="Adopt"/>), another size of the same art stands in, or nothing.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
@@ -27,6 +29,9 @@ public sealed class ArtLibrary : IDisposable
     private readonly Dictionary<string, ArtSource?> sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UInt128?> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, ArtSize Size), Held> textures = new();
+    private readonly HashSet<(string Path, ArtSize Size)> asked = new();
+    private readonly HashSet<(string Path, ArtSize Size)> unmade = new();
+    private PictureWorkers? workers;
     private int frame;
     private int rasterized;
     private bool disposed;
@@ -87,7 +92,52 @@ public sealed class ArtLibrary : IDisposable
             return held.Texture;
         }
 
+        // A picture the workers could not make is made here, so that what is wrong with its file is said.
+        if (workers != null && !unmade.Contains((path, size)))
+        {
+            if (asked.Add((path, size)))
+                workers.Add(path, [size]);
+            return StandIn(path, size);
+        }
+
         return Pixels(path, size) is { } pixels ? Upload(path, size, pixels) : null;
+    }
+
+    /// <summary>From now on, pictures not held are made on <paramref name="pictureWorkers"/>, whose results the caller hands back.</summary>
+    internal void MakeOn(PictureWorkers pictureWorkers) => workers = pictureWorkers;
+
+    /// <summary>
+    /// The workers could not make the art at <paramref name="size"/>, or what they made was dropped: the next
+    /// draw asks again, and of a picture they could not make, in the frame.
+    /// </summary>
+    internal void NotMade(string path, ArtSize size, bool failed)
+    {
+        asked.Remove((path, size));
+        if (failed)
+            unmade.Add((path, size));
+    }
+
+    // The held size of the same art nearest in area, kept as drawn in this frame; none when no size is held.
+    private Texture2D? StandIn(string path, ArtSize size)
+    {
+        Held? best = null;
+        var wanted = (long)size.Width * size.Height;
+        var bestGap = long.MaxValue;
+        foreach (var (key, held) in textures)
+        {
+            if (!string.Equals(key.Path, path, StringComparison.Ordinal))
+                continue;
+            var gap = Math.Abs((long)key.Size.Width * key.Size.Height - wanted);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                best = held;
+            }
+        }
+        if (best == null)
+            return null;
+        best.LastDrawn = frame;
+        return best.Texture;
     }
 
     /// <summary>Whether the texture of the art at <paramref name="path"/> is held at <paramref name="size"/>.</summary>
@@ -101,10 +151,11 @@ public sealed class ArtLibrary : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var size = new ArtSize(pixels.Width, pixels.Height);
+        asked.Remove((path, size));
         if (Holds(path, size))
             ArrayPool<byte>.Shared.Return(pixels.Rgba);
-        else
-            Upload(path, size, pixels);
+        else if (Upload(path, size, pixels) == null)
+            unmade.Add((path, size));
     }
 
     /// <summary>
@@ -165,6 +216,8 @@ public sealed class ArtLibrary : IDisposable
 
         textures.Clear();
         TextureBytes = 0;
+        asked.Clear();
+        unmade.Clear();
         foreach (var source in sources.Values)
             source?.Dispose();
 

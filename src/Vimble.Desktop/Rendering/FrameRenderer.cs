@@ -49,6 +49,8 @@ internal sealed class FrameRenderer : IDisposable
         textures = new SpriteTextures(art, resolution, contentFolder);
         worldRenderer = new WorldRenderer(textures);
         workers = new PictureWorkers(art.MakePixels, PictureWorkers.ThreadsHere);
+        // Nothing of a picture is read or drawn in a frame: only its upload, a few a frame, as they come back.
+        art.MakeOn(workers);
         preparer = new PicturePreparer(textures, art, workers);
         uiRenderer = new UIRenderer(textures, new TextRenderer(measurer, raylibFont.Texture), scissor);
         adverts = new AdvertOverlay(art, font, contentFolder);

@@ -12,7 +12,8 @@ namespace Vimble.Desktop.Rendering;
 /// it if the template were put into the scene as it stands. The pixels are made on the picture workers'
 /// threads; the main thread only plans, after the frame is drawn, and uploads what is done, a few
 /// milliseconds' worth a frame, so the screen that is up meanwhile never stalls. A picture drawn before it
-/// is ready, or at another size than foreseen, is simply made when it is drawn, as without this.
+/// is ready, or at another size than foreseen, is asked of the same workers when it is drawn, and its pixels
+/// come back here with the rest.
 /// </summary>
 internal sealed class PicturePreparer(SpriteTextures textures, ArtLibrary art, PictureWorkers workers)
 {
@@ -61,12 +62,17 @@ internal sealed class PicturePreparer(SpriteTextures textures, ArtLibrary art, P
                 if (made.LastOfFile)
                     forgotten--;
                 Release(made.Pixels);
+                art.NotMade(made.Path, made.Size, failed: false);
                 continue;
             }
             if (made.Pixels is { } pixels)
             {
                 art.Adopt(made.Path, pixels);
                 first = false;
+            }
+            else
+            {
+                art.NotMade(made.Path, made.Size, failed: true);
             }
         }
     }

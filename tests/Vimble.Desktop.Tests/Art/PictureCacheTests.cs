@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using Vimble.Desktop.Art;
 using Vimble.Tests.Shared;
@@ -251,6 +252,69 @@ public sealed class PictureCacheTests : IDisposable
 
     private static string Describe((int Width, int Height, byte[] Rgba) pixels) =>
         $"{pixels.Width}x{pixels.Height} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(pixels.Rgba))}";
+
+    [Fact]
+    public void With_workers_a_picture_not_held_is_only_asked_for_in_the_frame_and_a_cold_caches_misses_throw_nothing()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        var notFound = 0;
+        void Count(object? sender, FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread && e.Exception is FileNotFoundException or DirectoryNotFoundException)
+                notFound++;
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            using var library = Run();
+            // No threads: what is handed in is made at once on this thread, where the exceptions are counted.
+            using var workers = new PictureWorkers(library.MakePixels, threads: 0);
+            library.MakeOn(workers);
+
+            Assert.Null(library.Get(sprite, 40, 20));
+            Assert.Null(library.Get(sprite, 40, 20));
+            Assert.Equal(1, workers.Unfinished);
+            Assert.Empty(uploads);
+
+            TakeBack(workers, library);
+            var made = library.Get(sprite, 40, 20);
+            Assert.NotNull(made);
+            Assert.Single(uploads);
+
+            // Another size of the same art stands in until its own is made.
+            Assert.Equal(made, library.Get(sprite, 64, 64));
+            TakeBack(workers, library);
+            Assert.NotEqual(made, library.Get(sprite, 64, 64));
+            Assert.Equal([(40, 20), (64, 64)], uploads.Select(upload => (upload.Width, upload.Height)));
+            Assert.Equal(2, library.Rasterized);
+
+            // A file the workers cannot make is made in the frame once, to say what is wrong with it.
+            var broken = Fixture.File("broken.svg");
+            Assert.Null(library.Get(broken, 10, 10));
+            TakeBack(workers, library);
+            Assert.Empty(diagnostics);
+            Assert.Null(library.Get(broken, 10, 10));
+            Assert.Null(library.Get(broken, 10, 10));
+            Assert.StartsWith($"art '{broken}'", Assert.Single(diagnostics));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+        Assert.Equal(0, notFound);
+    }
+
+    // What the frame loop does with the workers' pictures.
+    private static void TakeBack(PictureWorkers workers, ArtLibrary library)
+    {
+        while (workers.TryTake(out var made))
+        {
+            if (made.Pixels is { } pixels)
+                library.Adopt(made.Path, pixels);
+            else
+                library.NotMade(made.Path, made.Size, failed: true);
+        }
+    }
 
     private Texture2D? Upload(ArtPixels pixels)
     {
