@@ -8,35 +8,17 @@ namespace Vimble.Checks.Tests.Levels;
 /// <summary>The author's checks of a level's flow and its sounds, on a small two-stage level written long-hand where the fault needs it.</summary>
 public sealed class LevelFlowCheckTests : IDisposable
 {
-    private readonly ScratchFolder scratch = new();
-    private readonly string root;
+    private readonly LevelContent content = new();
 
     public LevelFlowCheckTests()
     {
-        root = Path.Combine(scratch.Path, "content");
-        // The game's captions and font, which every content folder needs.
-        foreach (var folder in new[] { "Languages", "fonts" })
-        {
-            Directory.CreateDirectory(Path.Combine(root, folder));
-            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
-                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
-        }
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><rect width="10" height="10"/></svg>""");
-        Write("Art/set.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1080" height="2280" viewBox="0 0 1080 2280"><rect width="1080" height="2280"/></svg>""");
         Write("Art/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""");
-        Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
-        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
-        File.Copy(Fixture.Content("Sounds/Pop.wav"), Path.Combine(root, "Sounds", "pop.wav"));
     }
 
-    public void Dispose() => scratch.Dispose();
+    public void Dispose() => content.Dispose();
 
-    private void Write(string relativePath, string text)
-    {
-        var file = Path.Combine(root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-    }
+    private void Write(string relativePath, string text) => content.Write(relativePath, text);
 
     // Stage 1: Good passes to stage 2, Bad fails. Stage 2: Win passes and ends the level, Oops fails. Each item's clip pops.
     private const string ShortOops =
@@ -103,7 +85,7 @@ public sealed class LevelFlowCheckTests : IDisposable
     {
         Write("LevelNormal/Level1.json", level);
         var output = new StringWriter();
-        var code = ContentCheck.Run(root, output, ContentCheck.GameCatalog());
+        var code = ContentCheck.Run(content.Root, output, ContentCheck.GameCatalog());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -227,7 +209,7 @@ public sealed class LevelFlowCheckTests : IDisposable
         Write("LevelNormal/Level1.json", Level);
         var output = new StringWriter();
 
-        var code = LevelFlowCommand.Run(root, 1, output, ContentCheck.GameCatalog());
+        var code = LevelFlowCommand.Run(content.Root, 1, output, ContentCheck.GameCatalog());
 
         Assert.Equal(0, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).ToArray();
@@ -244,7 +226,7 @@ public sealed class LevelFlowCheckTests : IDisposable
     {
         var output = new StringWriter();
 
-        Assert.Equal(1, LevelFlowCommand.Run(root, 7, output, ContentCheck.GameCatalog()));
+        Assert.Equal(1, LevelFlowCommand.Run(content.Root, 7, output, ContentCheck.GameCatalog()));
         Assert.Equal("LevelNormal/Level7.json: no such level", output.ToString().Trim());
     }
 }

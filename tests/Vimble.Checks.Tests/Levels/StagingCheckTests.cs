@@ -1,6 +1,7 @@
 using Vimble.Checks;
+using Vimble.Desktop.Tests;
 
-namespace Vimble.Desktop.Tests.Levels;
+namespace Vimble.Checks.Tests.Levels;
 
 /// <summary>
 /// The author's checks of how a level's clips look: the camera kept inside the backdrop, the cast on its
@@ -9,34 +10,17 @@ namespace Vimble.Desktop.Tests.Levels;
 /// </summary>
 public sealed class StagingCheckTests : IDisposable
 {
-    private readonly ScratchFolder scratch = new();
-    private readonly string root;
+    private readonly LevelContent content = new("Art/Level1/Mia");
 
     public StagingCheckTests()
     {
-        root = Path.Combine(scratch.Path, "content");
-        foreach (var folder in new[] { "Languages", "fonts", "Art/Level1/Mia" })
-        {
-            Directory.CreateDirectory(Path.Combine(root, folder));
-            foreach (var file in Directory.GetFiles(Fixture.Content(folder)))
-                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
-        }
         Write("Skeletons/Mia.skeleton.json", File.ReadAllText(Fixture.Content("Skeletons/Mia.skeleton.json")));
-        Write("Art/set.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1080" height="2280" viewBox="0 0 1080 2280"><rect width="1080" height="2280"/></svg>""");
         Write("Art/box.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40"><rect width="40" height="40"/></svg>""");
-        Write("0GameConfig/GameConfig.json", """{ "levelCount": 1 }""");
-        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
-        File.Copy(Fixture.Content("Sounds/Pop.wav"), Path.Combine(root, "Sounds", "pop.wav"));
     }
 
-    public void Dispose() => scratch.Dispose();
+    public void Dispose() => content.Dispose();
 
-    private void Write(string relativePath, string text)
-    {
-        var file = Path.Combine(root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-    }
+    private void Write(string relativePath, string text) => content.Write(relativePath, text);
 
     // The backdrop is the 10.8 x 22.8 view the game's camera is sized for; its ground line is at y = -3,
     // where Mia's feet are (2.4 below her place). The board's top is where her feet are when she rides it.
@@ -84,7 +68,7 @@ public sealed class StagingCheckTests : IDisposable
     {
         Write("LevelNormal/Level1.json", level);
         var output = new StringWriter();
-        var code = ContentCheck.Run(root, output, ContentCheck.GameCatalog());
+        var code = ContentCheck.Run(content.Root, output, ContentCheck.GameCatalog());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
