@@ -22,7 +22,7 @@ for slot, bone in [("leg_far_front", "leg_far_front"), ("leg_far_back", "leg_far
     A.slot(slot, bone, "eyes" if slot == "eyes" else slot)
 
 K, F = "default", "Camel"
-A.piece(K, F, "leg_far_front", "leg_far_front", [limb("M260 250 L256 390", OUT, FAR, 30, 24)], "the camel's far front leg; its hip at (4, 4)")
+A.piece(K, F, "leg_far_front", "leg_far_front", [limb("M260 250 L256 390", OUT, FAR, 30, 24)], "the camel's far front leg")
 A.piece(K, F, "leg_far_back", "leg_far_back", [limb("M320 250 L330 390", OUT, FAR, 30, 24)], "the camel's far back leg")
 A.piece(K, F, "body", "body", [
     blob([b_ellipse(290, 220, 120, 66), b_circle(240, 150, 56), b_circle(330, 150, 50)], FUR, OUT, 8),
