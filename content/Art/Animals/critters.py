@@ -4,7 +4,7 @@ level 13 (Art/Props/mouse.svg, 200x130; a level places several for Art/Props/mic
 different places, but the same bones (body, head, tail, foot_front, foot_back) and the same animations, so that a
 level drives them alike."""
 
-from rigkit import Animal, Clip, blink, blob, b_circle, b_ellipse, b_path, ellipse, circle, path, raw
+from rigkit import Animal, Clip, blink, blob, b_circle, b_ellipse, b_path, ellipse, circle, path, raw, limb
 
 INK = "#3B2A3F"
 
@@ -129,9 +129,14 @@ M.write()
 
 # The squirrel, sitting up with its great bushy tail curled up behind it.
 S = rig("Squirrel", 240, 260, "The squirrel of level 12, sitting up, facing left, its bushy tail curled up behind.",
-        {"body": (100, 170), "tail": (150, 190), "head": (96, 126), "mouth": (52, 118), "paws": (64, 160),
+        {"body": (100, 170), "tail": (150, 190), "head": (96, 126), "mouth": (52, 118),
          "foot_front": (80, 228), "foot_back": (120, 228)})
+# Its little arm, folded in front of its chest, with the paws that hold an acorn (or throw one).
+S.bone("arm", "body", (90, 146))
+S.bone("paws", "arm", (62, 164))
+S.slot("arm", "arm", "arm")
 F = "Squirrel"
+S.piece("default", F, "arm", "arm", [limb("M90 146 Q80 164 64 164", "#8A4A12", "#E8903A", 16, 9)], "the squirrel's little arm and paw")
 S.piece("default", F, "tail", "tail", [
     blob([b_path("M140 200 Q230 200 230 110 Q230 20 160 30 Q200 60 190 110 Q180 160 140 160 Z")], "#D97A1F", "#8A4A12", 7),
     path("M176 60 Q200 90 196 130", "none", "#FFBE66", 10),
@@ -147,4 +152,14 @@ S.piece("default", F, "head", "head", [
 ], "the squirrel's head, pointed ears, nose and smile")
 eyes(S, F, [(70, 84), (100, 84)], 8, 10.0, 3.0, "squirrel")
 common(S, 0.26, 6, 0.5)
+
+# throw: it winds its arm back over its shoulder and flings an acorn (held on "paws") forward and down.
+c = Clip(S, "throw")
+c.rotate("arm", [(0, 0), (0.26, -130), (0.36, 30, [0.5, 0, 0.9, 1]), (0.7, 0)])
+c.rotate("body", [(0, 0), (0.26, -8), (0.36, 10), (0.7, 0)])
+c.rotate("head", [(0, 0), (0.26, -6), (0.36, 8), (0.7, 0)])
+c.rotate("tail", [(0, 0), (0.26, 8), (0.36, -8), (0.7, 0)])
+c.show("eyes", [(0, "eyes")])
+c.event(0.36, "throw")
+c.done()
 S.write()
