@@ -4,7 +4,7 @@ level 13 (Art/Props/mouse.svg, 200x130; a level places several for Art/Props/mic
 different places, but the same bones (body, head, tail, foot_front, foot_back) and the same animations, so that a
 level drives them alike."""
 
-from rigkit import Animal, Clip, blink, blob, b_circle, b_ellipse, b_path, ellipse, circle, path, raw, limb
+from rigkit import Animal, Clip, blink, gait, blob, b_circle, b_ellipse, b_path, ellipse, circle, path, raw, limb
 
 INK = "#3B2A3F"
 
@@ -18,16 +18,9 @@ def common(A, hip, tail_swing, hop_height):
     blink(c, "eyes", "eyes", "eyes_shut", 1.2, 0.12)
     c.done()
 
-    # run: the feet patter under a bobbing body; move it at the speed the template gives.
-    c = Clip(A, "run")
-    period, a = 0.24, 34
-    c.rotate("foot_front", [(0, -a, "linear"), (period / 2, a), (period, -a)])
-    c.rotate("foot_back", [(0, a), (period / 2, -a, "linear"), (period, a)])
-    c.translate("body", [(0, [0, 0.02]), (period / 4, [0, 0.05]), (period / 2, [0, 0.02]), (period * 0.75, [0, 0.05]), (period, [0, 0.02])])
-    c.rotate("body", [(0, 0), (period / 2, -3), (period, 0)])
-    c.rotate("tail", [(0, -tail_swing), (period / 2, tail_swing), (period, -tail_swing)])
-    c.show("eyes", [(0, "eyes")])
-    c.done()
+    # walk and run: the feet patter under a bobbing body; move it at the speed the template gives.
+    for name, period, a in [("walk", 0.4, 26), ("run", 0.24, 34)]:
+        patter(A, name, period, a, hip, tail_swing)
 
     # hop: one spring forward on the spot, feet tucked in the air; loops for a hopping run.
     c = Clip(A, "hop")
@@ -63,6 +56,15 @@ def common(A, hip, tail_swing, hop_height):
     c.rotate("head", [(0, 0), (0.18, -8), (0.36, 4), (0.54, -8), (0.72, 0)])
     c.show("eyes", [(0, "eyes_shut"), (0.72, "eyes")])
     c.done()
+
+
+def patter(A, name, period, a, hip, tail_swing):
+    c = Clip(A, name)
+    speed = gait(c, {"foot_front": 0, "foot_back": 0.5}, hip, a, period, lift=0.7)
+    c.rotate("tail", [(0, -tail_swing), (period / 2, tail_swing), (period, -tail_swing)])
+    c.show("eyes", [(0, "eyes")])
+    c.done()
+    print(f"{A.plan} {name}s at {speed:.2f} units a second")
 
 
 def eyes(A, folder, pairs, rx, ry, hl, name):
@@ -107,7 +109,7 @@ H.piece("default", F, "head", "head", [
     raw('<ellipse cx="52" cy="96" rx="10" ry="7" fill="#FF8D9A" opacity="0.6"/>', (41, 88, 63, 104)),
 ], "the hamster's nose, whiskers and cheek")
 eyes(H, F, [(64, 76), (100, 72)], 7, 8.8, 2.7, "hamster")
-common(H, 0.1, 4, 0.3)
+common(H, 0.14, 4, 0.3)
 H.write()
 
 # The mouse: a long body, a round head with a big ear, a long thin tail.
@@ -124,7 +126,7 @@ M.piece("default", F, "head", "head", [
     path("M30 84 L10 80 M30 88 L12 96", "none", "#6E7682", 2),
 ], "the mouse's head, big ear, pink nose and whiskers")
 eyes(M, F, [(54, 64)], 6, 7.5, 2.3, "mouse")
-common(M, 0.1, 10, 0.26)
+common(M, 0.14, 10, 0.26)
 M.write()
 
 # The squirrel, sitting up with its great bushy tail curled up behind it.
