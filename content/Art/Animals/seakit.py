@@ -1,0 +1,109 @@
+# The sea creatures', the snake's and the bugs' rigs are written by the scripts beside this one (python3 -B shark.py
+# and so on): each draws its animal's parts as SVG, each on the whole canvas of the prop picture it replaces
+# so that they line up as drawn, and writes its skeleton, whose bones turn where the parts overlap.
+import json, math, os
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+
+def svg(w, h, body, note):
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n'
+            f'  <!-- {note} -->\n  {body}\n</svg>\n')
+
+def limb(d, line, fill, w, wi=None):
+    wi = wi if wi is not None else w - 6
+    return (f'<path d="{d}" fill="none" stroke="{line}" stroke-width="{w}" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="{d}" fill="none" stroke="{fill}" stroke-width="{wi}" stroke-linecap="round" stroke-linejoin="round"/>')
+
+def line(d, color, w):
+    return f'<path d="{d}" fill="none" stroke="{color}" stroke-width="{w}" stroke-linecap="round" stroke-linejoin="round"/>'
+
+def blob(shapes, fill, outline, sw):
+    return (f'<g fill="{fill}" stroke="{outline}" stroke-width="{sw}" stroke-linejoin="round">{shapes}</g>'
+            f'<g fill="{fill}">{shapes}</g>')
+
+def r(v):
+    return round(v, 4)
+
+def wave(amp, period, dur, phase=0.0, base=0.0, per=8):
+    """A sine loop as keys, `per` a period; phase in periods."""
+    n = int(round(dur / period * per))
+    return [(r(dur * k / n), r(base + amp * math.sin(2 * math.pi * (dur * k / n / period + phase)))) for k in range(n + 1)]
+
+def wave2(ax, ay, period, dur, phx=0.0, phy=0.0, per=8, base=(0.0, 0.0)):
+    xs = wave(ax, period, dur, phx, base[0], per=per); ys = wave(ay, period, dur, phy, base[1], per=per)
+    return [(t, [x, y]) for (t, x), (_, y) in zip(xs, ys)]
+
+class Rig:
+    def __init__(self, name, w, h, art, root_scale=1.0):
+        self.name, self.w, self.h, self.art = name, w, h, art
+        self.bones = [{"name": "root"}]
+        if root_scale != 1.0:
+            self.bones[0]["scale"] = [root_scale, root_scale]
+        self.joint = {"root": (w / 2, h / 2)}
+        self.slots = []
+        self.skins = {"default": {}}
+        self.anims = {}
+        self.files = {}
+
+    def bone(self, name, parent, x, y, length=None):
+        px, py = self.joint[parent]
+        b = {"name": name, "parent": parent, "position": [r((x - px) / 100), r((py - y) / 100)]}
+        if length:
+            b["length"] = length
+        self.bones.append(b)
+        self.joint[name] = (x, y)
+
+    def part(self, file, body, note):
+        self.files[(self.art, file)] = svg(self.w, self.h, body, note)
+
+    def slot(self, name, bone, attachments, skin="default", setup=True):
+        """attachments: {attachment: file}; the first is shown at setup."""
+        if not any(s["name"] == name for s in self.slots):
+            s = {"name": name, "bone": bone}
+            if setup:
+                s["attachment"] = next(iter(attachments))
+            self.slots.append(s)
+        bx, by = self.joint[bone]
+        sk = self.skins.setdefault(skin, {}).setdefault(name, {})
+        for a, f in attachments.items():
+            sk[a] = {"sprite": f"{self.art}/{f}", "pivot": [r(bx / self.w), r(1 - by / self.h)]}
+
+    def anim(self, name, bones=None, slots=None, duration=None):
+        a = {}
+        if duration:
+            a["duration"] = duration
+        if bones:
+            a["bones"] = {}
+            for bone, tl in bones.items():
+                a["bones"][bone] = {k: [{"time": t, "value": v} for t, v in keys] for k, keys in tl.items()}
+        if slots:
+            a["slots"] = {s: {"attachment": [{"time": t, "name": n} for t, n in keys]} for s, keys in slots.items()}
+        self.anims[name] = a
+
+    def write(self):
+        for (art, f), text in self.files.items():
+            folder = os.path.join(ROOT, art)
+            os.makedirs(folder, exist_ok=True)
+            open(os.path.join(folder, f + ".svg"), "w").write(text)
+        data = {"defaultMix": 0.2, "bones": self.bones, "slots": self.slots, "skins": self.skins, "animations": self.anims}
+        out = json.dumps(data, indent=1)
+        open(os.path.join(ROOT, "Skeletons", self.name + ".skeleton.json"), "w").write(out + "\n")
+
+def qsplit(p0, p1, p2, ts):
+    """Cut a quadratic curve at the parameters ts (ascending), giving each piece's control points."""
+    pieces, a = [], 0.0
+    pts = lambda t: (((1-t)**2)*p0[0] + 2*(1-t)*t*p1[0] + t*t*p2[0], ((1-t)**2)*p0[1] + 2*(1-t)*t*p1[1] + t*t*p2[1])
+    der = lambda t: (2*(1-t)*(p1[0]-p0[0]) + 2*t*(p2[0]-p1[0]), 2*(1-t)*(p1[1]-p0[1]) + 2*t*(p2[1]-p1[1]))
+    for b in list(ts) + [1.0]:
+        s, e = pts(a), pts(b)
+        d = der(a); h = (b - a) / 2
+        c = (s[0] + d[0] * h, s[1] + d[1] * h)
+        pieces.append((s, c, e)); a = b
+    return pieces
+
+def qd(piece):
+    (s, c, e) = piece
+    return f"M{s[0]:.1f} {s[1]:.1f} Q{c[0]:.1f} {c[1]:.1f} {e[0]:.1f} {e[1]:.1f}"
+
+def breathe(ax, ay, period, dur, ph=0.0):
+    """A scale that swells and shrinks about its own size."""
+    return wave2(ax, ay, period, dur, ph, ph, base=(1.0, 1.0))
