@@ -101,4 +101,17 @@ O.anim("hug", hug, {"eyes": [(0, "eyes_glad")], "mouth": [(0, "mouth_smile")]})
 gi = arm_keys(lambda i, k: {"rotate": wave(8 + 6 * k, 0.25, 1.0, 0.3 * i + 0.15 * k)})
 gi["body"] = {"rotate": wave(5, 0.25, 1.0), "translate": wave2(0, 0.05, 0.5, 1.0)}
 O.anim("giggle", gi, {"eyes": [(0, "eyes_glad")], "mouth": [(0, "mouth_open")]})
+# climb: hauls itself up, one side's arms reaching high and hooking over while the other side's pull down; loops
+def climb(i, k):
+    if i == 2:
+        return {"rotate": wave(6, 1.2, 1.2, 0.1 * k)}
+    side = -1 if i < 2 else 1
+    # the base reaches up and out, the tip hooks back over, outwards
+    reach = side * (140 - 16 * (i % 2)) if k == 0 else -side * 15
+    high, low = (r(reach), 0) if side < 0 else (0, r(reach))
+    return {"rotate": [(0, high), (0.6, low), (1.2, high)]}
+cl = arm_keys(climb)
+cl["body"] = {"translate": [(0, [0, 0]), (0.3, [0, 0.12]), (0.6, [0, 0]), (0.9, [0, 0.12]), (1.2, [0, 0])],
+              "rotate": [(0, -4), (0.6, 4), (1.2, -4)]}
+O.anim("climb", cl, {"eyes": [(0, "eyes_open")], "mouth": [(0, "mouth_smile")]})
 O.write()
