@@ -41,9 +41,10 @@ A.anim("idle", {
     "tail": {"scale": breathe(0.03, 0.04, 1.2, 1.2)},
     "head": {"rotate": wave(3, 1.2, 1.2)},
 }, {"eye": [(0, "eye_open"), (0.9, "eye_shut"), (1.0, "eye_open")]})
-# walk: three legs at a time (front and back of one side, the middle of the other), the body bobbing
+# walk: three legs at a time (front and back of one side, the middle of the other), the body bobbing;
+# the planted feet stay put when the ant moves left at 0.54 units a second
 def leg(ph, amp=18):
-    return {"rotate": wave(amp, 0.4, 0.4, ph)}
+    return step(amp, 0.4, ph, lift=0.25)
 A.anim("walk", {
     "leg_near1": leg(0), "leg_far2": leg(0), "leg_near3": leg(0),
     "leg_far1": leg(0.5), "leg_near2": leg(0.5), "leg_far3": leg(0.5),

@@ -54,9 +54,9 @@ C.anim("idle", {
     "eye_l": {"rotate": wave(6, 2.0, 2.0, 0.3)}, "eye_r": {"rotate": wave(6, 2.0, 2.0, 0.45)},
 }, slots)
 # scuttle: sideways on its legs, two at a time, the claws bouncing
-step = lambda ph, sgn: {"rotate": [(t, r(sgn * max(v, 0) - 4 * sgn * max(-v, 0))) for t, v in wave(16, 0.5, 0.5, ph)]}
+# (the planted feet stay put when the crab moves left at 0.75 units a second)
 C.anim("scuttle", {
-    "leg_l1": step(0, -1), "leg_r2": step(0, 1), "leg_l2": step(0.5, -1), "leg_r1": step(0.5, 1),
+    "leg_l1": step(12, 0.5, 0), "leg_r2": step(12, 0.5, 0), "leg_l2": step(12, 0.5, 0.5), "leg_r1": step(12, 0.5, 0.5),
     "body": {"translate": wave2(0.03, 0.035, 0.5, 0.5, 0, 0.25, per=8), "rotate": wave(3, 0.5, 0.5)},
     "arm_l": {"rotate": wave(6, 0.25, 0.5)}, "arm_r": {"rotate": wave(-6, 0.25, 0.5)},
 }, {**eyes([(0, "open")]), **claws([(0, "open"), (0.25, "shut")]), "mouth": [(0, "mouth_smile")]})

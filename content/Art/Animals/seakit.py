@@ -107,3 +107,19 @@ def qd(piece):
 def breathe(ax, ay, period, dur, ph=0.0):
     """A scale that swells and shrinks about its own size."""
     return wave2(ax, ay, period, dur, ph, ph, base=(1.0, 1.0))
+
+def step(amp, dur, phase=0.0, lift=0.2, per=16):
+    """A leg that steps: planted, it turns steadily from -amp to amp as the body passes over its foot (half
+    the cycle); then it swings back shortened, so the foot lifts clear of the ground. phase in cycles."""
+    rot, scale = [], []
+    for k in range(per + 1):
+        t = dur * k / per
+        p = (k / per + phase) % 1.0
+        if p < 0.5:
+            rot.append((r(t), r(-amp + 4 * amp * p)))
+            scale.append((r(t), [1, 1]))
+        else:
+            q = (p - 0.5) * 2
+            rot.append((r(t), r(amp - 2 * amp * q)))
+            scale.append((r(t), [1, r(1 - lift * math.sin(math.pi * q))]))
+    return {"rotate": rot, "scale": scale}
