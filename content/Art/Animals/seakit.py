@@ -20,6 +20,18 @@ def blob(shapes, fill, outline, sw):
     return (f'<g fill="{fill}" stroke="{outline}" stroke-width="{sw}" stroke-linejoin="round">{shapes}</g>'
             f'<g fill="{fill}">{shapes}</g>')
 
+def dumps(v, pad=""):
+    """JSON with whatever fits on a line kept on one line, so a key of an animation is one line."""
+    flat = json.dumps(v, separators=(", ", ": "))
+    if len(flat) + len(pad) <= 110 or not isinstance(v, (dict, list)) or not v:
+        return flat
+    inner = pad + "  "
+    if isinstance(v, dict):
+        items = [f"{inner}{json.dumps(k)}: {dumps(x, inner)}" for k, x in v.items()]
+        return "{\n" + ",\n".join(items) + "\n" + pad + "}"
+    items = [inner + dumps(x, inner) for x in v]
+    return "[\n" + ",\n".join(items) + "\n" + pad + "]"
+
 def r(v):
     return round(v, 4)
 
@@ -85,7 +97,7 @@ class Rig:
             os.makedirs(folder, exist_ok=True)
             open(os.path.join(folder, f + ".svg"), "w").write(text)
         data = {"defaultMix": 0.2, "bones": self.bones, "slots": self.slots, "skins": self.skins, "animations": self.anims}
-        out = json.dumps(data, indent=1)
+        out = dumps(data)
         open(os.path.join(ROOT, "Skeletons", self.name + ".skeleton.json"), "w").write(out + "\n")
 
 def qsplit(p0, p1, p2, ts):
