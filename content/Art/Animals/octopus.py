@@ -114,4 +114,14 @@ cl = arm_keys(climb)
 cl["body"] = {"translate": [(0, [0, 0]), (0.3, [0, 0.12]), (0.6, [0, 0]), (0.9, [0, 0.12]), (1.2, [0, 0])],
               "rotate": [(0, -4), (0.6, 4), (1.2, -4)]}
 O.anim("climb", cl, {"eyes": [(0, "eyes_open")], "mouth": [(0, "mouth_smile")]})
+# sneeze: "ah... ah..." swelling up with its eyes shut, then "choo!", the arms flung back by the blast
+def sneeze(i, k):
+    side = (i - 2) / 2
+    return {"rotate": [(0, 0), (0.5, r(-10 * side)), (0.58, r(35 * side + (12 if k else 0))), (0.8, r(20 * side)), (1.1, 0)]}
+sn = arm_keys(sneeze)
+sn["body"] = {"scale": [(0, [1, 1]), (0.25, [1.03, 1.04]), (0.5, [1.06, 1.1]), (0.58, [1.1, 0.86]), (0.7, [0.97, 1.03]), (1.1, [1, 1])],
+              "rotate": [(0, 0), (0.5, -8), (0.58, 10), (0.8, 4), (1.1, 0)],
+              "translate": [(0, [0, 0]), (0.5, [0.05, 0.08]), (0.58, [-0.12, -0.1]), (1.1, [0, 0])]}
+O.anim("sneeze", sn, {"eyes": [(0, "eyes_shut"), (0.7, "eyes_wide"), (1.0, "eyes_open")],
+                      "mouth": [(0, "mouth_o"), (0.56, "mouth_open"), (0.8, "mouth_o"), (1.0, "mouth_smile")]})
 O.write()
