@@ -78,7 +78,7 @@ B.anim("react", {**wings(0.6), "body": {"translate": [(0, [0, 0]), (0.1, [0.35, 
 B.anim("attack", {**wings(0.7), "body": {"translate": [(0, [0, 0]), (0.2, [0.25, 0.1]), (0.35, [-0.45, -0.2]), (0.45, [-0.4, -0.18]), (0.7, [0, 0])],
                                         "rotate": [(0, 0), (0.2, -8), (0.35, 14), (0.45, 14), (0.7, 0)]},
                   "sting": {"translate": [(0, [0, 0]), (0.3, [0, 0]), (0.36, [0.12, -0.04]), (0.45, [0, 0])]},
-                  "beak": {"translate": [(0, [0, 0]), (0.3, [0, 0]), (0.36, [-0.12, -0.05]), (0.45, [0, 0])]}}, {"eyes": [(0, "eyes_open")]})
+                  "beak": {"translate": [(0, [0, 0]), (0.3, [0, 0]), (0.36, [-0.12, -0.05]), (0.45, [0, 0])]}}, {"eyes": [(0, "eyes_open")]}, events=[(0.36, "sting")])
 # sip: settled on a flower, drinking: the body dips and rises, the wings resting, the feelers busy; loops
 B.anim("sip", {"wing_far": {"rotate": wave(6, 1.2, 1.2)}, "wing_near": {"rotate": wave(-6, 1.2, 1.2)},
                "body": {"rotate": wave(4, 1.2, 1.2, 0, 10), "translate": wave2(0, 0.03, 1.2, 1.2, 0, 0.25)},

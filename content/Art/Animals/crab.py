@@ -72,5 +72,5 @@ C.anim("attack", {
     "arm_l": {"rotate": snap}, "arm_r": {"rotate": [(t, -v) for t, v in snap]},
     "claw_l": {"rotate": [(0, 0), (0.15, 20), (0.55, 20), (0.8, 0)]}, "claw_r": {"rotate": [(0, 0), (0.15, -20), (0.55, -20), (0.8, 0)]},
     "body": {"translate": [(0, [0, 0]), (0.15, [0, -0.05]), (0.55, [0, -0.05]), (0.8, [0, 0])]},
-}, {**eyes([(0, "open")]), **claws([(0, "open"), (0.2, "shut"), (0.3, "open"), (0.4, "shut"), (0.5, "open"), (0.6, "shut")]), "mouth": [(0, "mouth_grr"), (0.75, "mouth_smile")]})
+}, {**eyes([(0, "open")]), **claws([(0, "open"), (0.2, "shut"), (0.3, "open"), (0.4, "shut"), (0.5, "open"), (0.6, "shut")]), "mouth": [(0, "mouth_grr"), (0.75, "mouth_smile")]}, events=[(0.2, "snap"), (0.4, "snap"), (0.6, "snap")])
 C.write()

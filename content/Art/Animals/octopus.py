@@ -90,7 +90,7 @@ def grab(i, k):
     return {"rotate": [(0, 0), (0.3, reach), (0.55, r(curled(i, k))), (0.8, r(curled(i, k)))]}
 gr = arm_keys(grab)
 gr["body"] = {"translate": [(0, [0, 0]), (0.3, [-0.2, 0.05]), (0.8, [-0.1, 0])]}
-O.anim("attack", gr, {"eyes": [(0, "eyes_open"), (0.55, "eyes_glad")], "mouth": [(0, "mouth_smile")]})
+O.anim("attack", gr, {"eyes": [(0, "eyes_open"), (0.55, "eyes_glad")], "mouth": [(0, "mouth_smile")]}, events=[(0.55, "grab")])
 
 # hug: arms curled round, squeezing; loops
 hug = arm_keys(lambda i, k: {"rotate": [(t, r(curled(i, k) + v * (1 + k))) for t, v in wave(4, 1.0, 1.0, 0)]})
@@ -123,5 +123,5 @@ sn["body"] = {"scale": [(0, [1, 1]), (0.25, [1.03, 1.04]), (0.5, [1.06, 1.1]), (
               "rotate": [(0, 0), (0.5, -8), (0.58, 10), (0.8, 4), (1.1, 0)],
               "translate": [(0, [0, 0]), (0.5, [0.05, 0.08]), (0.58, [-0.12, -0.1]), (1.1, [0, 0])]}
 O.anim("sneeze", sn, {"eyes": [(0, "eyes_shut"), (0.7, "eyes_wide"), (1.0, "eyes_open")],
-                      "mouth": [(0, "mouth_o"), (0.56, "mouth_open"), (0.8, "mouth_o"), (1.0, "mouth_smile")]})
+                      "mouth": [(0, "mouth_o"), (0.56, "mouth_open"), (0.8, "mouth_o"), (1.0, "mouth_smile")]}, events=[(0.56, "choo")])
 O.write()

@@ -79,7 +79,8 @@ class Rig:
         for a, f in attachments.items():
             sk[a] = {"sprite": f"{self.art}/{f}", "pivot": [r(bx / self.w), r(1 - by / self.h)]}
 
-    def anim(self, name, bones=None, slots=None, duration=None):
+    def anim(self, name, bones=None, slots=None, duration=None, events=None):
+        """events: [(time, name)], the moments a clip can time a sound or a hit by."""
         a = {}
         if duration:
             a["duration"] = duration
@@ -89,6 +90,8 @@ class Rig:
                 a["bones"][bone] = {k: [{"time": t, "value": v} for t, v in keys] for k, keys in tl.items()}
         if slots:
             a["slots"] = {s: {"attachment": [{"time": t, "name": n} for t, n in keys]} for s, keys in slots.items()}
+        if events:
+            a["events"] = [{"time": t, "name": n} for t, n in events]
         self.anims[name] = a
 
     def write(self):

@@ -65,7 +65,7 @@ N.anim("attack", {
     "neck": {"rotate": [(0, 0), (0.25, -18), (0.4, 45), (0.55, 40), (0.8, 0)]},
     "mid": {"rotate": [(0, 0), (0.25, -8), (0.4, 22), (0.55, 20), (0.8, 0)]},
     "head": {"rotate": [(0, 0), (0.25, 6), (0.4, -30), (0.55, -28), (0.8, 0)]},
-}, {"fangs": [(0, None), (0.3, "fangs"), (0.65, None)], "tongue": [(0, None), (0.6, "tongue"), (0.74, None)], "eyes": [(0, "eyes_open")]})
+}, {"fangs": [(0, None), (0.3, "fangs"), (0.65, None)], "tongue": [(0, None), (0.6, "tongue"), (0.74, None)], "eyes": [(0, "eyes_open")]}, events=[(0.4, "strike")])
 # hiss: rears up a little higher, tongue flickering fast; loops
 N.anim("hiss", {
     "neck": {"rotate": wave(4, 0.5, 1.0, 0, -8)},

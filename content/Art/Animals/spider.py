@@ -51,7 +51,7 @@ P.anim("idle", idle, calm)
 drop = leg_keys(lambda n, s, k: {f"knee_{n}": {"rotate": [(0, s * -25), (0.6, s * -25), (0.75, s * 10), (1.0, 0)]}})
 drop["body"] = {"translate": [(0, [0, 3.4]), (0.6, [0, -0.12]), (0.75, [0, 0.08]), (0.9, [0, -0.03]), (1.0, [0, 0])]}
 drop["thread"] = {"scale": [(0, [1, 0.0]), (0.6, [1, 1.05]), (0.75, [1, 0.97]), (0.9, [1, 1.01]), (1.0, [1, 1])]}
-P.anim("drop", drop, {"face": [(0, "face_calm")]})
+P.anim("drop", drop, {"face": [(0, "face_calm")]}, events=[(0.6, "land")])
 climb = leg_keys(lambda n, s, k: {f"leg_{n}": {"rotate": wave(12, 0.3, 0.9, 0.5 * (k % 2))}})
 climb["body"] = {"translate": [(0, [0, 0]), (0.9, [0, 3.4])]}
 climb["thread"] = {"scale": [(0, [1, 1]), (0.9, [1, 0.0])]}
@@ -67,5 +67,5 @@ attack = leg_keys(lambda n, s, k: {f"leg_{n}": {"rotate": [(0, 0), (0.3, s * 25)
                                    f"knee_{n}": {"rotate": [(0, 0), (0.3, s * 15), (0.5, s * -35), (0.8, s * -35)]}})
 attack["body"] = {"translate": [(0, [0, 0]), (0.3, [0, 0.15]), (0.5, [0, -0.5]), (0.8, [0, -0.5])]}
 attack["thread"] = {"scale": [(0, [1, 1]), (0.3, [1, 0.94]), (0.5, [1, 1.2]), (0.8, [1, 1.2])]}
-P.anim("attack", attack, {"face": [(0, "face_calm")]})
+P.anim("attack", attack, {"face": [(0, "face_calm")]}, events=[(0.5, "land")])
 P.write()
