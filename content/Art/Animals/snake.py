@@ -3,7 +3,8 @@ from seakit import *
 N = Rig("Snake", 300, 200, "Art/Animals/Snake")
 L, F, Y = "#3E8A36", "#8FD35F", "#FFE066"
 q1 = qsplit((20, 180), (80, 140), (140, 180), [0.5])
-q2 = qsplit((140, 180), (200, 220), (240, 150), [0.5])
+# the dip is a little shallower than the prop's, so the belly stays on the canvas as it bends
+q2 = qsplit((140, 180), (200, 206), (240, 150), [0.5])
 tail2, tail1 = q1
 body, mid = q2
 neck = ((240, 150), (245, 120), (250, 90))
@@ -14,7 +15,7 @@ N.bone("mid", "body", mid[0][0], mid[0][1], 0.6)
 N.bone("neck", "mid", 240, 150, 0.6)
 N.bone("head", "neck", 250, 92, 0.4)
 N.bone("mouth", "head", 214, 82)
-pieces = [("tail2", tail2, (60, 164)), ("tail1", tail1, (110, 166)), ("body", body, (170, 190)), ("mid", mid, (226, 170)), ("neck", neck, (246, 120))]
+pieces = [("tail2", tail2, (60, 164)), ("tail1", tail1, (110, 166)), ("body", body, (172, 186)), ("mid", mid, (226, 170)), ("neck", neck, (246, 120))]
 for b, p, spot in pieces:
     N.part(f"{b}_line", line(qd(p), L, 34), f"the {b} piece of the body: its outline")
     N.part(f"{b}_fill", line(qd(p), F, 24) + f'<circle cx="{spot[0]}" cy="{spot[1]}" r="5" fill="{Y}"/>', f"the {b} piece of the body")
