@@ -15,7 +15,7 @@ for i, (x0, cx, tx) in enumerate([(120, 50, 20), (135, 100, 85), (150, 150, 150)
         names.append(b)
         d = qd(p)
         w = 30 - 4 * k
-        O.part(f"{b}_line", line(d, L, w), f"arm {i + 1}, piece {k + 1}: its outline")
+        O.part(f"{b}_line", line(d, L, w), f"arm {i + 1}, piece {k + 1}: its outline", box=qbox(p, w))
         spot = ""
         if k == 1:
             s, c, e = p
@@ -24,7 +24,7 @@ for i, (x0, cx, tx) in enumerate([(120, 50, 20), (135, 100, 85), (150, 150, 150)
         if k == 2:
             e = p[2]
             spot = f'<circle cx="{e[0]:.1f}" cy="{e[1] - 10:.1f}" r="3.5" fill="{SP}"/>'
-        O.part(f"{b}_fill", line(d, F, w - 6) + spot, f"arm {i + 1}, piece {k + 1}")
+        O.part(f"{b}_fill", line(d, F, w - 6) + spot, f"arm {i + 1}, piece {k + 1}", box=qbox(p, w))
     arms.append(names)
 for names in arms:
     for b in names:

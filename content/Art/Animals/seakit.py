@@ -55,6 +55,7 @@ class Rig:
         self.skins = {"default": {}}
         self.anims = {}
         self.files = {}
+        self.boxes = {}
 
     def bone(self, name, parent, x, y, length=None):
         px, py = self.joint[parent]
@@ -64,7 +65,15 @@ class Rig:
         self.bones.append(b)
         self.joint[name] = (x, y)
 
-    def part(self, file, body, note):
+    def part(self, file, body, note, box=None):
+        """A part on the whole canvas, or cut to box (x0, y0, x1, y1 on the canvas) when it fills only a
+        little of it, so that its picture holds no empty room."""
+        if box:
+            x0, y0, x1, y1 = (int(math.floor(box[0])), int(math.floor(box[1])), int(math.ceil(box[2])), int(math.ceil(box[3])))
+            x0, y0, x1, y1 = max(x0, 0), max(y0, 0), min(x1, self.w), min(y1, self.h)
+            self.boxes[(self.art, file)] = (x0, y0, x1, y1)
+            self.files[(self.art, file)] = svg(x1 - x0, y1 - y0, f'<g transform="translate({-x0} {-y0})">{body}</g>', note)
+            return
         self.files[(self.art, file)] = svg(self.w, self.h, body, note)
 
     def slot(self, name, bone, attachments, skin="default", setup=True):
@@ -77,7 +86,8 @@ class Rig:
         bx, by = self.joint[bone]
         sk = self.skins.setdefault(skin, {}).setdefault(name, {})
         for a, f in attachments.items():
-            sk[a] = {"sprite": f"{self.art}/{f}", "pivot": [r(bx / self.w), r(1 - by / self.h)]}
+            x0, y0, x1, y1 = self.boxes.get((self.art, f), (0, 0, self.w, self.h))
+            sk[a] = {"sprite": f"{self.art}/{f}", "pivot": [r((bx - x0) / (x1 - x0)), r(1 - (by - y0) / (y1 - y0))]}
 
     def anim(self, name, bones=None, slots=None, duration=None, events=None):
         """events: [(time, name)], the moments a clip can time a sound or a hit by."""
@@ -138,3 +148,9 @@ def step(amp, dur, phase=0.0, lift=0.2, per=16):
             rot.append((r(t), r(amp - 2 * amp * q)))
             scale.append((r(t), [1, r(1 - lift * math.sin(math.pi * q))]))
     return {"rotate": rot, "scale": scale}
+
+def qbox(piece, width):
+    """The box round a curve piece drawn with a stroke of width: its control points hold the curve."""
+    xs = [p[0] for p in piece]; ys = [p[1] for p in piece]
+    m = width / 2 + 2
+    return (min(xs) - m, min(ys) - m, max(xs) + m, max(ys) + m)

@@ -17,8 +17,8 @@ N.bone("head", "neck", 250, 92, 0.4)
 N.bone("mouth", "head", 214, 82)
 pieces = [("tail2", tail2, (60, 164)), ("tail1", tail1, (110, 166)), ("body", body, (172, 186)), ("mid", mid, (226, 170)), ("neck", neck, (246, 120))]
 for b, p, spot in pieces:
-    N.part(f"{b}_line", line(qd(p), L, 34), f"the {b} piece of the body: its outline")
-    N.part(f"{b}_fill", line(qd(p), F, 24) + f'<circle cx="{spot[0]}" cy="{spot[1]}" r="5" fill="{Y}"/>', f"the {b} piece of the body")
+    N.part(f"{b}_line", line(qd(p), L, 34), f"the {b} piece of the body: its outline", box=qbox(p, 34))
+    N.part(f"{b}_fill", line(qd(p), F, 24) + f'<circle cx="{spot[0]}" cy="{spot[1]}" r="5" fill="{Y}"/>', f"the {b} piece of the body", box=qbox(p, 34))
 for b, _, _ in pieces:
     N.slot(b + "_line", b, {b + "_line": b + "_line"})
 for b, _, _ in pieces:
