@@ -33,17 +33,17 @@ for names in arms:
     for b in names:
         O.slot(b + "_fill", b, {b + "_fill": b + "_fill"})
 O.part("body", blob('<ellipse cx="150" cy="110" rx="100" ry="90"/>', F, L, 8) + f'<ellipse cx="110" cy="70" rx="26" ry="16" fill="{H}"/>',
-       "the round head and body, over the arms' roots")
+       "the round head and body, over the arms' roots", box=(44, 14, 256, 206))
 O.part("eyes_open", '<ellipse cx="120" cy="120" rx="11" ry="13.8" fill="#3B2A3F"/><circle cx="123.3" cy="114.5" r="4.2" fill="#FFFFFF"/>'
-       '<ellipse cx="180" cy="120" rx="11" ry="13.8" fill="#3B2A3F"/><circle cx="183.3" cy="114.5" r="4.2" fill="#FFFFFF"/>', "eyes")
-O.part("eyes_shut", line("M108 122 Q120 130 132 122 M168 122 Q180 130 192 122", "#3B2A3F", 5), "eyes shut")
-O.part("eyes_glad", line("M108 124 Q120 110 132 124 M168 124 Q180 110 192 124", "#3B2A3F", 5), "eyes screwed up with laughing")
+       '<ellipse cx="180" cy="120" rx="11" ry="13.8" fill="#3B2A3F"/><circle cx="183.3" cy="114.5" r="4.2" fill="#FFFFFF"/>', "eyes", box=(104, 100, 196, 138))
+O.part("eyes_shut", line("M108 122 Q120 130 132 122 M168 122 Q180 130 192 122", "#3B2A3F", 5), "eyes shut", box=(102, 116, 198, 134))
+O.part("eyes_glad", line("M108 124 Q120 110 132 124 M168 124 Q180 110 192 124", "#3B2A3F", 5), "eyes screwed up with laughing", box=(102, 114, 198, 130))
 O.part("eyes_wide", '<circle cx="120" cy="116" r="17" fill="#FFFFFF" stroke="#7E3A99" stroke-width="3"/><circle cx="120" cy="118" r="8" fill="#3B2A3F"/>'
-       '<circle cx="180" cy="116" r="17" fill="#FFFFFF" stroke="#7E3A99" stroke-width="3"/><circle cx="180" cy="118" r="8" fill="#3B2A3F"/>', "eyes wide with fright")
-O.part("mouth_smile", line("M130 160 Q150 170 170 160", L, 5), "a small smile")
+       '<circle cx="180" cy="116" r="17" fill="#FFFFFF" stroke="#7E3A99" stroke-width="3"/><circle cx="180" cy="118" r="8" fill="#3B2A3F"/>', "eyes wide with fright", box=(98, 94, 202, 138))
+O.part("mouth_smile", line("M130 160 Q150 170 170 160", L, 5), "a small smile", box=(124, 154, 176, 172))
 O.part("mouth_open", '<path d="M130 156 Q150 150 170 156 Q166 180 150 182 Q134 180 130 156 Z" fill="#7A2A5A" stroke="#7E3A99" stroke-width="4" stroke-linejoin="round"/>'
-       '<ellipse cx="150" cy="174" rx="9" ry="5" fill="#FF7F98"/>', "the mouth open, laughing")
-O.part("mouth_o", '<ellipse cx="150" cy="164" rx="9" ry="11" fill="#7A2A5A" stroke="#7E3A99" stroke-width="4"/>', "an 'oh!' of fright")
+       '<ellipse cx="150" cy="174" rx="9" ry="5" fill="#FF7F98"/>', "the mouth open, laughing", box=(124, 148, 176, 186))
+O.part("mouth_o", '<ellipse cx="150" cy="164" rx="9" ry="11" fill="#7A2A5A" stroke="#7E3A99" stroke-width="4"/>', "an 'oh!' of fright", box=(136, 148, 164, 180))
 O.slot("body", "body", {"body": "body"})
 O.slot("eyes", "body", {"eyes_open": "eyes_open", "eyes_shut": "eyes_shut", "eyes_glad": "eyes_glad", "eyes_wide": "eyes_wide"})
 O.slot("mouth", "body", {"mouth_smile": "mouth_smile", "mouth_open": "mouth_open", "mouth_o": "mouth_o"})

@@ -9,7 +9,7 @@ S.bone("jaw", "body", 150, 134, 1.0)
 S.bone("mouth", "jaw", 70, 142)
 tri = 'stroke-linejoin="round" stroke-linecap="round"'
 S.part("tail", f'<path d="M380 120 L450 50 L440 120 L450 190 Z" fill="{D}" stroke="{L}" stroke-width="6" {tri}/>'
-       + blob('<ellipse cx="376" cy="122" rx="34" ry="36"/>', F, L, 8), "the tail fin and the end of the body, turning about (372, 122)")
+       + blob('<ellipse cx="376" cy="122" rx="34" ry="36"/>', F, L, 8), "the tail fin and the end of the body, turning about (372, 122)", box=(336, 40, 456, 200))
 S.part("body", f'<path d="M220 60 L260 0 L290 70 Z" fill="{D}" stroke="{L}" stroke-width="6" {tri}/>'
        + blob('<ellipse cx="220" cy="124" rx="190" ry="74"/>', F, L, 8)
        + f'<path d="M50 130 Q200 200 380 140 Q220 190 60 150 Z" fill="{W}"/>'
@@ -17,16 +17,16 @@ S.part("body", f'<path d="M220 60 L260 0 L290 70 Z" fill="{D}" stroke="{L}" stro
        "the body with its top fin, belly and gills")
 S.part("mouth_inside", '<path d="M44 129 Q92 147 146 136 Q100 160 54 148 Z" fill="#8A2A3A" stroke="#4A5E78" stroke-width="3" stroke-linejoin="round"/>'
        + '<path d="M74 147 Q96 153 118 146" fill="none" stroke="#E86A7A" stroke-width="6" stroke-linecap="round"/>',
-       "the inside of the mouth, seen when the jaw drops")
+       "the inside of the mouth, seen when the jaw drops", box=(38, 124, 152, 164))
 teeth = "".join(f'<path d="M{x} 138 l8 12 l8 -12" fill="#FFFFFF" stroke="#9AA2AE" stroke-width="2"/>' for x in (60, 80, 100, 120))
 S.part("jaw", f'<path d="M36 124 Q90 150 150 136 Q100 170 50 150 Z" fill="#FFFFFF" stroke="{L}" stroke-width="4" {tri}/>' + teeth,
-       "the grin and its teeth, hinged at (150, 134)")
-S.part("fin", f'<path d="M240 170 L300 230 L310 180 Z" fill="{D}" stroke="{L}" stroke-width="5" {tri}/>', "the side fin, turning about (262, 176)")
+       "the grin and its teeth, hinged at (150, 134)", box=(30, 118, 156, 172))
+S.part("fin", f'<path d="M240 170 L300 230 L310 180 Z" fill="{D}" stroke="{L}" stroke-width="5" {tri}/>', "the side fin, turning about (262, 176)", box=(232, 162, 316, 236))
 S.part("eye_open", '<ellipse cx="100" cy="104" rx="10" ry="12.5" fill="#3B2A3F"/><circle cx="103" cy="99" r="3.8" fill="#FFFFFF"/>'
-       + line("M84 86 L118 94", "#3B2A3F", 5), "the eye under a sly brow")
-S.part("eye_shut", line("M90 106 Q100 112 110 106", "#3B2A3F", 5) + line("M84 86 L118 94", "#3B2A3F", 5), "the eye shut")
+       + line("M84 86 L118 94", "#3B2A3F", 5), "the eye under a sly brow", box=(78, 80, 124, 120))
+S.part("eye_shut", line("M90 106 Q100 112 110 106", "#3B2A3F", 5) + line("M84 86 L118 94", "#3B2A3F", 5), "the eye shut", box=(78, 80, 124, 116))
 S.part("eye_wide", f'<circle cx="100" cy="102" r="15" fill="#FFFFFF" stroke="{L}" stroke-width="3"/><circle cx="98" cy="103" r="7" fill="#3B2A3F"/>'
-       + line("M84 78 L116 80", "#3B2A3F", 5), "the eye wide with fright")
+       + line("M84 78 L116 80", "#3B2A3F", 5), "the eye wide with fright", box=(78, 72, 120, 122))
 S.slot("tail", "tail", {"tail": "tail"})
 S.slot("body", "body", {"body": "body"})
 S.slot("mouth_inside", "body", {"mouth_inside": "mouth_inside"})

@@ -18,14 +18,14 @@ for name, (c, tip) in legs.items():
     P.part(f"leg_{name}", line(qd(upper), KB, 6), f"leg {name}, from the body to the knee", box=qbox(upper, 6))
     P.part(f"knee_{name}", line(qd(lower), KB, 6), f"leg {name}, from the knee to the foot", box=qbox(lower, 6))
     order.append(name)
-P.part("thread", line("M100 0 L100 240", "#E1E6EC", 3), "the thread it hangs from, starting at the top edge")
-P.part("body", blob('<ellipse cx="100" cy="290" rx="38" ry="34"/>', K, KL, 6) + '<ellipse cx="88" cy="278" rx="12" ry="7" fill="#5A6578"/>', "the round body")
-P.part("head", blob('<circle cx="100" cy="246" r="24"/>', K, KL, 6), "the head")
+P.part("thread", line("M100 0 L100 240", "#E1E6EC", 3), "the thread it hangs from, starting at the top edge", box=(96, 0, 104, 244))
+P.part("body", blob('<ellipse cx="100" cy="290" rx="38" ry="34"/>', K, KL, 6) + '<ellipse cx="88" cy="278" rx="12" ry="7" fill="#5A6578"/>', "the round body", box=(56, 250, 144, 330))
+P.part("head", blob('<circle cx="100" cy="246" r="24"/>', K, KL, 6), "the head", box=(70, 216, 130, 276))
 P.part("face_calm", '<circle cx="90" cy="244" r="9" fill="#FFFFFF"/><circle cx="110" cy="244" r="9" fill="#FFFFFF"/>'
-       '<circle cx="92" cy="246" r="4" fill="#1E2433"/><circle cx="108" cy="246" r="4" fill="#1E2433"/>' + line("M92 262 Q100 268 108 262", "#FFFFFF", 3), "a friendly face")
-P.part("face_blink", line("M83 245 Q90 250 97 245 M103 245 Q110 250 117 245", "#FFFFFF", 3) + line("M92 262 Q100 268 108 262", "#FFFFFF", 3), "the face blinking")
+       '<circle cx="92" cy="246" r="4" fill="#1E2433"/><circle cx="108" cy="246" r="4" fill="#1E2433"/>' + line("M92 262 Q100 268 108 262", "#FFFFFF", 3), "a friendly face", box=(78, 232, 122, 272))
+P.part("face_blink", line("M83 245 Q90 250 97 245 M103 245 Q110 250 117 245", "#FFFFFF", 3) + line("M92 262 Q100 268 108 262", "#FFFFFF", 3), "the face blinking", box=(78, 238, 122, 272))
 P.part("face_scared", '<circle cx="90" cy="242" r="11" fill="#FFFFFF"/><circle cx="110" cy="242" r="11" fill="#FFFFFF"/>'
-       '<circle cx="90" cy="242" r="3" fill="#1E2433"/><circle cx="110" cy="242" r="3" fill="#1E2433"/><ellipse cx="100" cy="263" rx="5" ry="6" fill="#FFFFFF"/>', "the face of a startled spider")
+       '<circle cx="90" cy="242" r="3" fill="#1E2433"/><circle cx="110" cy="242" r="3" fill="#1E2433"/><ellipse cx="100" cy="263" rx="5" ry="6" fill="#FFFFFF"/>', "the face of a startled spider", box=(76, 228, 124, 272))
 P.slot("thread", "thread", {"thread": "thread"})
 for n in order:
     P.slot(f"leg_{n}", f"leg_{n}", {f"leg_{n}": f"leg_{n}"})
