@@ -53,6 +53,7 @@ class Anim:
         self.length = length
         self.bones = {}
         self.face = []
+        self.attachments = {}
         self.events = []
         self.draw_order = []
         self.duration = None
@@ -92,9 +93,15 @@ class Anim:
                 lines.append("        }" + ("," if bi < len(bones) - 1 else ""))
             lines.append("      }")
             parts.append("\n".join(lines))
+        slots = dict(self.attachments)
         if self.face:
-            keys = ", ".join(f'{{"time": {r(t)}, "name": "{n}"}}' for t, n in self.face)
-            parts.append(f'      "slots": {{"face": {{"attachment": [{keys}]}}}}')
+            slots["face"] = self.face
+        if slots:
+            entries = []
+            for slot, keys in slots.items():
+                keys = ", ".join(f'{{"time": {r(t)}, "name": "{n}"}}' for t, n in keys)
+                entries.append(f'"{slot}": {{"attachment": [{keys}]}}')
+            parts.append('      "slots": {' + ", ".join(entries) + '}')
         if self.draw_order:
             keys = ", ".join(f'{{"time": {r(t)}, "order": [{", ".join(chr(34) + s + chr(34) for s in order)}]}}'
                              for t, order in self.draw_order)
@@ -148,6 +155,7 @@ def sit():
     a.rotate("arm_back", loop_keys(L, [arm_turn("back", -42, body), arm_turn("back", -45, body)] * 2))
     a.rotate("ponytail", loop_keys(L, [0, -4, 0, -4]))
     a.face = [(0, "face_calm"), (1.2, "face_blink"), (1.32, "face_calm")]
+    a.attachments = {"torso": [(0, "torso_seated")], "lap_back": [(0, "lap_back")], "lap_front": [(0, "lap_front")]}
     return a
 
 
@@ -221,6 +229,56 @@ def climb():
     return a
 
 
+
+# ---------------------------------------------------------------------------------------------------------------
+# Seated clothes: standing, shorts and skirts hang from the torso below the hips; seated, they lie along the
+# thighs. torso_seated is the torso cut off at the seat, and lap_back and lap_front (on the thighs, shown only by
+# sit) the shorts' legs or the skirt over each thigh, drawn as the thigh hangs, so that turned forward with it the
+# right-hand side is the top of the lap and the bottom end drapes over the knee.
+
+SEAT_CUT = 380  # canvas y of the seat line, 1.39 below the object's position
+SVG_HEAD = '<svg xmlns="http://www.w3.org/2000/svg" width="260" height="480" viewBox="0 0 260 480">'
+PEOPLE = [("Cast/Leo", "torso", "Leo's"), ("Cast/Zoe", "torso", "Zoe's"), ("Cast/Sam", "torso", "Sam's"),
+          ("Cast/Lily", "torso", "Lily's"), ("Cast/Grandpa", "torso", "Grandpa's"),
+          ("Cast/Astronaut", "torso", "the astronaut's"), ("Level1/Mia", "torso", "Mia's"),
+          ("Level1/Mia", "torso_ferrin", "Mia's raincoat")]
+
+
+def seated_clothes():
+    art = HERE.parent
+    for folder, torso, who in PEOPLE:
+        d = art / folder
+        text = (d / f"{torso}.svg").read_text()
+        inner = text[text.index(">", text.index("<svg")) + 1:text.rindex("</svg>")]
+        inner = re.sub(r"\s*<!--.*?-->", "", inner, count=1, flags=re.S)
+        suffix = torso[len("torso"):]
+        (d / f"torso{suffix}_seated.svg").write_text(
+            f"{SVG_HEAD}\n  <!-- {who} torso seated: cut off at the seat (y {SEAT_CUT}); the laps carry the rest"
+            f" along the thighs (written by Art/Cast/poses.py) -->\n"
+            f'  <defs><clipPath id="seat"><rect x="0" y="0" width="260" height="{SEAT_CUT}"/></clipPath></defs>\n'
+            f'  <g clip-path="url(#seat)">{inner.rstrip()}\n  </g>\n</svg>\n')
+        shorts = re.search(r'<path d="M100 330 L174 330 L180 392 L140 392 L136 360 L132 392 L94 392 Z" fill="(#\w+)" stroke="(#\w+)"', text)
+        for side, hx in (("back", 118), ("front", 152)):
+            if shorts:
+                fill, line = shorts.groups()
+                shape = (f'  <path d="M{hx - 16} 350 L{hx + 20} 350 L{hx + 24} 394 L{hx - 14} 394 Z" fill="{fill}" '
+                         f'stroke="{line}" stroke-width="3" stroke-linejoin="round"/>\n')
+                what = "shorts' leg" if "Leo" in folder and "Astronaut" not in folder else "trouser top"
+            else:
+                dress = re.search(r'<path d="M100 228 Q136 218 172 228 L204 368 Q136 392 66 368 Z"\s*fill="(#\w+)" stroke="(#\w+)"', text)
+                hem = re.search(r'<path d="M70 356 Q136 378 200 356" fill="none" stroke="(#\w+)"', text).group(1)
+                fill, line = dress.groups()
+                shape = (f'  <path d="M{hx - 15} 348 L{hx + 21} 348 Q{hx + 25} 384 {hx + 23} 414 Q{hx + 8} 425 {hx - 8} 421 '
+                         f'L{hx - 30} 418 Q{hx - 33} 409 {hx - 19} 404 L{hx - 15} 348 Z" fill="{fill}" stroke="{line}" '
+                         f'stroke-width="3" stroke-linejoin="round"/>\n'
+                         f'  <path d="M{hx + 19} 411 Q{hx + 4} 419 {hx - 8} 416 L{hx - 27} 413" fill="none" stroke="{hem}" '
+                         f'stroke-width="5" stroke-linecap="round"/>\n')
+                what = "skirt"
+            (d / f"lap_{side}{suffix}.svg").write_text(
+                f"{SVG_HEAD}\n  <!-- {who} {what} over the {side} thigh, from the hip at ({hx}, 366), for sitting"
+                f" (written by Art/Cast/poses.py) -->\n{shape}</svg>\n")
+
+
 ANIMATIONS = {"sit": sit, "climb": climb}
 
 
@@ -240,5 +298,6 @@ def write(skeleton, animations, ponytail):
 
 
 if __name__ == "__main__":
+    seated_clothes()
     write("Person", ANIMATIONS, ponytail=False)
     write("Mia", ANIMATIONS, ponytail=True)
