@@ -26,6 +26,20 @@ ARM_LENGTH = {"back": 0.911, "front": 0.834}
 ARM_REST = {"back": -98.8, "front": -59.7}  # degrees of the shoulder-to-hand line when hanging
 
 
+GROUND = -2.34  # the soles, standing
+ANKLE_ABOVE_GROUND = 0.26
+
+
+def hand(side, direction, body=0.0, hips=(0.0, 0.0)):
+    """Where the hand is, from the object's position, with the arm along `direction` and the body turned `body`."""
+    sx, sy = SHOULDER[side][0] - HIPS[0], SHOULDER[side][1] - HIPS[1]
+    c, s_ = math.cos(math.radians(body)), math.sin(math.radians(body))
+    x = HIPS[0] + hips[0] + sx * c - sy * s_
+    y = HIPS[1] + hips[1] + sx * s_ + sy * c
+    return (x + ARM_LENGTH[side] * math.cos(math.radians(direction)),
+            y + ARM_LENGTH[side] * math.sin(math.radians(direction)))
+
+
 def r(x, n=3):
     v = round(x, n)
     return 0 if v == 0 else (int(v) if v == int(v) else v)
@@ -36,9 +50,10 @@ def arm_turn(side, direction, body=0.0):
     return direction - ARM_REST[side] - body
 
 
-def leg_ik(side, ankle):
-    """Thigh and shin rotations that put the ankle at `ankle` (from the object's position), knee forward."""
-    hx, hy = HIP_JOINT[side]
+def leg_ik(side, ankle, hips=(0.0, 0.0)):
+    """Thigh and shin rotations that put the ankle at `ankle` (from the object's position), knee forward, with
+    the hips moved by `hips` from where they stand."""
+    hx, hy = HIP_JOINT[side][0] + hips[0], HIP_JOINT[side][1] + hips[1]
     dx, dy = ankle[0] - hx, ankle[1] - hy
     d = min(math.hypot(dx, dy), THIGH + SHIN - 1e-4)
     phi = math.degrees(math.atan2(dy, dx))
@@ -73,7 +88,7 @@ class Anim:
         for t, v in keys:
             self.key(bone, "scale", t, v, curve)
 
-    def text(self, name, ponytail):
+    def text(self, name, ponytail, slot_order):
         out = [f'    "{name}": {{']
         parts = []
         bones = [b for b in self.bones if ponytail or b != "ponytail"]
@@ -103,7 +118,7 @@ class Anim:
                 entries.append(f'"{slot}": {{"attachment": [{keys}]}}')
             parts.append('      "slots": {' + ", ".join(entries) + '}')
         if self.draw_order:
-            keys = ", ".join(f'{{"time": {r(t)}, "order": [{", ".join(chr(34) + s + chr(34) for s in order)}]}}'
+            keys = ", ".join(f'{{"time": {r(t)}, "order": [{", ".join(chr(34) + s + chr(34) for s in order(slot_order))}]}}'
                              for t, order in self.draw_order)
             parts.append(f'      "drawOrder": [{keys}]')
         if self.events:
@@ -279,7 +294,182 @@ def seated_clothes():
                 f" (written by Art/Cast/poses.py) -->\n{shape}</svg>\n")
 
 
-ANIMATIONS = {"sit": sit, "climb": climb}
+# ---------------------------------------------------------------------------------------------------------------
+# fall: slips, the feet fly forward, lands on the bottom and stays sitting on the ground, legs out, dazed. Played
+# once, it holds its last pose.
+
+FALL_HIPS = (-0.08, -0.9)  # the hips' move: the bottom then rests on the ground line
+
+
+def fall():
+    a = Anim(1.0)
+    hips = [(0, (0, 0)), (0.1, (0.02, 0.04)), (0.3, (-0.04, -0.45)), (0.42, FALL_HIPS), (0.54, (FALL_HIPS[0], FALL_HIPS[1] + 0.07)),
+            (0.66, FALL_HIPS), (1.0, FALL_HIPS)]
+    a.translate("hips", hips[:2], curve=EASE)
+    a.translate("hips", [hips[2]], curve=[0.5, 0, 1, 1])
+    a.translate("hips", hips[3:], curve=EASE)
+    a.bones["hips"]["translate"].sort(key=lambda k: k[0])
+    a.rotate("body", [(0, 0), (0.1, 6), (0.3, 22), (0.42, 16), (0.54, 9), (0.66, 13), (1.0, 12)])
+    a.scale("body", [(0, (1, 1)), (0.42, (1, 1)), (0.46, (1.05, 0.92)), (0.6, (0.99, 1.02)), (0.72, (1, 1)), (1.0, (1, 1))])
+    a.rotate("head", [(0, 0), (0.1, 10), (0.3, -6), (0.44, 8), (0.56, -8), (0.72, -4), (1.0, -6)])
+    a.rotate("leg_front", [(0, 0), (0.1, 14), (0.3, 74), (0.42, 86), (0.54, 90), (0.66, 86), (1.0, 86)])
+    a.rotate("shin_front", [(0, 0), (0.1, -6), (0.3, 6), (0.42, 0), (0.54, -6), (0.66, -2), (1.0, -2)])
+    a.rotate("leg_back", [(0, 0), (0.1, 22), (0.3, 90), (0.42, 84), (0.54, 80), (0.66, 82), (1.0, 82)])
+    a.rotate("shin_back", [(0, 0), (0.1, -10), (0.3, -14), (0.42, -6), (0.54, -10), (0.66, -8), (1.0, -8)])
+    a.rotate("arm_front", [(0, 0), (0.1, 70), (0.3, 150), (0.42, 120), (0.56, 40), (0.72, 12), (1.0, 14)])
+    a.rotate("arm_back", [(0, 0), (0.1, -60), (0.3, -130), (0.42, -110), (0.56, -40), (0.72, -26), (1.0, -28)])
+    a.rotate("ponytail", [(0, 0), (0.3, -20), (0.44, 16), (0.58, -8), (0.74, 3), (1.0, 0)])
+    a.face = [(0, "face_sad"), (0.42, "face_blink"), (0.56, "face_sad"), (0.8, "face_blink"), (0.9, "face_sad")]
+    a.events = [(0.42, "thump")]
+    a.attachments = {"torso": [(0, "torso"), (0.3, "torso_seated")], "lap_back": [(0.3, "lap_back")], "lap_front": [(0.3, "lap_front")]}
+    return a
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# swim: leaning forward in the water, head up, arms paddling in turn and legs kicking behind.
+
+SWIM_BODY = -48
+
+
+def swim():
+    a = Anim(0.8)
+    L = a.length
+    a.translate("hips", loop_keys(L, [(0, 0), (0, 0.03), (0, 0), (0, 0.03)]))
+    a.rotate("body", loop_keys(L, [SWIM_BODY, SWIM_BODY - 3, SWIM_BODY, SWIM_BODY - 3]))
+    a.rotate("head", loop_keys(L, [40, 43, 40, 43]))
+    # each arm reaches forward, sweeps down and back under the water, and comes round again
+    for side, start in (("front", 0.0), ("back", L / 2)):
+        dirs = [-6, -40, -95, -40]
+        keys = [(start + L * i / 4, arm_turn(side, d, SWIM_BODY)) for i, d in enumerate(dirs)]
+        a.rotate(f"arm_{side}", wrap_loop(keys, L), curve=EASE)
+    for side, sign in (("front", 1), ("back", -1)):
+        a.rotate(f"leg_{side}", loop_keys(L, [-10 + 14 * sign, -10 - 14 * sign] * 2))
+        a.rotate(f"shin_{side}", loop_keys(L, [-10 - 18 * (sign > 0), -10 - 18 * (sign < 0)] * 2))
+    a.rotate("ponytail", loop_keys(L, [10, 4, 10, 4]))
+    a.face = [(0, "face_calm"), (0.5, "face_blink"), (0.6, "face_calm")]
+    a.events = [(0.1, "splash"), (0.5, "splash")]
+    return a
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# push: leaning hard into something ahead, both hands on it, stepping slowly. Moved at PUSH_STEP per half loop, at
+# an even pace, the standing foot keeps its place.
+
+PUSH_BODY = -32
+PUSH_FRONT = -14  # the arms' directions, in degrees
+PUSH_BACK = -4
+PUSH_HIPS = (0.0, -0.12)
+PUSH_STEP = 0.4
+PUSH_LENGTH = 1.6
+
+
+def push():
+    a = Anim(PUSH_LENGTH)
+    L = a.length
+    half = L / 2
+    steps = 6
+    a.translate("hips", loop_keys(L, [PUSH_HIPS, (PUSH_HIPS[0], PUSH_HIPS[1] + 0.02)] * 2))
+    a.rotate("body", loop_keys(L, [PUSH_BODY, PUSH_BODY + 2] * 2))
+    a.rotate("head", loop_keys(L, [26, 24] * 2))
+    # both arms straight ahead under the head, the front hand flat on the thing pushed
+    a.rotate("arm_front", loop_keys(L, [arm_turn("front", PUSH_FRONT, PUSH_BODY), arm_turn("front", PUSH_FRONT - 2, PUSH_BODY + 2)] * 2))
+    a.rotate("arm_back", loop_keys(L, [arm_turn("back", PUSH_BACK, PUSH_BODY), arm_turn("back", PUSH_BACK - 2, PUSH_BODY + 2)] * 2))
+    # feet: the standing one slides back under the body as it moves on; the free one lifts and steps forward
+    ankle_y = GROUND + ANKLE_ABOVE_GROUND
+    for side, start in (("front", 0.0), ("back", half)):
+        hx = HIP_JOINT[side][0] + PUSH_HIPS[0]
+        ahead, behind = hx + 0.06, hx + 0.06 - PUSH_STEP
+        thigh, shin = [], []
+        for i in range(steps + 1):
+            x = ahead - PUSH_STEP * i / steps
+            th, sh = leg_ik(side, (x, ankle_y), PUSH_HIPS)
+            thigh.append((start + half * i / steps, th)); shin.append((start + half * i / steps, sh))
+        for i in range(1, steps):
+            f = i / steps
+            e = 0.5 - 0.5 * math.cos(math.pi * f)
+            x = behind + PUSH_STEP * e
+            th, sh = leg_ik(side, (x, ankle_y + 0.16 * math.sin(math.pi * f)), PUSH_HIPS)
+            thigh.append((start + half + half * f, th)); shin.append((start + half + half * f, sh))
+        a.rotate(f"leg_{side}", wrap_loop(thigh, L), curve=None)
+        a.rotate(f"shin_{side}", wrap_loop(shin, L), curve=None)
+    a.rotate("ponytail", loop_keys(L, [8, 5] * 2))
+    a.face = [(0, "face_angry")]
+    a.events = [(0, "step"), (half, "step")]
+    return a
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# throw: winds the front arm back, whips it over and lets go ahead and up, follows through, and stands again.
+
+THROW_RELEASE = 0.4
+THROW_RELEASE_DIRECTION = 35
+THROW_RELEASE_BODY = -6
+
+
+def setup_order(slots):
+    return list(slots)
+
+
+def front_arm_behind(slots):
+    """The front arm behind the torso, just in front of the back arm: swung back, it shows behind the back."""
+    order = [s for s in slots if s != "arm_front"]
+    order.insert(order.index("arm_back") + 1, "arm_front")
+    return order
+
+
+def throw():
+    a = Anim(0.9)
+    rest = 0
+    a.draw_order = [(0.1, front_arm_behind), (0.36, setup_order)]
+    a.rotate("arm_front", [(0, rest), (0.14, -70), (0.28, -135), (0.34, -190), (THROW_RELEASE, arm_turn("front", THROW_RELEASE_DIRECTION, THROW_RELEASE_BODY) - 360),
+                           (0.48, -300), (0.6, -335), (0.9, -360)])
+    a.rotate("arm_back", [(0, 0), (0.28, 50), (0.4, -20), (0.6, 10), (0.9, 0)])
+    a.rotate("body", [(0, 0), (0.28, 10), (THROW_RELEASE, THROW_RELEASE_BODY), (0.5, -10), (0.9, 0)])
+    a.rotate("head", [(0, 0), (0.28, 6), (THROW_RELEASE, 8), (0.6, 4), (0.9, 0)])
+    a.translate("hips", [(0, (0, 0)), (0.28, (-0.06, -0.03)), (THROW_RELEASE, (0.04, -0.02)), (0.6, (0.05, 0)), (0.9, (0, 0))])
+    a.rotate("leg_front", [(0, 0), (0.28, 8), (THROW_RELEASE, 4), (0.6, 2), (0.9, 0)])
+    a.rotate("leg_back", [(0, 0), (0.28, -2), (THROW_RELEASE, -10), (0.6, -6), (0.9, 0)])
+    a.rotate("shin_back", [(0, 0), (0.28, 0), (THROW_RELEASE, 4), (0.6, 2), (0.9, 0)])
+    a.rotate("ponytail", [(0, 0), (0.28, 10), (0.46, -14), (0.7, 4), (0.9, 0)])
+    a.face = [(0, "face_calm"), (0.3, "face_angry"), (0.46, "face_happy")]
+    a.events = [(THROW_RELEASE, "throw")]
+    return a
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# reach: stretches up, the front hand high above as to take something from a shelf, and holds it there.
+
+REACH_DIRECTION = 52
+REACH_BODY = 6
+
+
+def reach():
+    a = Anim(0.7)
+    a.rotate("arm_front", [(0, 0), (0.2, 50), (0.45, arm_turn("front", REACH_DIRECTION + 4, REACH_BODY)),
+                           (0.55, arm_turn("front", REACH_DIRECTION, REACH_BODY)), (0.7, arm_turn("front", REACH_DIRECTION, REACH_BODY))])
+    a.rotate("arm_back", [(0, 0), (0.3, -18), (0.7, -14)])
+    a.rotate("body", [(0, 0), (0.3, REACH_BODY + 2), (0.7, REACH_BODY)])
+    a.scale("body", [(0, (1, 1)), (0.3, (0.99, 1.03)), (0.7, (0.995, 1.025))])
+    a.translate("hips", [(0, (0, 0)), (0.15, (0, -0.03)), (0.45, (0, 0.03)), (0.7, (0, 0.02))])
+    a.rotate("head", [(0, 0), (0.3, 20), (0.7, 18)])
+    a.rotate("leg_back", [(0, 0), (0.3, -4), (0.7, -3)])
+    a.rotate("leg_front", [(0, 0), (0.3, 3), (0.7, 2)])
+    a.rotate("ponytail", [(0, 0), (0.3, -8), (0.5, 4), (0.7, 0)])
+    a.face = [(0, "face_calm"), (0.5, "face_happy")]
+    a.events = [(0.5, "reach")]
+    return a
+
+
+def numbers():
+    """The figures the cast's guide gives the levels."""
+    print("climb rise per loop", CLIMB_RISE, "speed", round(CLIMB_RISE / CLIMB_LENGTH, 3))
+    print("push speed", round(PUSH_STEP / (PUSH_LENGTH / 2), 3), "hands", [tuple(round(v, 2) for v in hand(side, d, PUSH_BODY, PUSH_HIPS)) for side, d in (("front", PUSH_FRONT), ("back", PUSH_BACK))])
+    print("throw release hand", tuple(round(v, 2) for v in hand("front", THROW_RELEASE_DIRECTION, THROW_RELEASE_BODY, (0.04, -0.02))))
+    print("reach hand", tuple(round(v, 2) for v in hand("front", REACH_DIRECTION, REACH_BODY, (0, 0.02))))
+    print("swim neck", SWIM_BODY)
+
+
+ANIMATIONS = {"sit": sit, "climb": climb, "fall": fall, "swim": swim, "push": push, "throw": throw, "reach": reach}
 
 
 def write(skeleton, animations, ponytail):
@@ -291,7 +481,8 @@ def write(skeleton, animations, ponytail):
         if m:
             text = text[:m.start()] + text[m.end():]
             text = re.sub(r",\n  }\n}\s*$", "\n  }\n}\n", text)
-    body = ",\n".join(make().text(name, ponytail) for name, make in animations.items())
+    slots = re.findall(r'^    \{"name": "(\w+)", "bone": ', text, flags=re.M)
+    body = ",\n".join(make().text(name, ponytail, slots) for name, make in animations.items())
     end = text.rstrip().rfind("\n  }\n}")
     text = text[:end] + ",\n" + body + "\n  }\n}\n"
     path.write_text(text)
@@ -299,5 +490,6 @@ def write(skeleton, animations, ponytail):
 
 if __name__ == "__main__":
     seated_clothes()
+    numbers()
     write("Person", ANIMATIONS, ponytail=False)
     write("Mia", ANIMATIONS, ponytail=True)
