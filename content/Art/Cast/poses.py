@@ -193,28 +193,28 @@ def climb():
     steps = 6
 
     # Hands: the holding hand's height, from the shoulder, falls linearly by h over a half (the world holds it
-    # still as the body rises); the free hand swings back up over the other half.
+    # still as the body rises), from h/2 above the shoulder to h/2 below; the free hand swings back up over the
+    # other half. The hand's arc would carry it out and back by a few hundredths: the hips shift the other way so
+    # that it stays on its hold (as the arcs are even about the shoulder, the shift is nought at each change of hands).
+    shift = {}
     for side, start in (("back", 0.0), ("front", half)):
         length = ARM_LENGTH[side]
-        mid = 5.0
-        # top and bottom angles about `mid` so that the drop is h
-        lo, hi = -40.0, 40.0
-        top = 0.0
-        for _ in range(60):
-            top = (lo + hi) / 2
-            bottom = 2 * mid - top
-            drop = length * (math.sin(math.radians(top)) - math.sin(math.radians(bottom)))
-            lo, hi = (top, hi) if drop < h else (lo, top)
-        y_top = length * math.sin(math.radians(top))
+        top = math.degrees(math.asin(h / 2 / length))
         up = arm_turn(side, top, CLIMB_BODY)
-        down = arm_turn(side, 2 * mid - top, CLIMB_BODY)
+        down = arm_turn(side, -top, CLIMB_BODY)
         keys = []
         for i in range(steps + 1):
-            y = y_top - h * i / steps
-            keys.append((start + half * i / steps, arm_turn(side, math.degrees(math.asin(y / length)), CLIMB_BODY)))
+            angle = math.degrees(math.asin((h / 2 - h * i / steps) / length))
+            t = start + half * i / steps
+            keys.append((t, arm_turn(side, angle, CLIMB_BODY)))
+            shift[round(t % L, 4)] = -(length * math.cos(math.radians(angle)) - length * math.cos(math.radians(top)))
         keys += [(start + half * 1.5, (up + down) / 2 + 10), (start + half * 1.85, up + 6)]
-        allkeys = wrap_loop(keys, L)
-        a.rotate(f"arm_{side}", allkeys, curve=None)
+        a.rotate(f"arm_{side}", wrap_loop(keys, L), curve=None)
+    hips = sorted(shift.items())
+    a.translate("hips", [(t, (dx, 0)) for t, dx in hips] + [(L, (hips[0][1], 0))], curve=None)
+
+    def hips_at(t):
+        return (shift[round(t % L, 4)], 0.0)
 
     # Feet: the standing ankle sinks linearly by h as the body rises; the free one lifts, knee high, clear of the
     # holds, and comes down on the next one.
@@ -225,18 +225,18 @@ def climb():
         thigh_keys, shin_keys = [], []
         for i in range(steps + 1):
             t = start + half * i / steps
-            th, sh = leg_ik(side, (x, y_hi - h * i / steps))
+            th, sh = leg_ik(side, (x, y_hi - h * i / steps), hips_at(t))
             thigh_keys.append((t, th)); shin_keys.append((t, sh))
         for i in range(1, steps):
-            s = i / steps
-            t = start + half + half * s
-            e = 0.5 - 0.5 * math.cos(math.pi * s)
-            th, sh = leg_ik(side, (x - 0.2 * math.sin(math.pi * s), (y_hi - h) + h * e + 0.08 * math.sin(math.pi * s)))
+            f = i / steps
+            t = start + half + half * f
+            e = 0.5 - 0.5 * math.cos(math.pi * f)
+            th, sh = leg_ik(side, (x - 0.2 * math.sin(math.pi * f), (y_hi - h) + h * e + 0.08 * math.sin(math.pi * f)), hips_at(t))
             thigh_keys.append((t, th)); shin_keys.append((t, sh))
         a.rotate(f"leg_{side}", wrap_loop(thigh_keys, L), curve=None)
         a.rotate(f"shin_{side}", wrap_loop(shin_keys, L), curve=None)
 
-    a.rotate("body", loop_keys(L, [CLIMB_BODY, CLIMB_BODY - 1, CLIMB_BODY, CLIMB_BODY - 1]))
+    a.rotate("body", [(0, CLIMB_BODY), (L, CLIMB_BODY)])
     a.rotate("head", loop_keys(L, [8, 6, 8, 6]))
     a.rotate("ponytail", loop_keys(L, [-6, 2, -6, 2]))
     a.face = [(0, "face_calm"), (0.9, "face_blink"), (1.02, "face_calm")]
