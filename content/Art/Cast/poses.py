@@ -114,7 +114,7 @@ class Anim:
         if slots:
             entries = []
             for slot, keys in slots.items():
-                keys = ", ".join(f'{{"time": {r(t)}, "name": "{n}"}}' for t, n in keys)
+                keys = ", ".join(f'{{"time": {r(t)}, "name": ' + ("null" if n is None else f'"{n}"') + '}' for t, n in keys)
                 entries.append(f'"{slot}": {{"attachment": [{keys}]}}')
             parts.append('      "slots": {' + ", ".join(entries) + '}')
         if self.draw_order:
@@ -460,6 +460,29 @@ def reach():
     return a
 
 
+# ---------------------------------------------------------------------------------------------------------------
+# ride: astride an animal, seen from the side: the far leg hidden behind the mount, the near one hanging down its
+# flank, hands forward on the reins, bobbing twice a loop with the mount's stride, smiling. The seat is sit's.
+
+def ride():
+    a = Anim(1.2)
+    L = a.length
+    a.translate("hips", loop_keys(L, [(0, 0), (0.01, 0.05), (0, 0), (0.01, 0.05)]))
+    a.rotate("body", loop_keys(L, [-6, -3, -6, -3]))
+    a.scale("body", loop_keys(L, [(1.01, 0.985), (0.995, 1.01), (1.01, 0.985), (0.995, 1.01)]))
+    a.rotate("head", loop_keys(L, [2, 5, 2, 5]))
+    a.rotate("leg_front", loop_keys(L, [52, 48, 52, 48]))
+    a.rotate("shin_front", loop_keys(L, [-40, -46, -40, -46]))
+    body = -4.5
+    a.rotate("arm_front", loop_keys(L, [arm_turn("front", -30, body), arm_turn("front", -36, body)] * 2))
+    a.rotate("arm_back", loop_keys(L, [arm_turn("back", -40, body), arm_turn("back", -46, body)] * 2))
+    a.rotate("ponytail", loop_keys(L, [-4, 6, -4, 6]))
+    a.face = [(0, "face_happy")]
+    a.attachments = {"torso": [(0, "torso_seated")], "lap_front": [(0, "lap_front")],
+                     "leg_back": [(0, None)], "shin_back": [(0, None)]}
+    return a
+
+
 def numbers():
     """The figures the cast's guide gives the levels."""
     print("climb rise per loop", CLIMB_RISE, "speed", round(CLIMB_RISE / CLIMB_LENGTH, 3))
@@ -469,7 +492,7 @@ def numbers():
     print("swim neck", SWIM_BODY)
 
 
-ANIMATIONS = {"sit": sit, "climb": climb, "fall": fall, "swim": swim, "push": push, "throw": throw, "reach": reach}
+ANIMATIONS = {"sit": sit, "ride": ride, "climb": climb, "fall": fall, "swim": swim, "push": push, "throw": throw, "reach": reach}
 
 
 def write(skeleton, animations, ponytail):

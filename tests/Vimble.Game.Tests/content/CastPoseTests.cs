@@ -86,5 +86,6 @@ public sealed class CastPoseTests
         // the underside of the thighs is 0.13 below the hips' line
         Assert.Equal(-2.34f, PointAt(data, "fall", 1f, "hips", Vector2.Zero).Y - 0.13f, 0.06f);
         Assert.Equal(-1.39f, PointAt(data, "sit", 0f, "hips", Vector2.Zero).Y - 0.13f, 0.03f);
+        Assert.Equal(-1.39f, PointAt(data, "ride", 0f, "hips", Vector2.Zero).Y - 0.13f, 0.03f);
     }
 }
