@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Vimble.Engine;
 
 /// <summary>An enum that content names by its values' names: the names and numbers as the build wrote them.</summary>
@@ -22,6 +25,9 @@ public sealed class EnumShape<T> : ValueShape, IEnumNames where T : struct, Enum
     }
 
     public object? ValueOf(long number) => Array.IndexOf(numbers, number) < 0 ? null : ToEnum(number);
+
+    public JsonConverter? NamesConverter(JsonSerializerOptions options) =>
+        new JsonStringEnumConverter<T>(namingPolicy: null, allowIntegerValues: false).CreateConverter(typeof(T), options);
 
     // The number is one of the enum's own values, so it fits the enum's underlying type.
     private static T ToEnum(long number) => (T)Enum.ToObject(typeof(T), number);

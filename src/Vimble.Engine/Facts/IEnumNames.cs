@@ -10,4 +10,7 @@ internal interface IEnumNames
 
     /// <summary>The value numbered <paramref name="number"/> when the enum defines it, or none.</summary>
     object? ValueOf(long number);
+
+    /// <summary>A JSON converter that writes the enum by its names and refuses numbers.</summary>
+    System.Text.Json.Serialization.JsonConverter? NamesConverter(System.Text.Json.JsonSerializerOptions options);
 }
