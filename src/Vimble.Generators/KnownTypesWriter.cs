@@ -281,7 +281,8 @@ internal static class KnownTypesWriter
                 accessors.AppendLine($"    private static extern ref {fieldType} {accessor}({self});");
                 var target = owner.IsValueType ? $"ref global::System.Runtime.CompilerServices.Unsafe.Unbox<{Name(owner)}>(o)" : $"({Name(owner)})o";
                 get = $"static o => {accessor}({target})";
-                set = $"static (o, v) => {accessor}({target}) = ({fieldType})v";
+                // As the runtime sets a field: none into a field of a value type gives its default.
+                set = $"static (o, v) => {accessor}({target}) = {Unbox(field.Type, "v")}";
             }
             return $"new global::Vimble.Engine.FieldFacts({Literal(field.MetadataName)}, typeof({TypeOf(field.Type)}), {flags}, {get}, {set})";
         }

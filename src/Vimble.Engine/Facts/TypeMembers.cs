@@ -22,13 +22,13 @@ internal static class TypeMembers
 
     /// <summary>The public instance methods the type has, its own first.</summary>
     public static MethodFacts[] PublicInstanceMethods(Type type) => PublicInstance.GetOrAdd(type, static t =>
-        Visible(t, m => m.IsPublic && !m.IsStatic, includePrivateOfBases: false));
+        Visible(t, m => m.IsPublic && !m.IsStatic));
 
     /// <summary>Every method the type has, of any access, instance and static, its own first; its bases' private ones are not seen.</summary>
     public static MethodFacts[] AllMethods(Type type) => Everything.GetOrAdd(type, static t =>
-        Visible(t, _ => true, includePrivateOfBases: false));
+        Visible(t, _ => true));
 
-    private static MethodFacts[] Visible(Type type, Func<MethodFacts, bool> wanted, bool includePrivateOfBases)
+    private static MethodFacts[] Visible(Type type, Func<MethodFacts, bool> wanted)
     {
         var found = new List<MethodFacts>();
         var own = true;
@@ -36,7 +36,7 @@ internal static class TypeMembers
         {
             foreach (var m in facts.Methods)
             {
-                if (!wanted(m) || (!own && !includePrivateOfBases && m.IsPrivate))
+                if (!wanted(m) || (!own && m.IsPrivate))
                     continue;
                 if (found.Exists(known => known.Name == m.Name && known.IsStatic == m.IsStatic && known.SameParameters(m)))
                     continue;
