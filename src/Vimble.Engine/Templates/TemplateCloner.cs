@@ -219,10 +219,7 @@ internal static class TemplateCloner
             }
         }
         if (IsMadeOf(type, typeof(Dictionary<,>)) || IsMadeOf(type, typeof(HashSet<>)))
-        {
-            var shape = KnownTypes.ShapeOf(type) as CollectionShape ?? throw Unseen(type);
-            return shape.Copy(value, item => CopyValue(item, copies), (original, copy) => copies.Records[original] = copy);
-        }
+            return CopyCollection(type, value, copies);
         if (ConstructedRecordFieldsOf(type) is { } heldFields)
         {
             if (heldFields.Length == 0)
@@ -238,6 +235,13 @@ internal static class TemplateCloner
         copies.Records[value] = record;
         CopierOf(type)(value, record, copies);
         return record;
+    }
+
+    // A method of its own, so that the values its lambdas hold are made only for a collection, not for every value copied.
+    private static object CopyCollection(Type type, object value, Copies copies)
+    {
+        var shape = KnownTypes.ShapeOf(type) as CollectionShape ?? throw Unseen(type);
+        return shape.Copy(value, item => CopyValue(item, copies), (original, copy) => copies.Records[original] = copy);
     }
 
     private static InvalidOperationException Unseen(Type type) =>
