@@ -193,15 +193,16 @@ internal static class KnownTypesWriter
             foreach (var constructor in type.InstanceConstructors.Where(c => c.DeclaredAccessibility == Accessibility.Public &&
                                                                             !(type.IsValueType && c.IsImplicitlyDeclared)))
                 text.Append(Constructor(type, constructor)).Append(", ");
-            text.Append("], ").Append(Chain(type) ?? "null").Append(", ").Append(PlainCopier(type)).Append(')');
+            text.Append("], ").Append(Chain(type) ?? "null").Append(", ").Append(FieldCopier(type)).Append(')');
             return text.ToString();
         }
 
         /// <summary>
-        /// Copies the authored fields of plain values (numbers, flags, enums, text, vectors) that the type itself
-        /// declares from one instance to another, without boxing them: most of what a template copy copies.
+        /// Copies the authored fields that the type itself declares from one instance to another: plain values
+        /// (numbers, flags, enums, text, vectors) as they are, without boxing; anything else through the copy's
+        /// own function for values (references mapped into the copy, records and lists copied deeply).
         /// </summary>
-        private string PlainCopier(INamedTypeSymbol type)
+        private string FieldCopier(INamedTypeSymbol type)
         {
             if (type.IsValueType)
                 return "null";
@@ -209,17 +210,26 @@ internal static class KnownTypesWriter
             foreach (var field in type.GetMembers().OfType<IFieldSymbol>())
             {
                 if (field.IsStatic || field.IsConst || field.IsReadOnly || HasAttribute(field, nonSerialized) ||
-                    DerivesFrom(field.Type, delegateType) || !IsPlainValue(field.Type) || !Reachable(field.Type) ||
+                    DerivesFrom(field.Type, delegateType) ||
+                    field.Type is IPointerTypeSymbol or IFunctionPointerTypeSymbol || field.Type.IsRefLikeType ||
                     !(field.DeclaredAccessibility == Accessibility.Public || HasAttribute(field, serializeField)))
                     continue;
+                if (!Reachable(field.Type))
+                {
+                    var refusal = Literal($"{type.ToDisplayString()}.{field.Name} holds a type private to its own type, which the build cannot reach");
+                    copies.Add($"throw new global::System.InvalidOperationException({refusal});");
+                    continue;
+                }
                 var accessor = NextAccessor("Field");
                 accessors.AppendLine($"    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = {Literal(field.MetadataName)})]");
                 accessors.AppendLine($"    private static extern ref {Name(field.Type)} {accessor}({Name(type)} self);");
-                copies.Add($"{accessor}(to) = {accessor}(from);");
+                copies.Add(IsPlainValue(field.Type)
+                    ? $"{accessor}(to) = {accessor}(from);"
+                    : $"{accessor}(to) = {Unbox(field.Type, $"copy({accessor}(from))")};");
             }
             if (copies.Count == 0)
                 return "null";
-            return $"static (s, c) => {{ var from = ({Name(type)})s; var to = ({Name(type)})c; {string.Join(" ", copies)} }}";
+            return $"static (s, c, copy) => {{ var from = ({Name(type)})s; var to = ({Name(type)})c; {string.Join(" ", copies)} }}";
         }
 
         // As the template copier counts them: assigned as they are, never copied deeply.

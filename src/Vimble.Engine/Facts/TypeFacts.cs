@@ -10,9 +10,9 @@ public sealed class TypeFacts
 {
     public TypeFacts(Type type, Func<object>? create, FieldFacts[] fields, MethodFacts[] methods,
         string[] publicProperties, ConstructorFacts[] publicConstructors, ContentChainAttribute? chain = null,
-        Action<object, object>? copyPlainFields = null)
+        Action<object, object, Func<object?, object?>>? copyFields = null)
     {
-        CopyPlainFields = copyPlainFields;
+        CopyFields = copyFields;
         Type = type;
         Create = create;
         Fields = fields;
@@ -46,10 +46,11 @@ public sealed class TypeFacts
     public ContentChainAttribute? Chain { get; }
 
     /// <summary>
-    /// Copies the authored fields of plain values that the type itself declares from the first instance to the
-    /// second (none for a struct or a type without such fields).
+    /// Copies the authored fields that the type itself declares from the first instance to the second: plain
+    /// values as they are, anything else through the function given (none for a struct or a type without
+    /// authored fields).
     /// </summary>
-    public Action<object, object>? CopyPlainFields { get; }
+    public Action<object, object, Func<object?, object?>>? CopyFields { get; }
 
     public override string ToString() => Type.FullName ?? Type.Name;
 }

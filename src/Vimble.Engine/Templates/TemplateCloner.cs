@@ -47,11 +47,20 @@ internal static class TemplateCloner
     }
 
     /// <summary>What one copy has made so far: its objects and components, and the records and collections reached.</summary>
-    private sealed class Copies(int engineObjects)
+    private sealed class Copies
     {
-        public readonly IdentityTable<EngineObject, EngineObject> Objects = new(engineObjects);
+        public readonly IdentityTable<EngineObject, EngineObject> Objects;
         // A level holds about as many lists and records as objects and components together.
-        public readonly IdentityTable<object, object> Records = new(engineObjects);
+        public readonly IdentityTable<object, object> Records;
+        // The copy of a value in this copy, for the build's field copiers.
+        public readonly Func<object?, object?> Value;
+
+        public Copies(int engineObjects)
+        {
+            Objects = new IdentityTable<EngineObject, EngineObject>(engineObjects);
+            Records = new IdentityTable<object, object>(engineObjects);
+            Value = value => CopyValue(value, this);
+        }
     }
 
     /// <summary>How many objects and components the copy of the tree will hold, to size its tables.</summary>
@@ -127,31 +136,21 @@ internal static class TemplateCloner
     }
 
     /// <summary>
-    /// Copies the authored fields of one type, put together once per type from what the build wrote: plain
-    /// values are assigned by the build's own copiers, without boxing; anything else goes through
-    /// <see cref="CopyValue"/>. Copying a level then costs the same per object however large the level is.
+    /// Copies the authored fields of one type with the copiers the build wrote for it and its bases: a plain
+    /// value is assigned as it is, without boxing; anything else goes through <see cref="CopyValue"/>. Copying a
+    /// level then costs the same per object however large the level is, with no reflection per value.
     /// </summary>
     private static Action<object, object, Copies> CopierOf(Type type) => FieldCopiers.GetOrAdd(type, static t =>
     {
-        var plain = new List<Action<object, object>>();
-        var deep = new List<FieldFacts>();
+        var copiers = new List<Action<object, object, Func<object?, object?>>>();
         for (var c = t; c != null && c != typeof(Component) && c != typeof(object) && c != typeof(EngineObject); c = c.BaseType)
-        {
-            var facts = KnownTypes.Require(c);
-            if (facts.CopyPlainFields is { } copyPlain)
-                plain.Add(copyPlain);
-            foreach (var field in facts.Fields)
-                if (IsAuthored(field) && !IsPlainValue(field.FieldType))
-                    deep.Add(field);
-        }
-        var plainCopiers = plain.ToArray();
-        var deepFields = deep.ToArray();
+            if (KnownTypes.Require(c).CopyFields is { } copyFields)
+                copiers.Add(copyFields);
+        var chain = copiers.ToArray();
         return (source, copy, copies) =>
         {
-            foreach (var copyPlain in plainCopiers)
-                copyPlain(source, copy);
-            foreach (var field in deepFields)
-                field.SetValue(copy, CopyValue(field.GetValue(source), copies));
+            foreach (var copyFields in chain)
+                copyFields(source, copy, copies.Value);
         };
     });
 
