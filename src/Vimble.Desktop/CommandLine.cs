@@ -12,7 +12,7 @@ public sealed record CommandLine
     public const string Usage =
         """
         usage: Vimble [options]
-               Vimble check [--content DIR] [--level N]
+               Vimble check [--content DIR] [--level N | --ship]
                Vimble endings [--content DIR]
                Vimble preview SKELETON [--content DIR] [--window WxH] [--frames N] [--screenshot PATH]
                               [--skin NAME] [--animation NAME[@SECONDS]]
@@ -21,6 +21,8 @@ public sealed record CommandLine
           --help              print this and exit
           --version           print the game's version and exit
           check --level N     print level N's flow: stages, items, which pass, each clip's length
+          check --ship        check as a start does and, when clean, write the mark beside the content
+                              that lets this build start on exactly that content without checking it
           endings             print how many of the levels' endings you have seen: N of M endings seen
           preview SKELETON    play a skeleton's animations and skins in a window (Skeletons/Mia);
                               Left/Right: animation, Up/Down: skin, Space: hold or go on
@@ -64,6 +66,9 @@ public sealed record CommandLine
 
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; init; }
+
+    /// <summary>With <see cref="Check"/>: on a clean check, mark the content as passed beside it (what a build ships).</summary>
+    public bool Ship { get; init; }
 
     /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
     public int? Level { get; init; }
@@ -181,7 +186,19 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.Check && option is not ("--content" or "--level" or "--help" or "--version"))
+            if (option == "--ship" && !parsed.Check)
+            {
+                error = "--ship: only goes with check (check --ship)";
+                return false;
+            }
+
+            if (option is "--ship" or "--level" && (seen.Contains("--ship") && seen.Contains("--level")))
+            {
+                error = "--ship and --level: check does one or the other";
+                return false;
+            }
+
+            if (parsed.Check && option is not ("--content" or "--level" or "--ship" or "--help" or "--version"))
             {
                 error = $"{option}: cannot be used with check";
                 return false;
@@ -306,6 +323,7 @@ public sealed record CommandLine
         "--version" or
         "--headless" or
         "--demo" or
+        "--ship" or
         "--fixed-step";
 
     private static CommandLine ApplySwitch(CommandLine current, string option) => option switch
@@ -314,6 +332,7 @@ public sealed record CommandLine
         "--version" => current with { Version = true },
         "--headless" => current with { Headless = true },
         "--demo" => current with { Demo = true },
+        "--ship" => current with { Ship = true },
         "--fixed-step" => current with { FixedStep = true },
         _ => throw new InvalidOperationException($"switch '{option}' is known but sets nothing"),
     };

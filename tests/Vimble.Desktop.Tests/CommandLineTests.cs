@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { ["check"], new CommandLine { Check = true } },
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
         { ["check", "--level", "12"], new CommandLine { Check = true, Level = 12 } },
+        { ["check", "--ship", "--content", "out/content"], new CommandLine { Check = true, Ship = true, ContentRoot = "out/content" } },
         { ["--shots", "shots", "--autoplay", "pass"], new CommandLine { ShotsFolder = "shots", Autoplay = AutoplayPolicy.Pass } },
         { ["--fixed-step", "--seed", "1"], new CommandLine { FixedStep = true, Seed = 1 } },
         { ["--frame-times", "times.tsv", "--autoplay", "first"], new CommandLine { FrameTimesPath = "times.tsv", Autoplay = AutoplayPolicy.First } },
@@ -68,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData("--frame-times: times the window's frames, so it cannot be used with --headless", "--frame-times", "times.tsv", "--headless")]
     [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
     [InlineData("--level: only goes with check (check --level N)", "--level", "2")]
+    [InlineData("--ship: only goes with check (check --ship)", "--ship")]
+    [InlineData("--ship and --level: check does one or the other", "check", "--level", "2", "--ship")]
     [InlineData("--level: '0' is not a level number of at least 1", "check", "--level", "0")]
     [InlineData("--demo: takes no value", "--demo=yes")]
     [InlineData("--script: plays input into the window", "--headless", "--script", "taps.txt")]
