@@ -81,6 +81,23 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => library.Get(sprite, 10, 10));
     }
 
+    // Only a picture without one transparent pixel may hide what is drawn under it.
+    [Theory]
+    [InlineData("<rect width='20' height='20' fill='#3a6'/>", true)]
+    [InlineData("<rect width='20' height='19' fill='#3a6'/>", false)]
+    [InlineData("<rect width='20' height='20' fill='#3a6' fill-opacity='0.9'/>", false)]
+    public void A_picture_is_opaque_only_when_every_pixel_is(string drawing, bool opaque)
+    {
+        using var scratch = new ScratchFolder();
+        var file = scratch.Write("picture.svg", System.Text.Encoding.UTF8.GetBytes(
+            $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20' viewBox='0 0 20 20'>{drawing}</svg>"));
+
+        var texture = library.Get(file, 20, 20);
+
+        Assert.NotNull(texture);
+        Assert.Equal(opaque, library.IsOpaque(texture.Value));
+    }
+
     private Texture2D? Upload(ArtPixels pixels)
     {
         uploads.Add(pixels);
