@@ -35,6 +35,7 @@ public sealed record CommandLine
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
+          --levels N          with --autoplay: play N levels one after another, then end (1 unless given)
           --seed S            seed for everything random in the run (a whole number)
           --window WxH        open the window WxH pixels big (540x960 unless given)
           --demo              show the renderer demo (also shown while the content has no scene)
@@ -97,6 +98,9 @@ public sealed record CommandLine
     public string? ContentRoot { get; init; }
 
     public AutoplayPolicy? Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: how many levels to play one after another before the run ends.</summary>
+    public int AutoplayLevels { get; init; } = 1;
 
     public int? Seed { get; init; }
 
@@ -276,6 +280,12 @@ public sealed record CommandLine
             return false;
         }
 
+        if (seen.Contains("--levels") && parsed.Autoplay is null)
+        {
+            error = "--levels: only goes with --autoplay";
+            return false;
+        }
+
         if (parsed.Headless && parsed.WindowSize is not null)
         {
             error = "--window: sizes the window, so it cannot be used with --headless";
@@ -306,6 +316,7 @@ public sealed record CommandLine
         "--screenshot" or
         "--content" or
         "--autoplay" or
+        "--levels" or
         "--seed" or
         "--script" or
         "--window" or
@@ -440,6 +451,15 @@ public sealed record CommandLine
                 if (!Preview.PreviewStart.TryParseAnimation(value, out _, out error))
                     return false;
                 updated = current with { PreviewAnimation = value };
+                return true;
+            case "--levels":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
+                {
+                    error = $"--levels: '{value}' is not a number of levels of at least 1";
+                    return false;
+                }
+
+                updated = current with { AutoplayLevels = levels };
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
