@@ -26,7 +26,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly Action<Texture2D> unload;
     private readonly ContentRoot? content;
     private readonly RasterCache? cache;
-    private readonly long budgetBytes;
+    private long budgetBytes;
     private readonly Dictionary<string, ArtSource?> sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UInt128?> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, ArtSize Size), Held> textures = new();
@@ -348,6 +348,29 @@ public sealed class ArtLibrary : IDisposable
             unload(oldest.Texture);
         }
     }
+
+    /// <summary>How many game areas' worth of pixels the textures held may take: several screens' layers and sizes of art.</summary>
+    public const int ScreensHeld = 24;
+
+    /// <summary>The least the budget falls to, for a small window: what one scene's pictures need at any size.</summary>
+    public const long LeastBudgetBytes = 48L << 20;
+
+    /// <summary>
+    /// Fits the texture budget to a game area of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels: art is made at the size it is drawn, so a small window needs a small budget, and a large one
+    /// up to <see cref="DefaultBudgetBytes"/>. Textures past a smaller budget go at once, the longest undrawn first.
+    /// </summary>
+    public void FitBudgetTo(int width, int height)
+    {
+        var wanted = Math.Clamp((long)width * height * 4 * ScreensHeld, LeastBudgetBytes, DefaultBudgetBytes);
+        if (wanted == budgetBytes)
+            return;
+        budgetBytes = wanted;
+        KeepWithinBudget();
+    }
+
+    /// <summary>What the textures held may take now.</summary>
+    public long BudgetBytes => budgetBytes;
 
     /// <summary>True when <paramref name="texture"/> is one of ours without a single pixel that lets what is under it show.</summary>
     public bool IsOpaque(Texture2D texture) => opaqueTextures.Contains(texture.Id);

@@ -83,6 +83,7 @@ internal sealed class FrameRenderer : IDisposable
             return;
         resolution.BeginFrame();
         art.BeginFrame();
+        art.FitBudgetTo(area.Width, area.Height);
         // A mirrored sprite's corners wind the other way; it must not be culled as a back face.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
