@@ -231,6 +231,23 @@ gen "$work/td2.wav" synth 0.6 triangle 1046.5 fade p 0.005 0.6 0.45
 at "$work/td2_at.wav" "$work/td2.wav" 0.13
 mix "$raw/Tada.wav" "$work/td1.wav" "$work/td2_at.wav"
 
+# The birds and the bats (the seagull, the hen, the parrot, the pigeons, the bats): a squawk, a coo and wings.
+# Squawk: a gull's or a parrot's harsh "kyow-kyow", rasping, falling at each end.
+gen "$work/sk_v.wav" synth 0.2 sawtooth 1500:950 synth 0.2 sine fmod 32 bandpass 1700 0.8q fade q 0.008 0.2 0.08
+gen "$work/sk_n.wav" synth 0.2 whitenoise bandpass 2400 2q fade q 0.008 0.2 0.1 vol -10dB
+mix "$work/sk.wav" "$work/sk_v.wav" "$work/sk_n.wav"
+repeat "$raw/Squawk.wav" "$work/sk.wav" 0 0.26
+# Coo: a pigeon's soft throaty "coo-roo-coo", three warbling low notes.
+gen "$work/co1.wav" synth 0.26 sine 440:380 synth 0.26 sine amod 16 70 lowpass 1000 fade h 0.04 0.26 0.1
+gen "$work/co2.wav" synth 0.18 sine 520:470 synth 0.18 sine amod 16 70 lowpass 1000 fade h 0.03 0.18 0.08
+gen "$work/co3.wav" synth 0.34 sine 460:360 synth 0.34 sine amod 14 70 lowpass 1000 fade h 0.04 0.34 0.16
+at "$work/co2_at.wav" "$work/co2.wav" 0.28
+at "$work/co3_at.wav" "$work/co3.wav" 0.48
+mix "$raw/Coo.wav" "$work/co1.wav" "$work/co2_at.wav" "$work/co3_at.wav"
+# Flap: wings beating, four soft rushes of air, as a bird or a bat takes off.
+gen "$work/fl.wav" synth 0.09 pinknoise lowpass 1400 highpass 150 fade q 0.006 0.09 0.07
+repeat "$raw/Flap.wav" "$work/fl.wav" 0 0.13 0.26 0.39
+
 python3 "$here/loudness.py" master "$raw" "$here"
 
 # The goat's and the camel's voices (the four-legged animals; the bears, the dragon and the crocodile use Roar and
@@ -250,3 +267,30 @@ at "$work/gr_s_at.wav" "$work/gr_s.wav" 0.72
 mix "$raw4/Grunt.wav" "$work/gr_v.wav" "$work/gr_s_at.wav"
 
 python3 "$here/loudness.py" master "$raw4" "$here"
+
+# --- The sea creatures, the snake and the bugs: the shark, octopus, fish, snake, crab, ant, bee, mosquito
+# and spider. Their effects are made and mastered here, on their own.
+sea="$work/sea"
+mkdir -p "$sea"
+
+# Hiss: a snake's long "hssss", breathy and high, swelling then dying, with a flutter in it.
+gen "$work/hs_n.wav" synth 1.0 whitenoise highpass 2500 bandpass 6000 1.2q fade h 0.08 1.0 0.45
+gen "$work/hs_f.wav" synth 1.0 pinknoise synth 1.0 sine amod 22 60 highpass 3000 fade h 0.1 1.0 0.5 vol -6dB
+mix "$sea/Hiss.wav" "$work/hs_n.wav" "$work/hs_f.wav"
+
+# Snap: a crab's claws, three quick hard clicks, each a woody knock with a bright crack.
+gen "$work/sp_c.wav" synth 0.03 whitenoise bandpass 3200 1.5q fade q 0.0005 0.03 0.025
+gen "$work/sp_k.wav" synth 0.05 sine 1400:700 fade q 0.0005 0.05 0.045 vol -4dB
+mix "$work/snap.wav" "$work/sp_c.wav" "$work/sp_k.wav"
+repeat "$sea/Snap.wav" "$work/snap.wav" 0 0.2 0.4
+
+# Bubbles: a little run of bubbles rising under water, each a quick upward blip.
+gen "$work/bb1.wav" synth 0.05 sine 420:900 fade q 0.003 0.05 0.03
+gen "$work/bb2.wav" synth 0.04 sine 620:1300 fade q 0.003 0.04 0.025
+gen "$work/bb3.wav" synth 0.05 sine 330:760 fade q 0.003 0.05 0.03
+repeat "$work/bb_a.wav" "$work/bb1.wav" 0 0.21 0.46
+repeat "$work/bb_b.wav" "$work/bb2.wav" 0.08 0.3 0.55
+repeat "$work/bb_c.wav" "$work/bb3.wav" 0.14 0.38 0.62
+mix "$sea/Bubbles.wav" "$work/bb_a.wav" "$work/bb_b.wav" "$work/bb_c.wav"
+
+python3 "$here/loudness.py" master "$sea" "$here"
