@@ -12,7 +12,7 @@ public sealed record CommandLine
     public const string Usage =
         """
         usage: Vimble [options]
-               Vimble check [--content DIR] [--level N]
+               Vimble check [--content DIR] [--level N | --ship]
                Vimble endings [--content DIR]
                Vimble preview SKELETON [--content DIR] [--window WxH] [--frames N] [--screenshot PATH]
                               [--skin NAME] [--animation NAME[@SECONDS]]
@@ -21,6 +21,8 @@ public sealed record CommandLine
           --help              print this and exit
           --version           print the game's version and exit
           check --level N     print level N's flow: stages, items, which pass, each clip's length
+          check --ship        check as a start does and, when clean, write the mark beside the content
+                              that lets this build start on exactly that content without checking it
           endings             print how many of the levels' endings you have seen: N of M endings seen
           preview SKELETON    play a skeleton's animations and skins in a window (Skeletons/Mia);
                               Left/Right: animation, Up/Down: skin, Space: hold or go on
@@ -33,6 +35,7 @@ public sealed record CommandLine
           --headless          run without a window
           --content DIR       use DIR as the content root instead of the one beside the program
           --autoplay POLICY   pick items unattended: first, random or pass
+          --levels N          with --autoplay: play N levels one after another, then end (1 unless given)
           --seed S            seed for everything random in the run (a whole number)
           --window WxH        open the window WxH pixels big (540x960 unless given)
           --demo              show the renderer demo (also shown while the content has no scene)
@@ -65,6 +68,9 @@ public sealed record CommandLine
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; init; }
 
+    /// <summary>With <see cref="Check"/>: on a clean check, mark the content as passed beside it (what a build ships).</summary>
+    public bool Ship { get; init; }
+
     /// <summary>With <see cref="Check"/>: the level (counted from 1) whose flow to print.</summary>
     public int? Level { get; init; }
 
@@ -92,6 +98,9 @@ public sealed record CommandLine
     public string? ContentRoot { get; init; }
 
     public AutoplayPolicy? Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: how many levels to play one after another before the run ends.</summary>
+    public int AutoplayLevels { get; init; } = 1;
 
     public int? Seed { get; init; }
 
@@ -181,7 +190,19 @@ public sealed record CommandLine
                 return false;
             }
 
-            if (parsed.Check && option is not ("--content" or "--level" or "--help" or "--version"))
+            if (option == "--ship" && !parsed.Check)
+            {
+                error = "--ship: only goes with check (check --ship)";
+                return false;
+            }
+
+            if (option is "--ship" or "--level" && (seen.Contains("--ship") && seen.Contains("--level")))
+            {
+                error = "--ship and --level: check does one or the other";
+                return false;
+            }
+
+            if (parsed.Check && option is not ("--content" or "--level" or "--ship" or "--help" or "--version"))
             {
                 error = $"{option}: cannot be used with check";
                 return false;
@@ -259,6 +280,12 @@ public sealed record CommandLine
             return false;
         }
 
+        if (seen.Contains("--levels") && parsed.Autoplay is null)
+        {
+            error = "--levels: only goes with --autoplay";
+            return false;
+        }
+
         if (parsed.Headless && parsed.WindowSize is not null)
         {
             error = "--window: sizes the window, so it cannot be used with --headless";
@@ -289,6 +316,7 @@ public sealed record CommandLine
         "--screenshot" or
         "--content" or
         "--autoplay" or
+        "--levels" or
         "--seed" or
         "--script" or
         "--window" or
@@ -306,6 +334,7 @@ public sealed record CommandLine
         "--version" or
         "--headless" or
         "--demo" or
+        "--ship" or
         "--fixed-step";
 
     private static CommandLine ApplySwitch(CommandLine current, string option) => option switch
@@ -314,6 +343,7 @@ public sealed record CommandLine
         "--version" => current with { Version = true },
         "--headless" => current with { Headless = true },
         "--demo" => current with { Demo = true },
+        "--ship" => current with { Ship = true },
         "--fixed-step" => current with { FixedStep = true },
         _ => throw new InvalidOperationException($"switch '{option}' is known but sets nothing"),
     };
@@ -421,6 +451,15 @@ public sealed record CommandLine
                 if (!Preview.PreviewStart.TryParseAnimation(value, out _, out error))
                     return false;
                 updated = current with { PreviewAnimation = value };
+                return true;
+            case "--levels":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
+                {
+                    error = $"--levels: '{value}' is not a number of levels of at least 1";
+                    return false;
+                }
+
+                updated = current with { AutoplayLevels = levels };
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

@@ -46,6 +46,8 @@ static int Run(string[] args)
 
     // Absolute from here on: the window library may change the working folder when it opens the window.
     var contentFolder = commandLine.ContentRoot is { } given ? Path.GetFullPath(given) : ContentLocation.Find(AppContext.BaseDirectory);
+    if (commandLine.Check && commandLine.Ship)
+        return StartupFaults.Ship(contentFolder, Console.Out, Console.Error);
     if (commandLine.Check)
         return commandLine.Level is { } level
             ? LevelFlowCommand.Run(contentFolder, level, Console.Out)

@@ -14,10 +14,12 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "random", "--seed", "-42"], new CommandLine { Headless = true, Autoplay = AutoplayPolicy.Random, Seed = -42 } },
         { ["--autoplay=first"], new CommandLine { Autoplay = AutoplayPolicy.First } },
         { ["--autoplay", "pass", "--seed", "2147483647"], new CommandLine { Autoplay = AutoplayPolicy.Pass, Seed = int.MaxValue } },
+        { ["--levels", "3", "--autoplay", "pass"], new CommandLine { Autoplay = AutoplayPolicy.Pass, AutoplayLevels = 3 } },
         { ["--content", "/srv/vimble content"], new CommandLine { ContentRoot = "/srv/vimble content" } },
         { ["check"], new CommandLine { Check = true } },
         { ["check", "--content=levels"], new CommandLine { Check = true, ContentRoot = "levels" } },
         { ["check", "--level", "12"], new CommandLine { Check = true, Level = 12 } },
+        { ["check", "--ship", "--content", "out/content"], new CommandLine { Check = true, Ship = true, ContentRoot = "out/content" } },
         { ["--shots", "shots", "--autoplay", "pass"], new CommandLine { ShotsFolder = "shots", Autoplay = AutoplayPolicy.Pass } },
         { ["--fixed-step", "--seed", "1"], new CommandLine { FixedStep = true, Seed = 1 } },
         { ["--frame-times", "times.tsv", "--autoplay", "first"], new CommandLine { FrameTimesPath = "times.tsv", Autoplay = AutoplayPolicy.First } },
@@ -68,6 +70,10 @@ public sealed class CommandLineTests
     [InlineData("--frame-times: times the window's frames, so it cannot be used with --headless", "--frame-times", "times.tsv", "--headless")]
     [InlineData("--frames: cannot be used with check", "check", "--frames", "1")]
     [InlineData("--level: only goes with check (check --level N)", "--level", "2")]
+    [InlineData("--ship: only goes with check (check --ship)", "--ship")]
+    [InlineData("--levels: only goes with --autoplay", "--levels", "3")]
+    [InlineData("--levels: '0' is not a number of levels of at least 1", "--autoplay", "pass", "--levels", "0")]
+    [InlineData("--ship and --level: check does one or the other", "check", "--level", "2", "--ship")]
     [InlineData("--level: '0' is not a level number of at least 1", "check", "--level", "0")]
     [InlineData("--demo: takes no value", "--demo=yes")]
     [InlineData("--script: plays input into the window", "--headless", "--script", "taps.txt")]

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ContentRoot = Vimble.Engine.ContentRoot;
 
@@ -25,10 +26,13 @@ public sealed class ArtLibrary : IDisposable
     private readonly Action<Texture2D> unload;
     private readonly ContentRoot? content;
     private readonly RasterCache? cache;
-    private readonly long budgetBytes;
+    private long budgetBytes;
     private readonly Dictionary<string, ArtSource?> sources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UInt128?> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, ArtSize Size), Held> textures = new();
+
+    // The ids of held textures without transparency: what lies under them full-screen need not be drawn.
+    private readonly HashSet<uint> opaqueTextures = new();
     private readonly HashSet<(string Path, ArtSize Size)> asked = new();
     private readonly HashSet<(string Path, ArtSize Size)> unmade = new();
     private PictureWorkers? workers;
@@ -215,6 +219,7 @@ public sealed class ArtLibrary : IDisposable
             unload(held.Texture);
 
         textures.Clear();
+        opaqueTextures.Clear();
         TextureBytes = 0;
         asked.Clear();
         unmade.Clear();
@@ -288,6 +293,7 @@ public sealed class ArtLibrary : IDisposable
     private Texture2D? Upload(string path, ArtSize size, ArtPixels pixels)
     {
         var texture = upload(pixels);
+        var opaque = HasNoTransparency(pixels);
         ArrayPool<byte>.Shared.Return(pixels.Rgba);
         if (texture is not { } made)
         {
@@ -297,6 +303,8 @@ public sealed class ArtLibrary : IDisposable
 
         var bytes = (long)size.Width * size.Height * 4;
         textures.Add((path, size), new Held(made, bytes) { LastDrawn = frame });
+        if (opaque)
+            opaqueTextures.Add(made.Id);
         TextureBytes += bytes;
         KeepWithinBudget();
         return made;
@@ -336,8 +344,46 @@ public sealed class ArtLibrary : IDisposable
                 return;
             textures.Remove(oldestKey);
             TextureBytes -= oldest.Bytes;
+            opaqueTextures.Remove(oldest.Texture.Id);
             unload(oldest.Texture);
         }
+    }
+
+    /// <summary>How many game areas' worth of pixels the textures held may take: several screens' layers and sizes of art.</summary>
+    public const int ScreensHeld = 24;
+
+    /// <summary>The least the budget falls to, for a small window: what one scene's pictures need at any size.</summary>
+    public const long LeastBudgetBytes = 48L << 20;
+
+    /// <summary>
+    /// Fits the texture budget to a game area of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels: art is made at the size it is drawn, so a small window needs a small budget, and a large one
+    /// up to <see cref="DefaultBudgetBytes"/>. Textures past a smaller budget go at once, the longest undrawn first.
+    /// </summary>
+    public void FitBudgetTo(int width, int height)
+    {
+        var wanted = Math.Clamp((long)width * height * 4 * ScreensHeld, LeastBudgetBytes, DefaultBudgetBytes);
+        if (wanted == budgetBytes)
+            return;
+        budgetBytes = wanted;
+        KeepWithinBudget();
+    }
+
+    /// <summary>What the textures held may take now.</summary>
+    public long BudgetBytes => budgetBytes;
+
+    /// <summary>True when <paramref name="texture"/> is one of ours without a single pixel that lets what is under it show.</summary>
+    public bool IsOpaque(Texture2D texture) => opaqueTextures.Contains(texture.Id);
+
+    private static bool HasNoTransparency(ArtPixels pixels)
+    {
+        var rgba = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan(0, pixels.Width * pixels.Height * 4));
+        // Alpha is the fourth byte of each pixel: the top byte of a little-endian word.
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        foreach (var pixel in rgba)
+            if ((pixel & alpha) != alpha)
+                return false;
+        return true;
     }
 
     private static unsafe Texture2D? UploadToGpu(ArtPixels pixels)

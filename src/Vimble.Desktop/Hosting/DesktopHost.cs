@@ -123,12 +123,16 @@ internal sealed class DesktopHost
     private int RunFrames(FrameRenderer renderer, ScriptPlayer? script, AudioDevice audio, WindowLook look)
     {
         var frameTimes = commandLine.FrameTimesPath is { } timesPath ? new FrameTimes(timesPath) : null;
+        // The pixels drawn are counted only for the table: the count costs a little for every quad.
+        var tally = frameTimes != null ? new PixelTally() : null;
+        TexturedQuad.Tally = tally;
         try
         {
             return RunFrames(renderer, script, audio, look, frameTimes);
         }
         finally
         {
+            TexturedQuad.Tally = null;
             if (frameTimes?.Save() is { } timesProblem)
                 errors.WriteLine($"Vimble: {timesProblem}");
         }
@@ -262,7 +266,7 @@ internal sealed class DesktopHost
             script?.Play(frame, Raylib.GetWindowPosition());
             frameTimes?.HandOver();
             Raylib.EndDrawing();
-            frameTimes?.End(frame, renderer.TextureCount, renderer.Rasterized);
+            frameTimes?.End(frame, renderer.TextureCount, renderer.Rasterized, TexturedQuad.Tally?.Overdraw ?? 0, ScreenName.Of(world));
             if (last)
             {
                 // A run that ends before the check has had its turn still answers for the content it was given.

@@ -12,9 +12,11 @@ namespace Vimble.Desktop.Hosting;
 internal static class StartupFaults
 {
     /// <summary>
-    /// Each fault on one line, as <c>check</c> prints it; empty when the game may start. With a
-    /// <paramref name="mark"/>, content that passed before, unchanged to the byte, is not checked again;
-    /// otherwise a snapshot of it is checked and, when clean, remembered by its fingerprint.
+    /// Each fault on one line, as <c>check</c> prints it; empty when the game may start. Content that
+    /// passed before, unchanged to the byte, is not checked again: the build's own content by the mark
+    /// shipped beside it, content checked on this machine by <paramref name="mark"/> in the data folder.
+    /// Otherwise a snapshot of it is checked and, when clean, remembered by its fingerprint in
+    /// <paramref name="mark"/>.
     /// </summary>
     public static IReadOnlyList<string> Find(string contentFolder, ContentCheckMark? mark = null)
     {
@@ -23,9 +25,13 @@ internal static class StartupFaults
         // Content without a scene of its own runs the renderer's demo; there is no game to check.
         if (!HasScene(contentFolder))
             return [];
+        // One fingerprint of the content answers both marks.
+        var fingerprint = Fingerprint(contentFolder);
+        if (fingerprint != null && ContentCheckMark.BesideContent(contentFolder).Names(fingerprint))
+            return [];
         if (mark == null)
             return Faults(contentFolder);
-        if (mark.Matches(contentFolder))
+        if (fingerprint != null && mark.Names(fingerprint))
             return [];
         ContentSnapshot snapshot;
         try
@@ -44,6 +50,48 @@ internal static class StartupFaults
             if (faults.Count == 0)
                 mark.Record(snapshot.Fingerprint);
             return faults;
+        }
+    }
+
+    /// <summary>
+    /// Checks the content as a start does and, when it is clean, writes the mark beside it that lets this
+    /// build start on it unchecked (what a build and a package ship). The exit code: 0 when marked, 1 on a
+    /// fault or when the mark could not be written.
+    /// </summary>
+    public static int Ship(string contentFolder, TextWriter output, TextWriter errors)
+    {
+        var mark = ContentCheckMark.BesideContent(contentFolder);
+        if (FolderFaults(contentFolder) is [_, ..] folderFaults)
+        {
+            Report(folderFaults, contentFolder, errors);
+            return 1;
+        }
+        // A snapshot, so that the mark names exactly the bytes the check passed.
+        using var snapshot = ContentSnapshot.Take(contentFolder);
+        var faults = Faults(snapshot.Folder).Select(f => f.Replace(snapshot.Folder, Path.GetFullPath(contentFolder), StringComparison.Ordinal)).ToList();
+        if (faults.Count > 0)
+        {
+            Report(faults, contentFolder, errors);
+            return 1;
+        }
+        if (mark.TryRecord(snapshot.Fingerprint) is { } problem)
+        {
+            errors.WriteLine($"Vimble: {problem}");
+            return 1;
+        }
+        output.WriteLine($"content OK, marked in {mark.FilePath}");
+        return 0;
+    }
+
+    private static string? Fingerprint(string contentFolder)
+    {
+        try
+        {
+            return ContentSnapshot.FingerprintOf(contentFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -33,7 +33,7 @@ internal static class WorldSetup
             if (GameScene.Load(world, commandLine.Language, SystemLocale.FromEnvironment()) == null)
                 fault = $"the game scene '{GameScene.ResourcePath}' could not be loaded";
             else if (commandLine.Autoplay is { } policy)
-                GameScene.StartAutoplay(world, policy, results.WriteLine);
+                GameScene.StartAutoplay(world, policy, results.WriteLine, commandLine.AutoplayLevels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

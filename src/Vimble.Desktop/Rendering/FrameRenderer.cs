@@ -83,14 +83,17 @@ internal sealed class FrameRenderer : IDisposable
             return;
         resolution.BeginFrame();
         art.BeginFrame();
+        art.FitBudgetTo(area.Width, area.Height);
         // A mirrored sprite's corners wind the other way; it must not be culled as a back face.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Translatef(area.X, area.Y, 0f);
         scissor.Begin(area);
-        worldRenderer.Draw(world, area);
-        uiRenderer.Draw(world);
+        // An opaque interface layer over the whole area hides the world and the interface under it.
+        var uiCover = uiRenderer.LastCover(world, area);
+        worldRenderer.Draw(world, area, hidden: uiCover >= 0);
+        uiRenderer.Draw(world, Math.Max(uiCover, 0));
         FocusRing.Draw(world);
         // The advert network's own views lie over the whole game.
         scissor.ClipTo(null);

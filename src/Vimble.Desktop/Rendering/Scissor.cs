@@ -18,6 +18,7 @@ internal sealed class Scissor
         area = gameArea;
         current = (area.X, area.Y, area.Width, area.Height);
         Raylib.BeginScissorMode(current.X, current.Y, current.Width, current.Height);
+        TexturedQuad.Tally?.BeginFrame(area.Width, area.Height);
     }
 
     /// <summary>Clips to <paramref name="clip"/> (game-area pixels) within the area, or to the whole area when none.</summary>
@@ -37,6 +38,7 @@ internal sealed class Scissor
             return;
         current = wanted;
         Raylib.BeginScissorMode(current.X, current.Y, current.Width, current.Height);
+        TexturedQuad.Tally?.ClipTo(current.X - area.X, current.Y - area.Y, current.X - area.X + current.Width, current.Y - area.Y + current.Height);
     }
 
     public static void End() => Raylib.EndScissorMode();

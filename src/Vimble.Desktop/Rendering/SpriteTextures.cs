@@ -22,6 +22,9 @@ internal sealed class SpriteTextures(ArtLibrary art, ArtResolution resolution, s
         return art.Get(FileOf(sprite), size.X, size.Y);
     }
 
+    /// <summary>True when <paramref name="texture"/> has no transparent pixel (the game's own art only).</summary>
+    public bool IsOpaque(Texture2D texture) => art.IsOpaque(texture);
+
     /// <summary>The full name of the sprite's art file.</summary>
     public string FileOf(Sprite sprite)
     {

@@ -12,11 +12,18 @@ internal static class TexturedQuad
 {
     private const int VerticesPerQuad = 4;
 
+    /// <summary>
+    /// Where the covered pixels of every quad are counted while a frame is measured (<c>--frame-times</c>);
+    /// none otherwise. Drawing happens on the one thread that owns the window, which sets it.
+    /// </summary>
+    public static PixelTally? Tally { get; set; }
+
     /// <summary>Raylib's 1x1 white texture: tinted, it draws a flat colour.</summary>
     public static uint PlainTexture => Rlgl.GetTextureIdDefault();
 
     public static void Draw(uint textureId, in Quad corners, in Quad uv, Color tint)
     {
+        Tally?.Add(corners);
         Rlgl.CheckRenderBatchLimit(VerticesPerQuad);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);

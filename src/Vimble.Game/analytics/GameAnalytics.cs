@@ -7,9 +7,12 @@ namespace Tarvane.Analytics;
 /// <summary>
 /// The only place that talks to the analytics service (stage and level progress) and the attribution
 /// service (four advert milestones). Event names, parameter keys and value formats are the contract with
-/// those services. Analytics events wait for <see cref="GameManager.FirebaseAppIsReady"/> and are dropped
-/// before it; attribution events are always sent. Everything runs on the main thread: the readiness
-/// check answers on a later frame through the world's scheduler.
+/// those services. The services start after the first frame is shown, and the analytics service is usable
+/// only once its readiness check has answered (<see cref="GameManager.FirebaseAppIsReady"/>): what the game
+/// reports before then is kept, in the order it was reported, and sent as soon as its service can take it
+/// (analytics on a ready answer, attribution as soon as it starts). An analytics service found unusable
+/// drops what waited and what follows. Everything runs on the main thread: the readiness check answers on a
+/// later frame through the world's scheduler.
 /// </summary>
 public static class GameAnalytics
 {
@@ -26,9 +29,15 @@ public static class GameAnalytics
     private const string EVENT_SKIP_STAGE = "skip_stage";
     private const string EVENT_HINT_STAGE = "hint_stage";
 
+    /// <summary>How many events of each service may wait for it; a start that never ends keeps no more.</summary>
+    internal const int MostWaiting = 256;
+
     private static string? deviceUniqueIdentifier;
     private static IAnalyticsService? analytics;
     private static IAttributionService? attribution;
+    private static bool analyticsUnusable;
+    private static readonly Queue<(string Name, string? Parameter, string? Value)> waitingAnalytics = new();
+    private static readonly Queue<(string Name, Dictionary<string, string> Values)> waitingAttribution = new();
 
     /// <summary>The analytics service, once <see cref="InitializeFirebase"/> has started it.</summary>
     internal static IAnalyticsService? Analytics => analytics;
@@ -46,19 +55,16 @@ public static class GameAnalytics
         var dataFolder = Path.GetDirectoryName(world.Store.FilePath)!;
         var service = new LocalAnalyticsService(dataFolder, world);
         analytics = service;
-        attribution = new LocalAttributionService(dataFolder, world.Clock, world.Log);
+        var started = new LocalAttributionService(dataFolder, world.Clock, world.Log);
+        attribution = started;
+        while (waitingAttribution.TryDequeue(out var waiting))
+            started.SendEvent(waiting.Name, waiting.Values);
 
         service.SetLogLevel(isProductionMode ? AnalyticsLogLevel.Error : AnalyticsLogLevel.Debug);
         service.CheckAndFixDependencies(status => OnDependenciesChecked(status, service, world));
     }
 
-    public static void LogNextStage(int levelId, int stageId)
-    {
-        if (!IsReady())
-            return;
-        analytics?.LogEvent(EVENT_NEXT_STAGE_NEW, PARAM_STAGE,
-            levelId.ToString(CultureInfo.InvariantCulture) + "." + stageId.ToString(CultureInfo.InvariantCulture));
-    }
+    public static void LogNextStage(int levelId, int stageId) => LogStageEvent(EVENT_NEXT_STAGE_NEW, levelId, stageId);
 
     /// <summary>A stage was passed by a skip the player watched an advert for, not by a pick: "skip_stage", "CurStage" as "next_stage" has it.</summary>
     /// <param name="levelId">The level number (id + 1).</param>
@@ -68,23 +74,15 @@ public static class GameAnalytics
     /// <summary>A wrong item of a stage was dimmed for a watched advert: "hint_stage", "CurStage" as "next_stage" has it.</summary>
     public static void LogHintStage(int levelId, int stageId) => LogStageEvent(EVENT_HINT_STAGE, levelId, stageId);
 
-    private static void LogStageEvent(string name, int levelId, int stageId)
-    {
-        if (!IsReady())
-            return;
-        analytics?.LogEvent(name, PARAM_STAGE,
-            levelId.ToString(CultureInfo.InvariantCulture) + "." + stageId.ToString(CultureInfo.InvariantCulture));
-    }
+    private static void LogStageEvent(string name, int levelId, int stageId) =>
+        LogAnalytics(name, PARAM_STAGE, levelId.ToString(CultureInfo.InvariantCulture) + "." + stageId.ToString(CultureInfo.InvariantCulture));
 
     /// <param name="levelId">The won level's id, counted from 0.</param>
     public static void LogCompleteLevel(int levelId)
     {
-        if (!IsReady())
-            return;
         var n = GetActualLevelId(levelId);
-        if (n < 1)
-            return;
-        analytics?.LogEvent(EVENT_LEVEL_COMPLETE + n.ToString(CultureInfo.InvariantCulture));
+        if (n >= 1)
+            LogAnalytics(EVENT_LEVEL_COMPLETE + n.ToString(CultureInfo.InvariantCulture), null, null);
     }
 
     public static void SendIntersAdEligibleToAppsFlyer() =>
@@ -115,6 +113,9 @@ public static class GameAnalytics
         deviceUniqueIdentifier = null;
         analytics = null;
         attribution = null;
+        analyticsUnusable = false;
+        waitingAnalytics.Clear();
+        waitingAttribution.Clear();
     }
 
     private static void OnDependenciesChecked(DependencyStatus status, IAnalyticsService service, World world)
@@ -125,6 +126,31 @@ public static class GameAnalytics
         var manager = GameManager.instance;
         if (manager != null)
             manager.FirebaseAppIsReady = available;
+        analyticsUnusable = !available;
+        if (!available)
+        {
+            waitingAnalytics.Clear();
+            return;
+        }
+        while (IsReady() && waitingAnalytics.TryDequeue(out var waiting))
+            Send(service, waiting.Name, waiting.Parameter, waiting.Value);
+    }
+
+    // Sent now when the service is ready, kept for it while it is still starting, dropped when it cannot run.
+    private static void LogAnalytics(string name, string? parameter, string? value)
+    {
+        if (analytics is { } service && IsReady() && waitingAnalytics.Count == 0)
+            Send(service, name, parameter, value);
+        else if (!analyticsUnusable && waitingAnalytics.Count < MostWaiting)
+            waitingAnalytics.Enqueue((name, parameter, value));
+    }
+
+    private static void Send(IAnalyticsService service, string name, string? parameter, string? value)
+    {
+        if (parameter == null)
+            service.LogEvent(name);
+        else
+            service.LogEvent(name, parameter, value!);
     }
 
     private static void InitAnalyticsParams(IAnalyticsService service, World world)
@@ -147,6 +173,12 @@ public static class GameAnalytics
         return manager != null && manager.FirebaseAppIsReady;
     }
 
-    // Sent before the reporting services were started (no game manager yet), an event has nowhere to go.
-    private static void SendAttribution(string name, Dictionary<string, string> values) => attribution?.SendEvent(name, values);
+    // Before the reporting services are started, an event waits for them.
+    private static void SendAttribution(string name, Dictionary<string, string> values)
+    {
+        if (attribution is { } service)
+            service.SendEvent(name, values);
+        else if (waitingAttribution.Count < MostWaiting)
+            waitingAttribution.Enqueue((name, values));
+    }
 }

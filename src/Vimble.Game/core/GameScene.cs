@@ -26,10 +26,11 @@ public static class GameScene
     }
 
     /// <summary>Lets the game play itself by <paramref name="policy"/>, reporting each result through <paramref name="report"/>.</summary>
-    public static Autoplayer StartAutoplay(World world, AutoplayPolicy policy, Action<string> report)
+    public static Autoplayer StartAutoplay(World world, AutoplayPolicy policy, Action<string> report, int levels = 1)
     {
         var autoplayer = world.CreateObject("Autoplayer").AddComponent<Autoplayer>();
         autoplayer.policy = policy;
+        autoplayer.levelsToPlay = levels;
         autoplayer.Report = report;
         return autoplayer;
     }

@@ -64,16 +64,12 @@ public class EndingAlbum : Component
 
     protected override void OnDisable() => Signals.Get<StageResultEvent>().RemoveListener(OnStageResult);
 
-    /// <summary>Frames between two levels read ahead: a template takes a few milliseconds, never two in one frame.</summary>
-    public const int FramesBetweenReads = 30;
-
-    protected override void Update()
-    {
-        // Not before a level is on screen (those frames are busy enough), then one now and then.
-        var play = GamePlayController.instance;
-        if (play != null && play.currentLevel != null && GameObject.World!.Clock.FrameCount % FramesBetweenReads == 0)
-            ReadNextLevel();
-    }
+    /// <summary>
+    /// Reads the endings of the next level not yet read, a few milliseconds and about a megabyte: the main
+    /// screen's idle frames call it one level at a time (see <see cref="PopupWarmUp"/>), never a frame of
+    /// play. False when every level has been read.
+    /// </summary>
+    public bool ReadAhead() => ReadNextLevel();
 
     private void OnStageResult(StageResult result)
     {

@@ -4,7 +4,8 @@ namespace Tarvane.Vimble;
 
 /// <summary>
 /// Plays the game unattended: taps to start, picks items by its policy, and reports each result as a line
-/// ("level 1 stage 2 pass", "level 1 won"). After a level's result it asks the game to end.
+/// ("level 1 stage 2 pass", "level 1 won"). After a level's result it asks the game to end, unless it is to
+/// play more levels: then a win goes on to the next level by the win popup's Next button, as a player would.
 /// </summary>
 public class Autoplayer : Component
 {
@@ -13,11 +14,17 @@ public class Autoplayer : Component
 
     public AutoplayPolicy policy = AutoplayPolicy.First;
 
+    /// <summary>How many levels to play before the game is asked to end; a loss ends it at once.</summary>
+    public int levelsToPlay = 1;
+
     /// <summary>Where the result lines go.</summary>
     [NonSerialized] public Action<string>? Report;
 
     private float choiceShownAt = -1f;
     private bool finished;
+    private int levelsWon;
+    private bool goingOn;
+    private bool levelStarting;
     private GamePause? pause;
     private bool pauseSought;
 
@@ -52,6 +59,11 @@ public class Autoplayer : Component
         if (pause != null && pause.IsPaused)
         {
             pause.Resume();
+            return;
+        }
+        if (goingOn)
+        {
+            GoOn(menu);
             return;
         }
         if (manager.currentState is GameState.LevelIntro or GameState.StoryIntro && menu.UIMenu != null && menu.UIMenu.ActiveInHierarchy)
@@ -104,7 +116,41 @@ public class Autoplayer : Component
             Report?.Invoke($"level {level.LevelId + 1} stage {result.Stage + 1} {(result.Passed ? "pass" : "fail")}");
     }
 
-    private void OnWin() => Finish("won");
+    private void OnWin()
+    {
+        levelsWon++;
+        if (levelsWon >= levelsToPlay)
+        {
+            Finish("won");
+            return;
+        }
+        Report?.Invoke($"level {CurrentLevelNumber()} won");
+        goingOn = true;
+    }
+
+    // Next, once the win popup shows it; then the next level's main screen is tapped as the first one was.
+    private void GoOn(Menu menu)
+    {
+        var win = menu.winPopup;
+        if (win == null || !win.GameObject.ActiveInHierarchy)
+        {
+            // Gone: the next level is on its way.
+            if (win == null || levelStarting)
+                goingOn = levelStarting = false;
+            return;
+        }
+        if (win.btnNextGO != null && win.btnNextGO.ActiveInHierarchy && win.btnNextGO.Transform.LocalScale.X >= 1f)
+        {
+            win.OnNextLevelButtonClick();
+            levelStarting = true;
+        }
+    }
+
+    private static int CurrentLevelNumber()
+    {
+        var level = GamePlayController.instance == null ? null : GamePlayController.instance.currentLevel;
+        return level == null ? 0 : level.LevelId + 1;
+    }
 
     private void OnLose(bool isSaveHim) => Finish("lost");
 

@@ -5,10 +5,12 @@ using Vimble.Engine;
 namespace Tarvane.Vimble;
 
 /// <summary>
-/// The application's singleton. At creation it fixes the frame rate, silences the engine's log, starts
-/// the analytics, advertising and social services in that order and reads or creates the two progress
-/// records; before the first frame it works out the camera size every camera of the game copies. It then
-/// holds the game state, the records and the time of the last interstitial for the whole run.
+/// The application's singleton. At creation it fixes the frame rate, silences the engine's log and reads
+/// or creates the two progress records; before the first frame it works out the camera size every camera
+/// of the game copies. The analytics, advertising and social services are started, in that order, on the
+/// frame after the first one is shown, so that nothing of theirs holds up the boot screen; what the game
+/// reports before they are up waits for them (see <see cref="GameAnalytics"/>). It then holds the game
+/// state, the records and the time of the last interstitial for the whole run.
 /// The scene must create <see cref="GameConfigManager"/> before it.
 /// </summary>
 public class GameManager : Component
@@ -31,8 +33,8 @@ public class GameManager : Component
     public LevelData levelData = new();
 
     /// <summary>
-    /// Set when the analytics service is usable. Its readiness check answers a frame or more after start-up;
-    /// analytics events asked for before then are dropped.
+    /// Set when the analytics service is usable. Its readiness check answers a frame or more after the
+    /// services start; analytics events asked for before then wait for it, in order.
     /// </summary>
     [NonSerialized]
     public bool FirebaseAppIsReady;
@@ -64,7 +66,6 @@ public class GameManager : Component
         if (!MakeSingleton())
             return;
         currentState = GameState.SessionStart;
-        InitThirdPartySdks();
         LoadUserData();
         LoadLevelData();
         lastTimeShowInters = -1;
@@ -88,6 +89,9 @@ public class GameManager : Component
             return;
         mainCameraOthorSize = ComputeMainCameraOrthoSize();
         reviewClient = GetComponent<ReviewClient>();
+        // Start runs in the first frame; a call of no delay queued now runs in the next one, after the
+        // first frame has been drawn.
+        GameObject.World!.RealTime.After(this, 0, InitThirdPartySdks);
     }
 
     /// <summary>The camera size for the screen as it is now: the largest view of its aspect inside the background.</summary>

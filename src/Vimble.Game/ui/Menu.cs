@@ -56,10 +56,40 @@ public class Menu : Component, IContentChecked
             yield return (nameof(fade), "the menu needs the fade panel");
     }
 
+    private PopupWarmUp? warmUp;
+    private InputSystem? input;
+
     protected override void Awake()
     {
         Singleton.TryPublish(ref instance, this);
         GameObject.World!.Application.TargetFrameRate = 60;
+        warmUp = new PopupWarmUp(this);
+    }
+
+    protected override void OnEnable()
+    {
+        input = InputSystem.Of(GameObject.World!);
+        input.KeyPressed += OnKeyPressed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (input != null)
+            input.KeyPressed -= OnKeyPressed;
+        input = null;
+    }
+
+    private void OnKeyPressed(Key key)
+    {
+        if (warmUp != null)
+            warmUp.InputSeen(GameObject.World!.Clock.FrameCount);
+    }
+
+    // The popups are made ready on the main screen's idle frames.
+    protected override void Update()
+    {
+        if (warmUp != null)
+            warmUp.Step(GameObject.World!);
     }
 
     protected override void Start()
@@ -91,11 +121,15 @@ public class Menu : Component, IContentChecked
             mainScreen.Show(UIMenu);
         else
             UIMenu.SetActiveIfPresent(true);
+        if (warmUp != null)
+            warmUp.MainScreenShown();
     }
 
     /// <summary>The play screen, shown whenever play starts or resumes.</summary>
     public void OnShowGame()
     {
+        if (warmUp != null)
+            warmUp.Stop();
         if (mainScreen != null)
             mainScreen.OnPlayStarted();
         UIMenu.SetActiveIfPresent(false);
@@ -107,6 +141,8 @@ public class Menu : Component, IContentChecked
 
     public void HideAllUI()
     {
+        if (warmUp != null)
+            warmUp.Stop();
         if (mainScreen != null)
             mainScreen.KillPulses();
         UIMenu.SetActiveIfPresent(false);
@@ -116,6 +152,8 @@ public class Menu : Component, IContentChecked
     /// <summary>The tap on the main screen: the story action or the level, by the game state.</summary>
     public void HandleTapToStartLevel()
     {
+        if (warmUp != null)
+            warmUp.Stop();
         var play = GamePlayController.instance;
         if (play == null || GameManager.instance == null)
             return;
@@ -145,12 +183,18 @@ public class Menu : Component, IContentChecked
     {
         if (levelPopup == null)
             return;
-        if (!levelPopup.IsInitiated && LevelManager.instance != null)
-        {
-            levelPopup.IsInitiated = true;
-            levelPopup.InitData(LevelManager.instance.Levels);
-        }
+        PrepareLevelList();
         levelPopup.OnOpen();
+    }
+
+    /// <summary>Builds the level list's entries if they are not built; true when it built them now.</summary>
+    public bool PrepareLevelList()
+    {
+        if (levelPopup == null || levelPopup.IsInitiated || LevelManager.instance == null)
+            return false;
+        levelPopup.IsInitiated = true;
+        levelPopup.InitData(LevelManager.instance.Levels);
+        return true;
     }
 
     /// <summary>The settings button; it takes taps once the main screen's entrance lets it.</summary>

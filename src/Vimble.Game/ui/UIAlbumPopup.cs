@@ -67,6 +67,15 @@ public class UIAlbumPopup : Popup
         StopReplay();
     }
 
+    /// <summary>Builds the tiles ahead of the first opening; true when it built them now.</summary>
+    public bool Prepare()
+    {
+        if (tiles.Count > 0)
+            return false;
+        Build();
+        return tiles.Count > 0;
+    }
+
     /// <summary>Closes the album; while a replay plays, Esc (the back button) only ends the replay.</summary>
     public override void OnClose()
     {

@@ -81,6 +81,53 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => library.Get(sprite, 10, 10));
     }
 
+    [Theory]
+    [InlineData(270, 480, ArtLibrary.LeastBudgetBytes)]
+    [InlineData(1080, 1920, 1080L * 1920 * 4 * ArtLibrary.ScreensHeld)]
+    [InlineData(3840, 2160, ArtLibrary.DefaultBudgetBytes)]
+    public void The_texture_budget_follows_the_game_area(int width, int height, long budget)
+    {
+        library.FitBudgetTo(width, height);
+
+        Assert.Equal(budget, library.BudgetBytes);
+    }
+
+    [Fact]
+    public void A_smaller_window_lets_go_of_the_textures_past_its_budget_not_drawn_this_frame()
+    {
+        var sprite = Fixture.File("sprite.svg");
+        // 60 MB of pictures, one of them drawn in the frame the window shrinks.
+        var old = library.Get(sprite, 2048, 2048);
+        library.Get(sprite, 2047, 2048);
+        library.Get(sprite, 2046, 2048);
+        library.BeginFrame();
+        var shown = library.Get(sprite, 2045, 2048);
+
+        library.FitBudgetTo(270, 480);
+
+        Assert.True(library.TextureBytes <= ArtLibrary.LeastBudgetBytes);
+        Assert.Contains(old!.Value.Id, unloaded);
+        Assert.DoesNotContain(shown!.Value.Id, unloaded);
+        Assert.Equal(shown, library.Get(sprite, 2045, 2048));
+    }
+
+    // Only a picture without one transparent pixel may hide what is drawn under it.
+    [Theory]
+    [InlineData("<rect width='20' height='20' fill='#3a6'/>", true)]
+    [InlineData("<rect width='20' height='19' fill='#3a6'/>", false)]
+    [InlineData("<rect width='20' height='20' fill='#3a6' fill-opacity='0.9'/>", false)]
+    public void A_picture_is_opaque_only_when_every_pixel_is(string drawing, bool opaque)
+    {
+        using var scratch = new ScratchFolder();
+        var file = scratch.Write("picture.svg", System.Text.Encoding.UTF8.GetBytes(
+            $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20' viewBox='0 0 20 20'>{drawing}</svg>"));
+
+        var texture = library.Get(file, 20, 20);
+
+        Assert.NotNull(texture);
+        Assert.Equal(opaque, library.IsOpaque(texture.Value));
+    }
+
     private Texture2D? Upload(ArtPixels pixels)
     {
         uploads.Add(pixels);

@@ -63,6 +63,63 @@ public sealed class ContentCheckMarkTests : IDisposable
         Assert.Equal([7], File.ReadAllBytes(outside));
     }
 
+    // The mark a build ships is trusted as far as it names the content: a level broken before the mark was
+    // written shows whether the start checked (the fault is reported) or trusted the mark (nothing is).
+    public static TheoryData<string, bool> ShippedCases => new()
+    {
+        { "unchanged", false },
+        { "one byte of a picture changed", true },
+        { "a file added", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedCases))]
+    public void Content_shipped_with_its_mark_is_not_checked_at_start_until_a_byte_of_it_changes(string change, bool checkedAtStart)
+    {
+        File.WriteAllText(Level(1), "[");
+        var shipped = ContentCheckMark.BesideContent(content);
+        shipped.Record(ContentSnapshot.FingerprintOf(content));
+        Assert.Equal(Path.Combine(scratch.Path, "content-check.txt"), shipped.FilePath);
+
+        var picture = Directory.GetFiles(Path.Combine(content, "Art", "Demo"), "*.svg")[0];
+        switch (change)
+        {
+            case "one byte of a picture changed":
+                var bytes = File.ReadAllBytes(picture);
+                bytes[^2] ^= 0x20;
+                File.WriteAllBytes(picture, bytes);
+                break;
+            case "a file added":
+                File.WriteAllText(Path.Combine(content, "Art", "extra.svg"), "<svg/>");
+                break;
+        }
+
+        var faults = StartupFaults.Find(content, mark);
+
+        Assert.Equal(checkedAtStart, faults.Any(fault => fault.StartsWith("LevelNormal/Level1.json", StringComparison.Ordinal)));
+        Assert.Equal(!checkedAtStart, faults.Count == 0);
+        // A pass of the shipped mark leaves the player's own data folder untouched.
+        Assert.False(mark.Matches(content));
+    }
+
+    [Fact]
+    public void Shipping_marks_clean_content_beside_it_and_refuses_faulty_content_without_a_mark()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, StartupFaults.Ship(content, output, errors));
+        Assert.True(ContentCheckMark.BesideContent(content).Matches(content));
+        Assert.Contains("content OK", output.ToString(), StringComparison.Ordinal);
+        Assert.Empty(StartupFaults.Find(content));
+
+        File.Delete(ContentCheckMark.BesideContent(content).FilePath);
+        File.WriteAllText(Level(1), "[");
+        Assert.Equal(1, StartupFaults.Ship(content, output, errors));
+        Assert.False(File.Exists(ContentCheckMark.BesideContent(content).FilePath));
+        Assert.Contains("LevelNormal/Level1.json", errors.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Touching_a_file_without_changing_it_keeps_the_mark()
     {

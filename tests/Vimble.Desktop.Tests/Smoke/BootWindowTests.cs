@@ -92,11 +92,15 @@ public sealed class BootWindowTests : IDisposable
         GameRun.Run(display.Value, Data("times"), "--window", "540x960", "--frames", "5", "--frame-times", times);
 
         var lines = File.ReadAllLines(times);
-        Assert.Equal("frame\twork_ms\tpresent_ms\tframe_ms\ttextures\trasterized\tallocated_bytes\tcollections", lines[0]);
+        Assert.Equal("frame\twork_ms\tpresent_ms\tframe_ms\ttextures\trasterized\tallocated_bytes\tcollections\toverdraw\tscreen", lines[0]);
         Assert.Equal(["1", "2", "3", "4", "5"], lines[1..].Select(l => l.Split('\t')[0]));
         foreach (var line in lines[1..])
         {
-            var cells = line.Split('\t').Select(c => double.Parse(c, CultureInfo.InvariantCulture)).ToArray();
+            // The last cell names the screen; the boot screen fills the game area at least once.
+            var row = line.Split('\t');
+            Assert.Equal("boot", row[^1]);
+            Assert.True(double.Parse(row[^2], CultureInfo.InvariantCulture) >= 1, line);
+            var cells = row[..^1].Select(c => double.Parse(c, CultureInfo.InvariantCulture)).ToArray();
             Assert.All(cells, c => Assert.True(c >= 0, line));
             // The whole frame holds the game's work and Raylib's end of it.
             Assert.True(cells[3] + 0.02 >= cells[1] + cells[2], line);

@@ -14,11 +14,14 @@ public sealed class GameAnalyticsTests : StoredWorld
 
     private static string[] Lines(string file) => File.Exists(file) ? File.ReadAllLines(file) : [];
 
-    /// <summary>Starts the game and lets the readiness check answer, on the next frame (of no length, so the clock stays at 0).</summary>
+    /// <summary>
+    /// Starts the game and lets it come up: the first frame, the services started on the next, the readiness
+    /// check answering on the one after (frames of no length, so the clock stays at 0).
+    /// </summary>
     private GameManager StartReady()
     {
         var manager = StartUp();
-        world.Step(0f);
+        Steps(3, 0f);
         Assert.True(manager.FirebaseAppIsReady);
         return manager;
     }
@@ -57,18 +60,48 @@ public sealed class GameAnalyticsTests : StoredWorld
     }
 
     [Fact]
-    public void Events_asked_for_before_the_readiness_check_answers_are_dropped_and_never_sent_later()
+    public void Events_reported_before_the_services_are_up_are_sent_in_order_once_they_are()
     {
         var manager = StartUp();
         GameAnalytics.LogNextStage(1, 1);
-        GameAnalytics.LogCompleteLevel(0);
-        Assert.False(manager.FirebaseAppIsReady);
-
+        GameAnalytics.SendIntersAdEligibleToAppsFlyer();
         world.Step(0f);
+        // The first frame is shown: nothing of the services has run yet.
+        Assert.Null(GameAnalytics.Attribution);
+        GameAnalytics.LogCompleteLevel(0);
+        world.Step(0f);
+        // Started, and attribution goes out at once; analytics waits for its readiness check.
+        Assert.Single(Lines(AttributionLog));
+        Assert.False(manager.FirebaseAppIsReady);
         GameAnalytics.LogNextStage(1, 2);
+        world.Step(0f);
+        GameAnalytics.LogNextStage(1, 3);
 
-        var line = Assert.Single(Lines(AnalyticsLog));
-        Assert.Contains("\"CurStage\":\"1.2\"", line);
+        Assert.Equal(
+            ["next_stage 1.1", "completed_level_1", "next_stage 1.2", "next_stage 1.3"],
+            Lines(AnalyticsLog).Select(Summary));
+    }
+
+    private static string Summary(string line)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        var name = json.RootElement.GetProperty("event").GetString();
+        return json.RootElement.GetProperty("parameters").TryGetProperty("CurStage", out var stage) ? $"{name} {stage.GetString()}" : name!;
+    }
+
+    [Fact]
+    public void A_start_that_never_comes_up_keeps_only_so_many_events()
+    {
+        for (var i = 0; i < GameAnalytics.MostWaiting + 10; i++)
+        {
+            GameAnalytics.LogNextStage(1, i);
+            GameAnalytics.SendIntersAdEligibleToAppsFlyer();
+        }
+        StartReady();
+
+        Assert.Equal(GameAnalytics.MostWaiting, Lines(AnalyticsLog).Length);
+        Assert.Equal(GameAnalytics.MostWaiting, Lines(AttributionLog).Length);
+        Assert.Contains("\"CurStage\":\"1.0\"", Lines(AnalyticsLog)[0]);
     }
 
     [Fact]
@@ -76,13 +109,17 @@ public sealed class GameAnalyticsTests : StoredWorld
     {
         Directory.CreateDirectory(AnalyticsLog); // a folder where the log file should be: it cannot be opened
         var manager = StartUp();
+        GameAnalytics.LogCompleteLevel(0);
         Steps(3, 0.1f);
 
         GameAnalytics.LogNextStage(1, 1);
         GameAnalytics.SendIntersAdEligibleToAppsFlyer();
 
         Assert.False(manager.FirebaseAppIsReady);
-        Assert.False(((LocalAnalyticsService)GameAnalytics.Analytics!).CollectionEnabled);
+        var service = (LocalAnalyticsService)GameAnalytics.Analytics!;
+        Assert.False(service.CollectionEnabled);
+        // Neither what waited for it nor what came after reached the unusable service.
+        Assert.Equal(0, service.DroppedEvents);
         Assert.Single(Lines(AttributionLog));
     }
 
@@ -116,5 +153,9 @@ public sealed class GameAnalyticsTests : StoredWorld
         GameAnalytics.SendIntersAdEligibleToAppsFlyer();
 
         Assert.False(Directory.Exists(DataFolder) && Directory.EnumerateFiles(DataFolder, "*.jsonl").Any());
+
+        StartReady();
+        Assert.Single(Lines(AnalyticsLog));
+        Assert.Single(Lines(AttributionLog));
     }
 }

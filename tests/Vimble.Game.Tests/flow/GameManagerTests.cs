@@ -19,6 +19,14 @@ public sealed class GameManagerTests : StoredWorld
 
     private static LocalSocialService Social(GameManager manager) => (LocalSocialService)manager.SocialService;
 
+    /// <summary>Starts the game and runs its first two frames: the services start on the one after the first.</summary>
+    private GameManager StartedUp(Action<GameManager>? configure = null)
+    {
+        var manager = StartUp(configure);
+        Steps(2, 0f);
+        return manager;
+    }
+
     [Fact]
     public void The_first_start_up_writes_new_records_and_a_later_one_reads_them_back_unchanged()
     {
@@ -59,17 +67,24 @@ public sealed class GameManagerTests : StoredWorld
     [Theory]
     [InlineData(RunningMode.Production, true, AnalyticsLogLevel.Error)]
     [InlineData(RunningMode.StageBuilding, false, AnalyticsLogLevel.Debug)]
-    public void Start_up_silences_the_log_sets_60_fps_then_starts_analytics_ads_and_social_before_reading_the_records(
+    public void Start_up_silences_the_log_sets_60_fps_and_reads_the_records_then_starts_analytics_ads_and_social_after_the_first_frame(
         RunningMode mode, bool production, AnalyticsLogLevel analyticsLevel)
     {
         WriteConfig(40, mode);
         var social = new SnapshotSocialService();
 
         var manager = StartUp(m => m.SocialService = social);
+        world.Step(0f);
+
+        Assert.Null(social.AtInit);
+        Assert.Empty(Ads.Calls);
+        Assert.Null(GameAnalytics.Analytics);
+
+        world.Step(0f);
 
         Assert.NotNull(social.AtInit);
         Assert.Equal(
-            (false, 60, true, $"Init({production})", false, false),
+            (false, 60, true, $"Init({production})", true, true),
             social.AtInit.Value);
         Assert.Equal(["Init", "ActivateApp"], social.Calls);
         Assert.Equal(analyticsLevel, ((LocalAnalyticsService)GameAnalytics.Analytics!).LogLevel);
@@ -146,7 +161,7 @@ public sealed class GameManagerTests : StoredWorld
     [Fact]
     public void A_second_game_manager_removes_its_own_object_and_starts_nothing()
     {
-        var first = StartUp();
+        var first = StartedUp();
         var secondSocial = new LocalSocialService();
 
         var second = CreateGameManager(m => m.SocialService = secondSocial);
@@ -183,7 +198,7 @@ public sealed class GameManagerTests : StoredWorld
     [Fact]
     public void Each_resume_reports_one_app_activation_and_a_pause_reports_nothing()
     {
-        var manager = StartUp();
+        var manager = StartedUp();
         Assert.Equal(1, Social(manager).AppActivations);
 
         // The host reports the window going to the background and coming back; a repeated report is no change.
@@ -200,7 +215,7 @@ public sealed class GameManagerTests : StoredWorld
     public void A_social_sdk_that_fails_to_start_holds_nothing_up_and_is_started_again_on_resume()
     {
         var social = new LocalSocialService { FailInitialization = true };
-        var manager = StartUp(m => m.SocialService = social);
+        var manager = StartedUp(m => m.SocialService = social);
 
         Assert.False(social.IsInitialized);
         Assert.Equal(0, social.AppActivations);
@@ -219,7 +234,7 @@ public sealed class GameManagerTests : StoredWorld
     public void When_the_advert_network_is_ready_its_consent_becomes_the_social_tracking_switch(bool socialFailedAtStart, string[] calls)
     {
         var social = new LocalSocialService { FailInitialization = socialFailedAtStart };
-        StartUp(m => m.SocialService = social);
+        StartedUp(m => m.SocialService = social);
         social.FailInitialization = false;
 
         Signals.Get<MAXInitializedEvent>().Dispatch();

@@ -35,6 +35,13 @@ public sealed class LevelListTests : FlowWorld
         Steps(20, 0.05f);
     }
 
+    // The main screen's idle frames built the list's entries ahead; these cases build their own.
+    private void DiscardEntriesBuiltAhead(UILevelsPopup list)
+    {
+        list.ResetData();
+        world.Step(0f);
+    }
+
     private UILevelItem Entry(int index) => list.contentContainer!.GetChild(index).GetComponent<UILevelItem>()!;
 
     private static string Look(UILevelItem item) =>
@@ -58,10 +65,42 @@ public sealed class LevelListTests : FlowWorld
     public void An_entry_shows_the_level_number_with_at_least_two_digits(int id, string shown)
     {
         StartWithList();
+        DiscardEntriesBuiltAhead(list);
         list.InitData([new Level { id = id, unlocked = true, passed = true }, new Level { id = id, unlocked = true, inProgress = true }]);
 
         Assert.Equal(shown, Entry(0).doneTitle!.Content);
         Assert.Equal(shown, Entry(1).inProgressTitle!.Content);
+    }
+
+    [Fact]
+    public void The_main_screen_builds_the_list_while_it_waits_so_the_tap_that_opens_it_builds_nothing()
+    {
+        StartWithList();
+
+        Assert.True(list.IsInitiated);
+        var built = Enumerable.Range(0, list.contentContainer!.ChildCount).Select(Entry).ToList();
+        OpenList();
+        Assert.Equal(built, Enumerable.Range(0, 3).Select(Entry));
+        Assert.Equal(new[] { "current", "locked", "locked" }, built.Select(Look));
+    }
+
+    [Fact]
+    public void A_tap_to_start_as_soon_as_the_main_screen_shows_leaves_the_list_to_its_first_opening()
+    {
+        AddLevel(1, "p");
+        StartGame(() =>
+        {
+            list = ListPopups.LevelList(world, menu.GameObject, 3);
+            menu.levelPopup = list;
+        });
+        for (var i = 0; i < 200 && !menu.UIMenu!.ActiveInHierarchy; i++)
+            world.Step(0.05f);
+        PlayerTap.On(world, mainScreen.tapToStartButton!);
+
+        // Play goes on for a while; none of its frames builds popups.
+        Steps(100, 0.05f);
+        Assert.Equal(GameState.GamePlay, manager.currentState);
+        Assert.False(list.IsInitiated);
     }
 
     [Fact]
@@ -279,6 +318,13 @@ public sealed class LevelListScrollTests : FlowWorld
         Assert.Equal(0.4f, list.scrollRect!.VerticalNormalizedPosition);
     }
 
+    // The main screen's idle frames built the list's entries ahead; these cases build their own.
+    private void DiscardEntriesBuiltAhead(UILevelsPopup list)
+    {
+        list.ResetData();
+        world.Step(0f);
+    }
+
     private UILevelsPopup Open(int count, int columns, int current, float startAt = 0.3f)
     {
         AddLevel(1, "p");
@@ -289,6 +335,7 @@ public sealed class LevelListScrollTests : FlowWorld
             menu.levelPopup = list;
         });
         Steps(60, 0.05f);
+        DiscardEntriesBuiltAhead(list);
         manager.levelData.Current = current;
         var levelsShown = Enumerable.Range(0, count)
             .Select(i => new Level { id = i, unlocked = i <= current, inProgress = i == current }).ToList();
