@@ -232,3 +232,21 @@ at "$work/td2_at.wav" "$work/td2.wav" 0.13
 mix "$raw/Tada.wav" "$work/td1.wav" "$work/td2_at.wav"
 
 python3 "$here/loudness.py" master "$raw" "$here"
+
+# The goat's and the camel's voices (the four-legged animals; the bears, the dragon and the crocodile use Roar and
+# Chomp, the mouse and the hamster Squeak, the monkey Giggle). Mastered like the rest.
+raw4="$work/raw4"
+mkdir -p "$raw4"
+
+# Bleat: the goat's "meh-eh-eh", a nasal voice quavering fast as it falls in pitch.
+gen "$work/bl_v.wav" synth 0.75 sawtooth 640:520 synth 0.75 sine amod 16 85 bandpass 1300 1.2q lowpass 3200 fade q 0.03 0.75 0.25
+gen "$work/bl_b.wav" synth 0.75 pinknoise bandpass 2200 2q synth 0.75 sine amod 16 85 fade q 0.03 0.75 0.25 vol -14dB
+mix "$raw4/Bleat.wav" "$work/bl_v.wav" "$work/bl_b.wav"
+
+# Grunt: the camel's groan, a low throaty rumble that sags in pitch, and a snort through the nose to end it.
+gen "$work/gr_v.wav" synth 0.8 sawtooth 150:95 synth 0.8 sine amod 24 60 bandpass 420 1q lowpass 900 fade h 0.06 0.8 0.3
+gen "$work/gr_s.wav" synth 0.18 pinknoise bandpass 900 1.5q fade q 0.01 0.18 0.12 vol -4dB
+at "$work/gr_s_at.wav" "$work/gr_s.wav" 0.72
+mix "$raw4/Grunt.wav" "$work/gr_v.wav" "$work/gr_s_at.wav"
+
+python3 "$here/loudness.py" master "$raw4" "$here"
