@@ -231,6 +231,23 @@ gen "$work/td2.wav" synth 0.6 triangle 1046.5 fade p 0.005 0.6 0.45
 at "$work/td2_at.wav" "$work/td2.wav" 0.13
 mix "$raw/Tada.wav" "$work/td1.wav" "$work/td2_at.wav"
 
+# The birds and the bats (the seagull, the hen, the parrot, the pigeons, the bats): a squawk, a coo and wings.
+# Squawk: a gull's or a parrot's harsh "kyow-kyow", rasping, falling at each end.
+gen "$work/sk_v.wav" synth 0.2 sawtooth 1500:950 synth 0.2 sine fmod 32 bandpass 1700 0.8q fade q 0.008 0.2 0.08
+gen "$work/sk_n.wav" synth 0.2 whitenoise bandpass 2400 2q fade q 0.008 0.2 0.1 vol -10dB
+mix "$work/sk.wav" "$work/sk_v.wav" "$work/sk_n.wav"
+repeat "$raw/Squawk.wav" "$work/sk.wav" 0 0.26
+# Coo: a pigeon's soft throaty "coo-roo-coo", three warbling low notes.
+gen "$work/co1.wav" synth 0.26 sine 440:380 synth 0.26 sine amod 16 70 lowpass 1000 fade h 0.04 0.26 0.1
+gen "$work/co2.wav" synth 0.18 sine 520:470 synth 0.18 sine amod 16 70 lowpass 1000 fade h 0.03 0.18 0.08
+gen "$work/co3.wav" synth 0.34 sine 460:360 synth 0.34 sine amod 14 70 lowpass 1000 fade h 0.04 0.34 0.16
+at "$work/co2_at.wav" "$work/co2.wav" 0.28
+at "$work/co3_at.wav" "$work/co3.wav" 0.48
+mix "$raw/Coo.wav" "$work/co1.wav" "$work/co2_at.wav" "$work/co3_at.wav"
+# Flap: wings beating, four soft rushes of air, as a bird or a bat takes off.
+gen "$work/fl.wav" synth 0.09 pinknoise lowpass 1400 highpass 150 fade q 0.006 0.09 0.07
+repeat "$raw/Flap.wav" "$work/fl.wav" 0 0.13 0.26 0.39
+
 python3 "$here/loudness.py" master "$raw" "$here"
 
 # The goat's and the camel's voices (the four-legged animals; the bears, the dragon and the crocodile use Roar and
