@@ -267,3 +267,30 @@ at "$work/gr_s_at.wav" "$work/gr_s.wav" 0.72
 mix "$raw4/Grunt.wav" "$work/gr_v.wav" "$work/gr_s_at.wav"
 
 python3 "$here/loudness.py" master "$raw4" "$here"
+
+# --- The sea creatures, the snake and the bugs: the shark, octopus, fish, snake, crab, ant, bee, mosquito
+# and spider. Their effects are made and mastered here, on their own.
+sea="$work/sea"
+mkdir -p "$sea"
+
+# Hiss: a snake's long "hssss", breathy and high, swelling then dying, with a flutter in it.
+gen "$work/hs_n.wav" synth 1.0 whitenoise highpass 2500 bandpass 6000 1.2q fade h 0.08 1.0 0.45
+gen "$work/hs_f.wav" synth 1.0 pinknoise synth 1.0 sine amod 22 60 highpass 3000 fade h 0.1 1.0 0.5 vol -6dB
+mix "$sea/Hiss.wav" "$work/hs_n.wav" "$work/hs_f.wav"
+
+# Snap: a crab's claws, three quick hard clicks, each a woody knock with a bright crack.
+gen "$work/sp_c.wav" synth 0.03 whitenoise bandpass 3200 1.5q fade q 0.0005 0.03 0.025
+gen "$work/sp_k.wav" synth 0.05 sine 1400:700 fade q 0.0005 0.05 0.045 vol -4dB
+mix "$work/snap.wav" "$work/sp_c.wav" "$work/sp_k.wav"
+repeat "$sea/Snap.wav" "$work/snap.wav" 0 0.2 0.4
+
+# Bubbles: a little run of bubbles rising under water, each a quick upward blip.
+gen "$work/bb1.wav" synth 0.05 sine 420:900 fade q 0.003 0.05 0.03
+gen "$work/bb2.wav" synth 0.04 sine 620:1300 fade q 0.003 0.04 0.025
+gen "$work/bb3.wav" synth 0.05 sine 330:760 fade q 0.003 0.05 0.03
+repeat "$work/bb_a.wav" "$work/bb1.wav" 0 0.21 0.46
+repeat "$work/bb_b.wav" "$work/bb2.wav" 0.08 0.3 0.55
+repeat "$work/bb_c.wav" "$work/bb3.wav" 0.14 0.38 0.62
+mix "$sea/Bubbles.wav" "$work/bb_a.wav" "$work/bb_b.wav" "$work/bb_c.wav"
+
+python3 "$here/loudness.py" master "$sea" "$here"
