@@ -114,7 +114,7 @@ class Anim:
         if slots:
             entries = []
             for slot, keys in slots.items():
-                keys = ", ".join(f'{{"time": {r(t)}, "name": "{n}"}}' for t, n in keys)
+                keys = ", ".join(f'{{"time": {r(t)}, "name": ' + ("null" if n is None else f'"{n}"') + '}' for t, n in keys)
                 entries.append(f'"{slot}": {{"attachment": [{keys}]}}')
             parts.append('      "slots": {' + ", ".join(entries) + '}')
         if self.draw_order:
@@ -193,28 +193,28 @@ def climb():
     steps = 6
 
     # Hands: the holding hand's height, from the shoulder, falls linearly by h over a half (the world holds it
-    # still as the body rises); the free hand swings back up over the other half.
+    # still as the body rises), from h/2 above the shoulder to h/2 below; the free hand swings back up over the
+    # other half. The hand's arc would carry it out and back by a few hundredths: the hips shift the other way so
+    # that it stays on its hold (as the arcs are even about the shoulder, the shift is nought at each change of hands).
+    shift = {}
     for side, start in (("back", 0.0), ("front", half)):
         length = ARM_LENGTH[side]
-        mid = 5.0
-        # top and bottom angles about `mid` so that the drop is h
-        lo, hi = -40.0, 40.0
-        top = 0.0
-        for _ in range(60):
-            top = (lo + hi) / 2
-            bottom = 2 * mid - top
-            drop = length * (math.sin(math.radians(top)) - math.sin(math.radians(bottom)))
-            lo, hi = (top, hi) if drop < h else (lo, top)
-        y_top = length * math.sin(math.radians(top))
+        top = math.degrees(math.asin(h / 2 / length))
         up = arm_turn(side, top, CLIMB_BODY)
-        down = arm_turn(side, 2 * mid - top, CLIMB_BODY)
+        down = arm_turn(side, -top, CLIMB_BODY)
         keys = []
         for i in range(steps + 1):
-            y = y_top - h * i / steps
-            keys.append((start + half * i / steps, arm_turn(side, math.degrees(math.asin(y / length)), CLIMB_BODY)))
+            angle = math.degrees(math.asin((h / 2 - h * i / steps) / length))
+            t = start + half * i / steps
+            keys.append((t, arm_turn(side, angle, CLIMB_BODY)))
+            shift[round(t % L, 4)] = -(length * math.cos(math.radians(angle)) - length * math.cos(math.radians(top)))
         keys += [(start + half * 1.5, (up + down) / 2 + 10), (start + half * 1.85, up + 6)]
-        allkeys = wrap_loop(keys, L)
-        a.rotate(f"arm_{side}", allkeys, curve=None)
+        a.rotate(f"arm_{side}", wrap_loop(keys, L), curve=None)
+    hips = sorted(shift.items())
+    a.translate("hips", [(t, (dx, 0)) for t, dx in hips] + [(L, (hips[0][1], 0))], curve=None)
+
+    def hips_at(t):
+        return (shift[round(t % L, 4)], 0.0)
 
     # Feet: the standing ankle sinks linearly by h as the body rises; the free one lifts, knee high, clear of the
     # holds, and comes down on the next one.
@@ -225,18 +225,18 @@ def climb():
         thigh_keys, shin_keys = [], []
         for i in range(steps + 1):
             t = start + half * i / steps
-            th, sh = leg_ik(side, (x, y_hi - h * i / steps))
+            th, sh = leg_ik(side, (x, y_hi - h * i / steps), hips_at(t))
             thigh_keys.append((t, th)); shin_keys.append((t, sh))
         for i in range(1, steps):
-            s = i / steps
-            t = start + half + half * s
-            e = 0.5 - 0.5 * math.cos(math.pi * s)
-            th, sh = leg_ik(side, (x - 0.2 * math.sin(math.pi * s), (y_hi - h) + h * e + 0.08 * math.sin(math.pi * s)))
+            f = i / steps
+            t = start + half + half * f
+            e = 0.5 - 0.5 * math.cos(math.pi * f)
+            th, sh = leg_ik(side, (x - 0.2 * math.sin(math.pi * f), (y_hi - h) + h * e + 0.08 * math.sin(math.pi * f)), hips_at(t))
             thigh_keys.append((t, th)); shin_keys.append((t, sh))
         a.rotate(f"leg_{side}", wrap_loop(thigh_keys, L), curve=None)
         a.rotate(f"shin_{side}", wrap_loop(shin_keys, L), curve=None)
 
-    a.rotate("body", loop_keys(L, [CLIMB_BODY, CLIMB_BODY - 1, CLIMB_BODY, CLIMB_BODY - 1]))
+    a.rotate("body", [(0, CLIMB_BODY), (L, CLIMB_BODY)])
     a.rotate("head", loop_keys(L, [8, 6, 8, 6]))
     a.rotate("ponytail", loop_keys(L, [-6, 2, -6, 2]))
     a.face = [(0, "face_calm"), (0.9, "face_blink"), (1.02, "face_calm")]
@@ -460,6 +460,29 @@ def reach():
     return a
 
 
+# ---------------------------------------------------------------------------------------------------------------
+# ride: astride an animal, seen from the side: the far leg hidden behind the mount, the near one hanging down its
+# flank, hands forward on the reins, bobbing twice a loop with the mount's stride, smiling. The seat is sit's.
+
+def ride():
+    a = Anim(1.2)
+    L = a.length
+    a.translate("hips", loop_keys(L, [(0, 0), (0.01, 0.05), (0, 0), (0.01, 0.05)]))
+    a.rotate("body", loop_keys(L, [-6, -3, -6, -3]))
+    a.scale("body", loop_keys(L, [(1.01, 0.985), (0.995, 1.01), (1.01, 0.985), (0.995, 1.01)]))
+    a.rotate("head", loop_keys(L, [2, 5, 2, 5]))
+    a.rotate("leg_front", loop_keys(L, [52, 48, 52, 48]))
+    a.rotate("shin_front", loop_keys(L, [-40, -46, -40, -46]))
+    body = -4.5
+    a.rotate("arm_front", loop_keys(L, [arm_turn("front", -30, body), arm_turn("front", -36, body)] * 2))
+    a.rotate("arm_back", loop_keys(L, [arm_turn("back", -40, body), arm_turn("back", -46, body)] * 2))
+    a.rotate("ponytail", loop_keys(L, [-4, 6, -4, 6]))
+    a.face = [(0, "face_happy")]
+    a.attachments = {"torso": [(0, "torso_seated")], "lap_front": [(0, "lap_front")],
+                     "leg_back": [(0, None)], "shin_back": [(0, None)]}
+    return a
+
+
 def numbers():
     """The figures the cast's guide gives the levels."""
     print("climb rise per loop", CLIMB_RISE, "speed", round(CLIMB_RISE / CLIMB_LENGTH, 3))
@@ -469,7 +492,7 @@ def numbers():
     print("swim neck", SWIM_BODY)
 
 
-ANIMATIONS = {"sit": sit, "climb": climb, "fall": fall, "swim": swim, "push": push, "throw": throw, "reach": reach}
+ANIMATIONS = {"sit": sit, "ride": ride, "climb": climb, "fall": fall, "swim": swim, "push": push, "throw": throw, "reach": reach}
 
 
 def write(skeleton, animations, ponytail):

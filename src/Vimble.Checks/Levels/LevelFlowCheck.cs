@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tarvane.Vimble;
 using Vimble.Engine;
 
@@ -193,7 +192,7 @@ public static class LevelFlowCheck
     private static IEnumerable<CallbackList> CallbackLists(Component component)
     {
         for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var field in KnownTypes.Of(type)?.Fields ?? [])
                 if (field.FieldType == typeof(CallbackList) && field.GetValue(component) is CallbackList list)
                     yield return list;
     }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Tarvane.Vimble;
 using Vimble.Engine;
@@ -13,7 +12,7 @@ namespace Vimble.Checks.Levels;
 /// </summary>
 public sealed class LevelSource
 {
-    private static readonly string ChainKey = typeof(ActionController).GetCustomAttribute<ContentChainAttribute>()!.Key;
+    private static readonly string ChainKey = KnownTypes.Of(typeof(ActionController))!.Chain!.Key;
 
     private readonly Dictionary<string, JsonElement> objects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> paths = new(StringComparer.Ordinal);

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.PixelFormats;
 using Tarvane.Vimble;
 using Vimble.Desktop.Rendering;
 using Sprite = Vimble.Engine.Sprite;
@@ -99,8 +97,7 @@ internal sealed class AlbumPictures : IDisposable
         try
         {
             Directory.CreateDirectory(folder!);
-            using (var picture = Image.LoadPixelData<Rgba32>(thumbnail, width, height))
-                WhollyOrNot(png, stream => picture.SaveAsPng(stream));
+            WhollyOrNot(png, stream => AlbumFiles.WritePng(thumbnail, width, height, stream));
             WhollyOrNot(gif, stream => MomentGif.Write(frames, last.Width, last.Height, stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -129,12 +126,10 @@ internal sealed class AlbumPictures : IDisposable
                 continue;
             try
             {
-                using var picture = Image.Load<Rgba32>(file);
-                var rgba = new byte[picture.Width * picture.Height * 4];
-                picture.CopyPixelDataTo(rgba);
-                readyThumbnails.Enqueue((ending.Value, rgba, picture.Width, picture.Height));
+                var (rgba, width, height) = AlbumFiles.ReadFrames(file).First();
+                readyThumbnails.Enqueue((ending.Value, rgba, width, height));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnknownImageFormatException or InvalidImageContentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 report($"the album's picture '{file}' cannot be read ({e.Message}); it is made again when that ending is seen");
             }
@@ -145,16 +140,10 @@ internal sealed class AlbumPictures : IDisposable
     {
         try
         {
-            using var recording = Image.Load<Rgba32>(file);
-            for (var i = 0; i < recording.Frames.Count && Volatile.Read(ref replayNumber) == number; i++)
-            {
-                using var frame = recording.Frames.CloneFrame(i);
-                var rgba = new byte[frame.Width * frame.Height * 4];
-                frame.CopyPixelDataTo(rgba);
-                readyReplayFrames.Enqueue((number, rgba, frame.Width, frame.Height));
-            }
+            foreach (var (rgba, width, height) in AlbumFiles.ReadFrames(file, () => Volatile.Read(ref replayNumber) == number))
+                readyReplayFrames.Enqueue((number, rgba, width, height));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnknownImageFormatException or InvalidImageContentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             report($"the album's recording '{file}' cannot be read ({e.Message}); it is made again when that ending is seen");
         }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Vimble.Engine;
 
@@ -10,20 +9,20 @@ namespace Vimble.Engine;
 /// </summary>
 internal static class AuthoredFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldFacts[]> Cache = new();
 
     /// <summary>The authored fields of <paramref name="type"/>, its own first, then those of its bases.</summary>
-    public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static FieldFacts[] Of(Type type) => Cache.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<FieldFacts>();
         for (var c = t; c != null && c != typeof(Component) && c != typeof(object) && c != typeof(EngineObject) &&
                         c != typeof(ValueType); c = c.BaseType)
         {
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in KnownTypes.Of(c)?.Fields ?? [])
             {
-                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (f.IsInitOnly || f.Has(FieldTraits.NonSerialized) || f.Has(FieldTraits.Delegate))
                     continue;
-                if ((f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))) && fields.All(known => known.Name != f.Name))
+                if ((f.IsPublic || f.Has(FieldTraits.SerializeField)) && fields.TrueForAll(known => known.Name != f.Name))
                     fields.Add(f);
             }
         }
@@ -34,13 +33,13 @@ internal static class AuthoredFields
     /// The field a content key names: the field of exactly that name, or else the one field whose name
     /// differs only in case ("sortingOrder" for <c>SortingOrder</c>).
     /// </summary>
-    public static FieldInfo? Find(Type type, string key)
+    public static FieldFacts? Find(Type type, string key)
     {
         var fields = Of(type);
         foreach (var f in fields)
             if (f.Name == key)
                 return f;
-        FieldInfo? found = null;
+        FieldFacts? found = null;
         foreach (var f in fields)
         {
             if (!string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase))

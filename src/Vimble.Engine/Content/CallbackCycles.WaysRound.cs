@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Vimble.Engine;
 
 /// <summary>
@@ -11,7 +9,7 @@ namespace Vimble.Engine;
 /// </summary>
 internal static partial class CallbackCycles
 {
-    private static HashSet<CallbackList> ListsOnWaysRound(List<(Component Component, FieldInfo Field)> lists)
+    private static HashSet<CallbackList> ListsOnWaysRound(List<(Component Component, FieldFacts Field)> lists)
     {
         var groups = new Groups(lists.Count);
         foreach (var (component, field) in lists)

@@ -1,32 +1,24 @@
 using System.Collections.Concurrent;
-using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Vimble.Engine;
 
 /// <summary>
 /// Finds callback lists that lead back into themselves, which would call one another until the stack
-/// runs out. A call enters the lists that its operation invokes on its own component; which ones is read
-/// from the operation's code (every callback-list field of the component it reads), once per operation.
-/// A list invoked less directly is not seen here; the depth limit of <see cref="CallbackList"/> cuts it
-/// at run time instead.
+/// runs out. A call enters the lists that its operation invokes on its own component; which ones the build
+/// read from the operation's code (every callback-list field of the component it reads). A list invoked less
+/// directly is not seen here; the depth limit of <see cref="CallbackList"/> cuts it at run time instead.
 /// </summary>
 internal static partial class CallbackCycles
 {
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value);
-
     // Read without a lock: a level asks for the same few operations thousands of times.
-    private static readonly ConcurrentDictionary<MethodInfo, FieldInfo[]> ListsByOperation = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ListFieldsByType = new();
+    private static readonly ConcurrentDictionary<(MethodFacts, Type), FieldFacts[]> ListsByOperation = new();
+    private static readonly ConcurrentDictionary<Type, FieldFacts[]> ListFieldsByType = new();
 
     /// <summary>Each list of <paramref name="components"/> that leads back into itself, with the way round.</summary>
-    public static IEnumerable<(Component Component, FieldInfo Field, string Cycle)> Find(IEnumerable<Component> components)
+    public static IEnumerable<(Component Component, FieldFacts Field, string Cycle)> Find(IEnumerable<Component> components)
     {
-        var found = new List<(Component, FieldInfo, string)>();
-        var lists = new List<(Component, FieldInfo)>();
+        var found = new List<(Component, FieldFacts, string)>();
+        var lists = new List<(Component, FieldFacts)>();
         foreach (var component in components)
             foreach (var field in ListFields(component.GetType()))
                 if (field.GetValue(component) is CallbackList)
@@ -35,13 +27,13 @@ internal static partial class CallbackCycles
         var onWaysRound = ListsOnWaysRound(lists);
         if (onWaysRound.Count == 0)
             return found;
-        var reported = new HashSet<(Component, FieldInfo)>();
+        var reported = new HashSet<(Component, FieldFacts)>();
         foreach (var (component, field) in lists)
         {
             if (reported.Contains((component, field)) || !onWaysRound.Contains((CallbackList)field.GetValue(component)!))
                 continue;
-            var way = new List<(Component, FieldInfo)>();
-            if (!LeadsBack(component, field, (component, field), way, new HashSet<(Component, FieldInfo)>()))
+            var way = new List<(Component, FieldFacts)>();
+            if (!LeadsBack(component, field, (component, field), way, new HashSet<(Component, FieldFacts)>()))
                 continue;
             foreach (var step in way)
                 reported.Add(step);
@@ -50,8 +42,8 @@ internal static partial class CallbackCycles
         return found;
     }
 
-    private static bool LeadsBack(Component component, FieldInfo field, (Component, FieldInfo) start,
-        List<(Component, FieldInfo)> way, HashSet<(Component, FieldInfo)> seen)
+    private static bool LeadsBack(Component component, FieldFacts field, (Component, FieldFacts) start,
+        List<(Component, FieldFacts)> way, HashSet<(Component, FieldFacts)> seen)
     {
         if (!seen.Add((component, field)) || field.GetValue(component) is not CallbackList list)
             return false;
@@ -68,7 +60,7 @@ internal static partial class CallbackCycles
     }
 
     /// <summary>The lists that running <paramref name="list"/> enters directly, in the order of its calls.</summary>
-    private static IEnumerable<(Component Target, FieldInfo Field)> Entered(CallbackList list)
+    private static IEnumerable<(Component Target, FieldFacts Field)> Entered(CallbackList list)
     {
         foreach (var call in list.Calls)
         {
@@ -77,56 +69,20 @@ internal static partial class CallbackCycles
             var method = CallbackCall.Resolve(call.Target.GetType(), call.Operation, call.HasArgument || call.Argument != null);
             if (method == null)
                 continue;
-            foreach (var entered in ListsInvokedBy(method))
+            foreach (var entered in ListsInvokedBy(method, call.Target.GetType()))
                 yield return (call.Target, entered);
         }
     }
 
-    private static FieldInfo[] ListFields(Type type) => ListFieldsByType.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(CallbackList)).ToArray());
+    private static FieldFacts[] ListFields(Type type) => ListFieldsByType.GetOrAdd(type, static t =>
+        TypeMembers.InstanceFields(t).Where(f => f.FieldType == typeof(CallbackList)).ToArray());
 
-    /// <summary>The callback-list fields of its own type that <paramref name="method"/> reads.</summary>
-    private static FieldInfo[] ListsInvokedBy(MethodInfo method) => ListsByOperation.GetOrAdd(method, static m =>
-        ReadFields(m).Where(f => f.FieldType == typeof(CallbackList) && f.DeclaringType!.IsAssignableFrom(m.ReflectedType)).Distinct().ToArray());
-
-    private static IEnumerable<FieldInfo> ReadFields(MethodInfo method)
-    {
-        var il = method.GetMethodBody()?.GetILAsByteArray();
-        if (il == null)
-            yield break;
-        var i = 0;
-        while (i < il.Length)
-        {
-            short value = il[i++];
-            if (value == 0xFE && i < il.Length)
-                value = (short)(0xFE00 | il[i++]);
-            if (!OpCodesByValue.TryGetValue(value, out var opcode))
-                yield break;
-            if (opcode.OperandType == OperandType.InlineField && i + 4 <= il.Length)
-            {
-                var token = BitConverter.ToInt32(il, i);
-                FieldInfo? field = null;
-                try
-                {
-                    field = method.Module.ResolveField(token, method.DeclaringType?.GetGenericArguments(), null);
-                }
-                catch (ArgumentException)
-                {
-                }
-                if (field != null)
-                    yield return field;
-            }
-            i += OperandSize(opcode, il, i);
-        }
-    }
-
-    private static int OperandSize(OpCode opcode, byte[] il, int at) => opcode.OperandType switch
-    {
-        OperandType.InlineNone => 0,
-        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-        OperandType.InlineVar => 2,
-        OperandType.InlineI8 or OperandType.InlineR => 8,
-        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
-        _ => 4,
-    };
+    /// <summary>The callback-list fields of <paramref name="target"/>'s own type that <paramref name="method"/> reads.</summary>
+    private static FieldFacts[] ListsInvokedBy(MethodFacts method, Type target) => ListsByOperation.GetOrAdd((method, target), static key =>
+        key.Item1.ListsRead
+            .Where(read => read.Owner.IsAssignableFrom(key.Item2))
+            .Select(read => KnownTypes.Of(read.Owner)?.Fields.FirstOrDefault(f => f.Name == read.Field))
+            .OfType<FieldFacts>()
+            .Distinct()
+            .ToArray());
 }

@@ -17,8 +17,8 @@ public sealed class ComponentCatalog
 {
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> operationAssemblies;
-    private readonly Dictionary<(Type, string), MethodInfo[]> operations = new();
-    private readonly Dictionary<(Type, string, bool), (MethodInfo? Method, string? Refusal)> lookups = new();
+    private readonly Dictionary<(Type, string), MethodFacts[]> operations = new();
+    private readonly Dictionary<(Type, string, bool), (MethodFacts? Method, string? Refusal)> lookups = new();
     private readonly Dictionary<string, ContentChain> chains = new(StringComparer.Ordinal);
 
     /// <summary>A catalog of exactly <paramref name="componentTypes"/>; a duplicate short name is refused.</summary>
@@ -39,7 +39,7 @@ public sealed class ComponentCatalog
         this.operationAssemblies = operationAssemblies.ToHashSet();
         foreach (var type in types.Values)
         {
-            if (type.GetCustomAttribute<ContentChainAttribute>() is not { } declared)
+            if (KnownTypes.Of(type)?.Chain is not { } declared)
                 continue;
             var chain = ContentChain.Resolve(type, declared, this, TemplateReader.ObjectKeys);
             if (!chains.TryAdd(chain.Key, chain))
@@ -49,11 +49,11 @@ public sealed class ComponentCatalog
     }
 
     /// <summary>
-    /// Every component type that content can name in <paramref name="componentAssemblies"/>; operations only
-    /// of types from <paramref name="operationAssemblies"/>.
+    /// Every component type that content can name in <paramref name="componentAssemblies"/> (those the build
+    /// wrote facts for); operations only of types from <paramref name="operationAssemblies"/>.
     /// </summary>
     public static ComponentCatalog FromAssemblies(IEnumerable<Assembly> componentAssemblies, IEnumerable<Assembly> operationAssemblies) =>
-        new(componentAssemblies.Distinct().SelectMany(a => a.GetTypes()).Where(CanBeNamed).OrderBy(t => t.FullName, StringComparer.Ordinal),
+        new(componentAssemblies.Distinct().SelectMany(KnownTypes.In).Where(CanBeNamed).OrderBy(t => t.FullName, StringComparer.Ordinal),
             operationAssemblies);
 
     public IReadOnlyCollection<string> Names => types.Keys;
@@ -95,7 +95,7 @@ public sealed class ComponentCatalog
     /// reason it may not be called.
     /// </summary>
     public bool TryFindOperation(Type type, string name, bool withArgument,
-        [NotNullWhen(true)] out MethodInfo? method, [NotNullWhen(false)] out string? refusal)
+        [NotNullWhen(true)] out MethodFacts? method, [NotNullWhen(false)] out string? refusal)
     {
         if (TooLong(name, "operation") is { } tooLong)
         {
@@ -113,7 +113,7 @@ public sealed class ComponentCatalog
         return method != null;
     }
 
-    private MethodInfo? FindOperation(Type type, string name, bool withArgument, out string? refusal)
+    private MethodFacts? FindOperation(Type type, string name, bool withArgument, out string? refusal)
     {
         if (!IsCallable(type))
         {
@@ -130,13 +130,13 @@ public sealed class ComponentCatalog
             return null;
         }
 
-        var matching = callable.Where(m => m.GetParameters().Length == (withArgument ? 1 : 0)).ToArray();
+        var matching = callable.Where(m => m.Parameters.Length == (withArgument ? 1 : 0)).ToArray();
         if (matching.Length == 0)
         {
-            var other = callable[0].GetParameters();
+            var other = callable[0].Parameters;
             refusal = withArgument
                 ? $"{type.Name}.{name} takes no argument; remove \"arg\""
-                : $"{type.Name}.{name} takes {Article(other[0].ParameterType)}; give it with {{ \"call\": ..., \"arg\": ... }}";
+                : $"{type.Name}.{name} takes {Article(other[0].Type)}; give it with {{ \"call\": ..., \"arg\": ... }}";
             return null;
         }
         if (matching.Length > 1)
@@ -162,60 +162,58 @@ public sealed class ComponentCatalog
 
     private static bool CanBeNamed(Type type) =>
         type.IsClass && !type.IsAbstract && type.IsVisible && !type.ContainsGenericParameters &&
-        typeof(Component).IsAssignableFrom(type) && !typeof(Transform).IsAssignableFrom(type);
+        typeof(Component).IsAssignableFrom(type) && !typeof(Transform).IsAssignableFrom(type) && KnownTypes.Of(type) != null;
 
-    private MethodInfo[] CallableOperations(Type type, string name)
+    private MethodFacts[] CallableOperations(Type type, string name)
     {
         if (operations.TryGetValue((type, name), out var known))
             return known;
-        var found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+        var found = TypeMembers.PublicInstanceMethods(type)
             .Where(m => m.Name == name && IsCallableMethod(m))
             .ToArray();
         operations[(type, name)] = found;
         return found;
     }
 
-    private bool IsCallableMethod(MethodInfo m) =>
-        m.IsPublic && !m.IsStatic && !m.IsSpecialName && !m.IsGenericMethodDefinition && !m.ContainsGenericParameters &&
-        m.DeclaringType is { } declaring && operationAssemblies.Contains(declaring.Assembly) &&
-        m.ReturnType == typeof(void) &&
-        m.GetParameters() is var parameters && parameters.Length <= 1 &&
-        parameters.All(p => !p.ParameterType.IsByRef && !p.IsOut && IsPlainParameter(p.ParameterType));
+    private bool IsCallableMethod(MethodFacts m) =>
+        m.IsPublic && !m.IsStatic && !m.IsSpecialName && !m.IsGeneric &&
+        operationAssemblies.Contains(m.DeclaringType.Assembly) &&
+        m.ReturnsVoid && m.CanInvoke &&
+        m.Parameters.Length <= 1 &&
+        m.Parameters.All(p => !p.ByRef && !p.IsOut && IsPlainParameter(p.Type));
 
     private string WhyNotCallable(Type type, string name)
     {
-        const BindingFlags everything = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public |
-                                        BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-        var named = type.GetMethods(everything).Where(m => m.Name == name).ToArray();
+        var named = TypeMembers.AllMethods(type).Where(m => m.Name == name).ToArray();
         if (named.Length == 0)
         {
-            var known = type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(IsCallableMethod).Select(m => m.Name).Distinct();
+            var known = TypeMembers.PublicInstanceMethods(type).Where(IsCallableMethod).Select(m => m.Name).Distinct();
             return $"{type.Name} has no public operation '{name}'{NameSuggestion.DidYouMean(name, known)}";
         }
 
         var m = named[0];
-        var where = m.DeclaringType == type ? $"{type.Name}.{name}" : $"{type.Name}.{name} (declared by {m.DeclaringType?.Name})";
+        var where = m.DeclaringType == type ? $"{type.Name}.{name}" : $"{type.Name}.{name} (declared by {m.DeclaringType.Name})";
         if (!m.IsPublic)
             return $"{where} is not public";
         if (m.IsStatic)
             return $"{where} is static; only operations of the component itself may be called";
         if (m.IsSpecialName)
             return $"{where} is a property or event accessor, not an operation";
-        if (m.IsGenericMethodDefinition)
+        if (m.IsGeneric)
             return $"{where} is generic";
-        if (m.DeclaringType is not { } declaring || !operationAssemblies.Contains(declaring.Assembly))
-            return $"{where} belongs to {m.DeclaringType?.FullName}, not to the game; only the game's own operations may be called";
-        if (m.ReturnType != typeof(void))
+        if (!operationAssemblies.Contains(m.DeclaringType.Assembly))
+            return $"{where} belongs to {m.DeclaringType.FullName}, not to the game; only the game's own operations may be called";
+        if (!m.ReturnsVoid)
             return $"{where} returns a value; an operation returns nothing";
-        var parameters = m.GetParameters();
+        var parameters = m.Parameters;
         if (parameters.Length > 1)
             return $"{where} takes {parameters.Length} parameters; an operation takes none or one";
-        return $"{where} takes {Describe(parameters[0].ParameterType)}, which content cannot give " +
+        return $"{where} takes {Describe(parameters[0])}, which content cannot give " +
                "(an operation may take an int, float, bool, string, enum, object, component or asset)";
     }
 
-    private static string Describe(Type type) =>
-        type.IsByRef ? $"a ref {ContentValues.TypeName(type.GetElementType()!)}" : $"a {ContentValues.TypeName(type)}";
+    private static string Describe(ParameterFacts parameter) =>
+        parameter.ByRef ? $"a ref {ContentValues.TypeName(parameter.Type)}" : $"a {ContentValues.TypeName(parameter.Type)}";
 
     private static string Article(Type type)
     {

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Vimble.Engine;
 
 /// <summary>A <see cref="ContentChainAttribute"/> checked against its types once, when the catalog is built.</summary>
@@ -7,9 +5,9 @@ internal sealed record ContentChain(
     string Key,
     Type StepType,
     string StartOperation,
-    FieldInfo CompletionField,
+    FieldFacts CompletionField,
     Type? Host,
-    FieldInfo? HostStartField,
+    FieldFacts? HostStartField,
     string? HostEndOperation)
 {
     /// <summary>The chain <paramref name="step"/> declares, or an exception naming what is wrong with the declaration.</summary>
@@ -42,7 +40,7 @@ internal sealed record ContentChain(
             throw new InvalidOperationException($"{where} cannot call {type.Name}.{operation}: {refusal}.");
     }
 
-    private static FieldInfo RequireList(Type type, string name, string where)
+    private static FieldFacts RequireList(Type type, string name, string where)
     {
         var field = AuthoredFields.Of(type).FirstOrDefault(f => f.Name == name);
         if (field == null || field.FieldType != typeof(CallbackList))

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Vimble.Engine;
@@ -15,15 +14,6 @@ namespace Vimble.Engine;
 /// </summary>
 internal sealed class ContentValues
 {
-    private static readonly MethodInfo LoadAsset = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.Load))!;
-    private static readonly MethodInfo HasLoader = typeof(ResourceLibrary).GetMethod(nameof(ResourceLibrary.HasLoader))!;
-
-    // For each kind of asset, whether the library loads it and loading it, bound once: a level names an asset in nearly every object.
-    private static readonly ConcurrentDictionary<Type, (Func<ResourceLibrary, bool> HasLoader, Func<ResourceLibrary, string, object?> Load)> AssetLoading = new();
-
-    // Each enum's names, read once: a level writes an enum value for nearly every action it holds.
-    private static readonly ConcurrentDictionary<Type, string[]> EnumNames = new();
-
     private readonly TemplateReader reader;
 
     public ContentValues(TemplateReader reader) => this.reader = reader;
@@ -61,7 +51,7 @@ internal sealed class ContentValues
         if (typeof(Asset).IsAssignableFrom(type))
             return TryAsset(v, type, path, out value);
         if (type.IsArray && type.GetArrayRank() == 1)
-            return TryArray(v, type.GetElementType()!, path, out value);
+            return TryArray(v, type, path, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return TryList(v, type, path, out value);
         if (IsRecord(type))
@@ -126,8 +116,7 @@ internal sealed class ContentValues
         }
         catch (OverflowException)
         {
-            var min = type.GetField(nameof(int.MinValue))!.GetValue(null);
-            var max = type.GetField(nameof(int.MaxValue))!.GetValue(null);
+            var (min, max) = WholeNumberRange(type);
             return Fail(path, $"{number} is outside the range of this field ({min} to {max})");
         }
     }
@@ -148,19 +137,19 @@ internal sealed class ContentValues
     private bool TryEnum(JsonElement v, Type type, ContentPath path, out object? value)
     {
         value = null;
-        var names = EnumNames.GetOrAdd(type, Enum.GetNames);
+        if (KnownTypes.ShapeOf(type) is not IEnumNames names)
+            return Fail(path, $"a {TypeName(type)} cannot be written in content");
         if (v.ValueKind == JsonValueKind.String)
         {
             var name = v.GetString()!;
-            if (names.Contains(name))
-                return Ok(Enum.Parse(type, name), out value);
-            return Fail(path, $"{type.Name} has no value '{name}'{NameSuggestion.DidYouMean(name, names)}");
+            if (names.ValueOf(name) is { } named)
+                return Ok(named, out value);
+            return Fail(path, $"{type.Name} has no value '{name}'{NameSuggestion.DidYouMean(name, names.Names)}");
         }
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var number))
         {
-            var candidate = Enum.ToObject(type, number);
-            if (Enum.IsDefined(type, candidate))
-                return Ok(candidate, out value);
+            if (names.ValueOf(number) is { } numbered)
+                return Ok(numbered, out value);
             return Fail(path, $"{number} is not a value of {type.Name} ({EnumChoices(type)})");
         }
         return Mismatch(v, type, path);
@@ -224,12 +213,9 @@ internal sealed class ContentValues
         if (!ContentRoot.IsValidPath(resource, out var reason))
             return Fail(path, $"'{resource}' is not a resource path: {reason}");
         var resources = reader.World.Resources;
-        var (hasLoader, load) = AssetLoading.GetOrAdd(type, static t => (
-            HasLoader.MakeGenericMethod(t).CreateDelegate<Func<ResourceLibrary, bool>>(),
-            LoadAsset.MakeGenericMethod(t).CreateDelegate<Func<ResourceLibrary, string, object?>>()));
-        if (!hasLoader(resources))
+        if (KnownTypes.ShapeOf(type) is not IAssetLoading loading || !loading.HasLoader(resources))
             return Fail(path, $"{type.Name} assets cannot be loaded here (no loader for them)");
-        value = load(resources, resource);
+        value = loading.Load(resources, resource);
         if (value != null)
             return true;
         if (type == typeof(AudioClip))
@@ -245,12 +231,15 @@ internal sealed class ContentValues
 
     // Lists and records ---------------------------------------------------------------------------
 
-    private bool TryArray(JsonElement v, Type elementType, ContentPath path, out object? value)
+    private bool TryArray(JsonElement v, Type arrayType, ContentPath path, out object? value)
     {
         value = null;
+        var elementType = arrayType.GetElementType()!;
+        if (KnownTypes.ShapeOf(arrayType) is not IArrayMaking shape)
+            return Fail(path, $"a {TypeName(arrayType)} cannot be written in content");
         if (!TryItems(v, elementType, path, out var items))
             return false;
-        var array = Array.CreateInstance(elementType, items.Count);
+        var array = shape.New(items.Count);
         for (var i = 0; i < items.Count; i++)
             array.SetValue(items[i], i);
         return Ok(array, out value);
@@ -259,9 +248,11 @@ internal sealed class ContentValues
     private bool TryList(JsonElement v, Type listType, ContentPath path, out object? value)
     {
         value = null;
+        if (KnownTypes.ShapeOf(listType) is not IListMaking shape)
+            return Fail(path, $"a {TypeName(listType)} cannot be written in content");
         if (!TryItems(v, listType.GetGenericArguments()[0], path, out var items))
             return false;
-        var list = ListFactory.New(listType, items.Count);
+        var list = shape.New(items.Count);
         foreach (var item in items)
             list.Add(item);
         return Ok(list, out value);
@@ -286,8 +277,7 @@ internal sealed class ContentValues
         !type.IsAbstract && !type.IsInterface && !type.IsPointer && !type.IsPrimitive &&
         type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true &&
         !typeof(Delegate).IsAssignableFrom(type) && !typeof(EngineObject).IsAssignableFrom(type) &&
-        (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null ||
-         PositionalConstructor(type) != null);
+        KnownTypes.Of(type) is { } facts && (type.IsValueType || facts.Create != null || PositionalConstructor(type) != null);
 
     /// <summary>A record by its fields, or (for an immutable record such as a padding) by its constructor's parameters.</summary>
     private bool TryRecord(JsonElement v, Type type, ContentPath path, out object? value)
@@ -299,7 +289,7 @@ internal sealed class ContentValues
         if (fields.Length == 0 && PositionalConstructor(type) is { } constructor)
             return TryPositionalRecord(v, type, constructor, path, out value);
 
-        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        var record = KnownTypes.Require(type).Create!();
         var ok = true;
         foreach (var (key, item, itemPath) in reader.Properties(v, path))
         {
@@ -316,10 +306,10 @@ internal sealed class ContentValues
         return Ok(record, out value) && ok;
     }
 
-    private bool TryPositionalRecord(JsonElement v, Type type, ConstructorInfo constructor, ContentPath path, out object? value)
+    private bool TryPositionalRecord(JsonElement v, Type type, ConstructorFacts constructor, ContentPath path, out object? value)
     {
         value = null;
-        var parameters = constructor.GetParameters();
+        var parameters = constructor.Parameters;
         var arguments = new object?[parameters.Length];
         var given = new bool[parameters.Length];
         var ok = true;
@@ -332,14 +322,14 @@ internal sealed class ContentValues
                 continue;
             }
             given[index] = true;
-            ok &= TryRead(item, parameters[index].ParameterType, itemPath, out arguments[index]);
+            ok &= TryRead(item, parameters[index].Type, itemPath, out arguments[index]);
         }
         for (var i = 0; i < parameters.Length; i++)
         {
             if (given[i])
                 continue;
-            if (parameters[i].HasDefaultValue)
-                arguments[i] = parameters[i].DefaultValue;
+            if (parameters[i].HasDefault)
+                arguments[i] = parameters[i].Default;
             else
                 ok = Fail(path, $"{type.Name} needs '{parameters[i].Name}'");
         }
@@ -348,10 +338,10 @@ internal sealed class ContentValues
         return Ok(constructor.Invoke(arguments), out value);
     }
 
-    private static ConstructorInfo? PositionalConstructor(Type type)
+    private static ConstructorFacts? PositionalConstructor(Type type)
     {
-        var constructors = type.GetConstructors(BindingFlags.Instance | BindingFlags.Public);
-        return constructors.Length == 1 && constructors[0].GetParameters().Length > 0 ? constructors[0] : null;
+        var constructors = KnownTypes.Of(type)?.PublicConstructors ?? [];
+        return constructors.Length == 1 && constructors[0].Parameters.Length > 0 ? constructors[0] : null;
     }
 
     // Callback lists ------------------------------------------------------------------------------
@@ -437,12 +427,12 @@ internal sealed class ContentValues
         // The call finds its method on the target's own type when it runs: that must be the same one.
         if (target != null && target.GetType() != type &&
             (!reader.Catalog.TryFindOperation(target.GetType(), operation, argument.HasValue, out var actual, out _) ||
-             actual.MethodHandle != method.MethodHandle))
+             !ReferenceEquals(actual, method)))
             ok = Fail(path, $"the {type.Name} at '{objectPath}' is a {target.GetType().Name}, whose '{operation}' is another method than {type.Name}'s");
 
         object? fixedArgument = null;
         if (argument is { } given)
-            ok &= TryRead(given, method.GetParameters()[0].ParameterType, argumentPath, out fixedArgument);
+            ok &= TryRead(given, method.Parameters[0].Type, argumentPath, out fixedArgument);
         if (!ok)
             return null;
         return new CallbackCall
@@ -470,6 +460,16 @@ internal sealed class ContentValues
         value = read;
         return true;
     }
+
+    private static (object Min, object Max) WholeNumberRange(Type type) =>
+        type == typeof(int) ? (int.MinValue, int.MaxValue)
+        : type == typeof(long) ? (long.MinValue, long.MaxValue)
+        : type == typeof(short) ? (short.MinValue, short.MaxValue)
+        : type == typeof(byte) ? (byte.MinValue, byte.MaxValue)
+        : type == typeof(uint) ? (uint.MinValue, uint.MaxValue)
+        : type == typeof(ulong) ? (ulong.MinValue, ulong.MaxValue)
+        : type == typeof(ushort) ? (ushort.MinValue, ushort.MaxValue)
+        : (sbyte.MinValue, sbyte.MaxValue);
 
     private static bool IsWholeNumber(Type type) =>
         type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) ||
@@ -515,7 +515,7 @@ internal sealed class ContentValues
 
     private static string EnumChoices(Type type)
     {
-        var names = Enum.GetNames(type);
+        var names = (KnownTypes.ShapeOf(type) as IEnumNames)?.Names ?? [];
         return names.Length <= 8 ? string.Join(", ", names) : string.Join(", ", names.Take(8)) + ", ...";
     }
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Vimble.Engine;
@@ -17,7 +16,7 @@ internal sealed partial class TemplateReader
         ["name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children", "template"];
 
     // Looked up once per component type, not once per component.
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RequiredByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldFacts[]> RequiredByType = new();
 
     private const string TypeKey = "type";
     private const string EnabledKey = "enabled";
@@ -33,7 +32,7 @@ internal sealed partial class TemplateReader
     // The tables of an object's own keys, likewise.
     private readonly Stack<Dictionary<string, (JsonElement Value, ContentPath Path)>> objectKeys = new();
     // The fields one component's entry has set so far, and under which key: the entry's fields are read one component at a time.
-    private readonly List<(FieldInfo Field, string Key)> fieldsSet = new();
+    private readonly List<(FieldFacts Field, string Key)> fieldsSet = new();
     private int objects;
     private bool tooLarge;
 
@@ -440,7 +439,7 @@ internal sealed partial class TemplateReader
             {
                 field.SetValue(component, read);
             }
-            catch (ArgumentException ex)
+            catch (Exception ex) when (ex is ArgumentException or InvalidCastException)
             {
                 Fault(itemPath, $"{type.Name}.{field.Name} cannot take this value: {ex.Message}");
             }
@@ -458,7 +457,7 @@ internal sealed partial class TemplateReader
     }
 
     // The key that set the field named so, if any; authored fields have distinct names.
-    private static string? KeySetting(List<(FieldInfo Field, string Key)> set, string fieldName)
+    private static string? KeySetting(List<(FieldFacts Field, string Key)> set, string fieldName)
     {
         foreach (var (field, key) in set)
             if (field.Name == fieldName)
@@ -466,16 +465,16 @@ internal sealed partial class TemplateReader
         return null;
     }
 
-    private static FieldInfo[] RequiredFields(Type type) => RequiredByType.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(f => f.IsDefined(typeof(ContentRequiredAttribute), inherit: true))
+    private static FieldFacts[] RequiredFields(Type type) => RequiredByType.GetOrAdd(type, static t =>
+        TypeMembers.InstanceFields(t)
+            .Where(f => f.Has(FieldTraits.ContentRequired))
             .ToArray());
 
     private static string UnknownField(Type type, string key)
     {
-        var property = type.GetProperty(key, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
+        var property = TypeMembers.PublicProperty(type, key);
         if (property != null)
-            return $"{type.Name}.{property.Name} is a property; content sets fields only" +
+            return $"{type.Name}.{property} is a property; content sets fields only" +
                    NameSuggestion.DidYouMean(key, AuthoredFields.Names(type).Where(n => n != key));
         return $"{type.Name} has no field '{key}'{NameSuggestion.DidYouMean(key, AuthoredFields.Names(type))}";
     }

@@ -87,7 +87,8 @@ public sealed class GameObject : EngineObject
             throw new ArgumentException($"{type.FullName} is not a component type that can be created.", nameof(type));
         if (typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException($"'{Name}' already has its transform; use UseTransform to change its kind.", nameof(type));
-        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        var component = (Component)(KnownTypes.Require(type).Create ?? throw new ArgumentException(
+            $"{type.FullName} has no constructor without parameters to create it with.", nameof(type)))();
         component.GameObject = this;
         components.Add(component);
         World?.Lifecycle.ComponentAdded(component);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Vimble.Engine;
 
@@ -101,9 +100,20 @@ internal sealed class LifecycleRunner
         }
     }
 
-    private static bool HasOwnUpdate(Type type) =>
-        type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?.DeclaringType != typeof(Component);
+    // Whether a type below Component declares an Update of its own (an override, or a method of that name hiding it).
+    private static bool HasOwnUpdate(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            // A type the build did not see is updated every frame: calling an empty Update costs little.
+            if (KnownTypes.Of(t) is not { } facts)
+                return true;
+            foreach (var method in facts.Methods)
+                if (method.Name == "Update" && !method.IsStatic && method.Parameters.Length == 0)
+                    return true;
+        }
+        return false;
+    }
 
     public void ComponentAdded(Component c)
     {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Vimble.Engine;
 
@@ -10,29 +9,25 @@ namespace Vimble.Engine;
 /// </summary>
 internal static class InvocationMethods
 {
-    private const BindingFlags AnyInstance =
-        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodFacts?> Methods = new();
 
     /// <summary>The method <paramref name="methodName"/> of <paramref name="owner"/> as a call bound to it.</summary>
     public static Action Bind(Component owner, string methodName)
     {
         ArgumentNullException.ThrowIfNull(methodName);
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2))
-            ?? throw new MissingMethodException(
-                $"{owner.GetType().FullName} has no method '{methodName}' taking no arguments and returning nothing to invoke.");
-        return method.CreateDelegate<Action>(owner);
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2));
+        return method?.Bind(owner) ?? throw new MissingMethodException(
+            $"{owner.GetType().FullName} has no method '{methodName}' taking no arguments and returning nothing to invoke.");
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static MethodFacts? Find(Type type, string name)
     {
-        // Walk the hierarchy ourselves: private methods of a base class are not visible from the derived type.
+        // Each type's own methods, then its base's: private methods of a base class count too.
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
-            var method = t.GetMethod(name, AnyInstance, Type.EmptyTypes);
-            if (method != null)
-                return method.ReturnType == typeof(void) ? method : null;
+            foreach (var method in KnownTypes.Of(t)?.Methods ?? [])
+                if (method.Name == name && !method.IsStatic && !method.IsGeneric && method.Parameters.Length == 0)
+                    return method.ReturnsVoid ? method : null;
         }
         return null;
     }

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -12,18 +12,32 @@ namespace Vimble.Engine;
 /// without white space, its public instance fields by name in declaration order; properties are not part
 /// of the form. Two ways of reading: saved records leniently (what the player's data holds must stay
 /// readable across versions), authored records strictly (a typo in content must be found, not ignored).
+/// The records' readers and writers are written at build time: each call names the serializer context
+/// (<c>JsonSerializerContext</c>) that holds its record.
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Saved = CreateOptions(strict: false);
-    private static readonly JsonSerializerOptions Strict = CreateOptions(strict: true);
+    // The two ways of reading, made once for each context of records.
+    private static readonly ConditionalWeakTable<IJsonTypeInfoResolver, Ways> Options = new();
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static string Write<T>(T record) where T : class
+    public static string Write<T>(T record, IJsonTypeInfoResolver records) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
-        return JsonSerializer.Serialize(record, Saved);
+        return JsonSerializer.Serialize(record, InfoOf<T>(OptionsFor(records).Saved));
     }
+
+    private sealed record Ways(JsonSerializerOptions Saved, JsonSerializerOptions Strict);
+
+    private static Ways OptionsFor(IJsonTypeInfoResolver records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        return Options.GetValue(records, static r => new Ways(CreateOptions(r, strict: false), CreateOptions(r, strict: true)));
+    }
+
+    private static JsonTypeInfo<T> InfoOf<T>(JsonSerializerOptions options) =>
+        options.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new InvalidOperationException($"{typeof(T).Name} is not among the records of this serializer context.");
 
     /// <summary>
     /// Reads text written by <see cref="Write{T}"/>, field by field. A field absent from the text keeps the
@@ -37,8 +51,9 @@ public static class JsonRecords
     /// Empty when every field was read. Otherwise what is wrong and where (JSON paths): why the text is not
     /// a record when none is given, or which fields kept their defaults when one is.
     /// </param>
-    public static bool TryRead<T>(string text, [NotNullWhen(true)] out T? record, out string problem) where T : class, new()
+    public static bool TryRead<T>(string text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out string problem) where T : class, new()
     {
+        var saved = OptionsFor(records).Saved;
         ArgumentNullException.ThrowIfNull(text);
         record = null;
         JsonDocument document;
@@ -61,7 +76,7 @@ public static class JsonRecords
                 return false;
             }
             var read = new T();
-            var fields = Saved.GetTypeInfo(typeof(T)).Properties;
+            var fields = InfoOf<T>(saved).Properties;
             var damaged = new List<string>();
             foreach (var property in root.EnumerateObject())
             {
@@ -78,7 +93,7 @@ public static class JsonRecords
                 var field = fields.FirstOrDefault(f => f.Name == name);
                 if (field?.Set == null)
                     continue;
-                if (ReadField(property.Value, field.PropertyType, out var value))
+                if (ReadField(property.Value, field.PropertyType, saved, out var value))
                     field.Set(read, value);
                 else
                     damaged.Add($"$.{name}: {Expected(field.PropertyType)}, found {Kind(property.Value)}; it keeps its default");
@@ -89,7 +104,7 @@ public static class JsonRecords
         }
     }
 
-    private static bool ReadField(JsonElement element, Type type, out object? value)
+    private static bool ReadField(JsonElement element, Type type, JsonSerializerOptions saved, out object? value)
     {
         value = null;
         if ((type == typeof(int) || type == typeof(long)) && element.ValueKind == JsonValueKind.Number &&
@@ -101,7 +116,7 @@ public static class JsonRecords
         }
         try
         {
-            value = element.Deserialize(type, Saved);
+            value = element.Deserialize(saved.GetTypeInfo(type));
             return true;
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException or NotSupportedException)
@@ -137,7 +152,7 @@ public static class JsonRecords
     /// name or anything but one object is a fault; enums are written by name. Absent fields keep their
     /// defaults.
     /// </summary>
-    public static bool TryReadAuthored<T>(string text, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
+    public static bool TryReadAuthored<T>(string text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(text);
         byte[] bytes;
@@ -151,16 +166,17 @@ public static class JsonRecords
             fault = new AuthoredFault("$", null, "the text holds half of a character (a lone surrogate).");
             return false;
         }
-        return TryReadAuthored(bytes, out record, out fault);
+        return TryReadAuthored(bytes, records, out record, out fault);
     }
 
     /// <summary>
-    /// Reads an authored record from the bytes of its file, as <see cref="TryReadAuthored{T}(string, out T, out AuthoredFault)"/>
+    /// Reads an authored record from the bytes of its file, as <see cref="TryReadAuthored{T}(string, IJsonTypeInfoResolver, out T, out AuthoredFault)"/>
     /// does. The text rules and repeated keys are those of <see cref="JsonSource"/>;
     /// comments and trailing commas are not part of a record.
     /// </summary>
-    public static bool TryReadAuthored<T>(ReadOnlyMemory<byte> json, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
+    public static bool TryReadAuthored<T>(ReadOnlyMemory<byte> json, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out AuthoredFault fault) where T : class, new()
     {
+        var strict = OptionsFor(records).Strict;
         fault = default;
         record = null;
         if (!json.IsEmpty && JsonSource.Check(json.Span, "") is { } refused)
@@ -170,7 +186,7 @@ public static class JsonRecords
         }
         try
         {
-            record = JsonSerializer.Deserialize<T>(json.Span, Strict);
+            record = JsonSerializer.Deserialize(json.Span, InfoOf<T>(strict));
             if (record != null)
                 return true;
             fault = new AuthoredFault("$", 1, "expected an object, found null.");
@@ -220,11 +236,11 @@ public static class JsonRecords
             return $"'{name}' is given twice.";
         if (!message.Contains("could not be converted", StringComparison.Ordinal))
             return message;
-        var type = typeof(T).GetField(name, BindingFlags.Public | BindingFlags.Instance)?.FieldType;
+        var type = PublicFields<T>().FirstOrDefault(f => f.Name == name)?.FieldType;
         return type switch
         {
             null => message,
-            { IsEnum: true } when strict => $"expected one of the names {string.Join(", ", Enum.GetNames(type))}.",
+            { IsEnum: true } when strict => $"expected one of the names {string.Join(", ", (KnownTypes.ShapeOf(type) as IEnumNames)?.Names ?? [])}.",
             { IsEnum: true } => "expected a whole number.",
             _ when type == typeof(int) => "expected a whole number from -2147483648 to 2147483647.",
             _ when type == typeof(bool) => "expected true or false.",
@@ -234,37 +250,42 @@ public static class JsonRecords
         };
     }
 
-    private static IEnumerable<string> FieldNames<T>() =>
-        typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).Select(f => f.Name);
+    private static IEnumerable<string> FieldNames<T>() => PublicFields<T>().Select(f => f.Name);
 
-    private static JsonSerializerOptions CreateOptions(bool strict)
+    // The record's public instance fields in the order they are written, a base's after the type's own.
+    private static IEnumerable<FieldFacts> PublicFields<T>() => PublicFields(typeof(T));
+
+    private static IEnumerable<FieldFacts> PublicFields(Type type) => TypeMembers.InstanceFields(type).Where(f => f.IsPublic);
+
+    private static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver records, bool strict)
     {
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
             MaxDepth = JsonSource.MaxDepth,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
+            TypeInfoResolver = records.WithAddedModifier(FieldsInDeclarationOrder),
         };
         if (strict)
         {
             options.UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow;
             options.AllowDuplicateProperties = false;
-            options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+            options.Converters.Add(new EnumNamesConverter());
         }
         options.MakeReadOnly();
         return options;
     }
 
-    // The serializer's own member order is not promised; metadata order is declaration order.
+    // A record is its public fields, in the order they are declared; properties are not part of its form.
     private static void FieldsInDeclarationOrder(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object)
             return;
+        var fields = PublicFields(info.Type).Select(f => f.Name).ToList();
         for (var i = info.Properties.Count - 1; i >= 0; i--)
-            if (info.Properties[i].AttributeProvider is not FieldInfo)
+            if (!fields.Contains(info.Properties[i].Name))
                 info.Properties.RemoveAt(i);
         foreach (var property in info.Properties)
-            property.Order = ((FieldInfo)property.AttributeProvider!).MetadataToken;
+            property.Order = fields.IndexOf(property.Name);
     }
 }
 

@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Vimble.Engine;
 
 /// <summary>One entry of a <see cref="CallbackList"/>: target component, operation name, optional fixed argument.</summary>
 public sealed class CallbackCall
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name, bool WithArgument), MethodInfo?> Resolved = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name, bool WithArgument), MethodFacts?> Resolved = new();
 
     public Component? Target;
     public string Operation = "";
@@ -17,9 +16,8 @@ public sealed class CallbackCall
     /// <summary>Whether the operation takes the argument (an operation may take one whose fixed value is none).</summary>
     public bool HasArgument;
 
-    [NonSerialized] private MethodInfo? method;
+    [NonSerialized] private MethodFacts? method;
     [NonSerialized] private Type? resolvedFor;
-    [NonSerialized] private object?[]? arguments;
 
     public void Invoke()
     {
@@ -31,25 +29,24 @@ public sealed class CallbackCall
             method = Resolve(type, Operation, HasArgument || Argument != null)
                 ?? throw new MissingMethodException($"{type.FullName} has no public operation '{Operation}' for this call.");
             resolvedFor = type;
-            arguments = method.GetParameters().Length == 1 ? new[] { Argument } : null;
         }
-        method.Invoke(Target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
+        method.Invoke(Target, method.Parameters.Length == 1 ? Argument : null);
     }
 
     /// <summary>
     /// The public instance operation <paramref name="name"/> of <paramref name="type"/> with no parameter or one;
     /// found once per type, name and kind, as a level names the same few operations from many calls.
     /// </summary>
-    public static MethodInfo? Resolve(Type type, string name, bool withArgument) =>
+    public static MethodFacts? Resolve(Type type, string name, bool withArgument) =>
         Resolved.GetOrAdd((type, name, withArgument), static key => Find(key.Type, key.Name, key.WithArgument));
 
-    private static MethodInfo? Find(Type type, string name, bool withArgument)
+    private static MethodFacts? Find(Type type, string name, bool withArgument)
     {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var m in TypeMembers.PublicInstanceMethods(type))
         {
-            if (m.Name != name || m.IsGenericMethodDefinition)
+            if (m.Name != name || m.IsGeneric)
                 continue;
-            if (m.GetParameters().Length == (withArgument ? 1 : 0))
+            if (m.Parameters.Length == (withArgument ? 1 : 0))
                 return m;
         }
         return null;

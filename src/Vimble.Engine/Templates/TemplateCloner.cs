@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Vimble.Engine;
@@ -16,18 +14,14 @@ namespace Vimble.Engine;
 /// </summary>
 internal static class TemplateCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> ConstructedRecordFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldFacts[]> AuthoredFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldFacts[]?> ConstructedRecordFields = new();
     private static readonly ConcurrentDictionary<Type, Action<object, object, Copies>> FieldCopiers = new();
     private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
-    private static readonly MethodInfo CopyValueOf =
-        typeof(TemplateCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
-    private static readonly Func<object, object> ShallowCopy = typeof(object)
-        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
-    private static readonly MethodInfo CopyDictionaryOf =
-        typeof(TemplateCloner).GetMethod(nameof(CopyDictionary), BindingFlags.Static | BindingFlags.NonPublic)!;
-    private static readonly MethodInfo CopySetOf =
-        typeof(TemplateCloner).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // A record's copy starts as a copy of every field, as the runtime makes it.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = nameof(MemberwiseClone))]
+    private static extern object ShallowCopy(object source);
 
     /// <summary>
     /// Objects and components (a few hundred bytes each) from which a copy is worth a collection of the young
@@ -53,11 +47,20 @@ internal static class TemplateCloner
     }
 
     /// <summary>What one copy has made so far: its objects and components, and the records and collections reached.</summary>
-    private sealed class Copies(int engineObjects)
+    private sealed class Copies
     {
-        public readonly IdentityTable<EngineObject, EngineObject> Objects = new(engineObjects);
+        public readonly IdentityTable<EngineObject, EngineObject> Objects;
         // A level holds about as many lists and records as objects and components together.
-        public readonly IdentityTable<object, object> Records = new(engineObjects);
+        public readonly IdentityTable<object, object> Records;
+        // The copy of a value in this copy, for the build's field copiers.
+        public readonly Func<object?, object?> Value;
+
+        public Copies(int engineObjects)
+        {
+            Objects = new IdentityTable<EngineObject, EngineObject>(engineObjects);
+            Records = new IdentityTable<object, object>(engineObjects);
+            Value = value => CopyValue(value, this);
+        }
     }
 
     /// <summary>How many objects and components the copy of the tree will hold, to size its tables.</summary>
@@ -133,41 +136,29 @@ internal static class TemplateCloner
     }
 
     /// <summary>
-    /// Copies the authored fields of one type, compiled once per type: a plain value is assigned as it is,
-    /// without boxing; anything else goes through <see cref="CopyValue"/>. Copying a level then costs the same
-    /// per object however large the level is, with no reflection per value.
+    /// Copies the authored fields of one type with the copiers the build wrote for it and its bases: a plain
+    /// value is assigned as it is, without boxing; anything else goes through <see cref="CopyValue"/>. Copying a
+    /// level then costs the same per object however large the level is, with no reflection per value.
     /// </summary>
     private static Action<object, object, Copies> CopierOf(Type type) => FieldCopiers.GetOrAdd(type, static t =>
     {
-        var source = Expression.Parameter(typeof(object), "source");
-        var copy = Expression.Parameter(typeof(object), "copy");
-        var copies = Expression.Parameter(typeof(Copies), "copies");
-        var typedSource = Expression.Variable(t, "from");
-        var typedCopy = Expression.Variable(t, "to");
-        var body = new List<Expression>
+        var copiers = new List<Action<object, object, Func<object?, object?>>>();
+        for (var c = t; c != null && c != typeof(Component) && c != typeof(object) && c != typeof(EngineObject); c = c.BaseType)
+            if (KnownTypes.Require(c).CopyFields is { } copyFields)
+                copiers.Add(copyFields);
+        var chain = copiers.ToArray();
+        return (source, copy, copies) =>
         {
-            Expression.Assign(typedSource, Expression.Convert(source, t)),
-            Expression.Assign(typedCopy, Expression.Convert(copy, t)),
+            foreach (var copyFields in chain)
+                copyFields(source, copy, copies.Value);
         };
-        foreach (var field in FieldsOf(t))
-        {
-            Expression value = Expression.Field(typedSource, field);
-            if (!IsPlainValue(field.FieldType))
-                value = Expression.Convert(Expression.Call(CopyValueOf, Expression.Convert(value, typeof(object)), copies), field.FieldType);
-            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
-        }
-        return Expression.Lambda<Action<object, object, Copies>>(Expression.Block([typedSource, typedCopy], body), source, copy, copies).Compile();
     });
 
-    /// <summary>A new instance of a component or record type through its parameterless constructor, compiled once per type.</summary>
+    /// <summary>A new instance of a component or record type through its constructor without parameters.</summary>
     private static Func<object> FactoryOf(Type type) => Factories.GetOrAdd(type, static t =>
-    {
-        var constructor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException($"{t.FullName} has no constructor without parameters to copy it with.");
-        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
-    });
+        KnownTypes.Require(t).Create ?? throw new MissingMethodException($"{t.FullName} has no constructor without parameters to copy it with."));
 
-    private static void CopyFields(object source, object copy, FieldInfo[] fields, Copies copies)
+    private static void CopyFields(object source, object copy, FieldFacts[] fields, Copies copies)
     {
         foreach (var field in fields)
             field.SetValue(copy, CopyValue(field.GetValue(source), copies));
@@ -211,7 +202,7 @@ internal static class TemplateCloner
                 var elementType = type.GetElementType()!;
                 if (IsPlainValue(elementType))
                     return copies.Records[value] = array.Clone();
-                var copy = Array.CreateInstance(elementType, array.Length);
+                var copy = (Array)array.Clone();
                 copies.Records[value] = copy;
                 for (var i = 0; i < array.Length; i++)
                     copy.SetValue(CopyValue(array.GetValue(i), copies), i);
@@ -219,17 +210,15 @@ internal static class TemplateCloner
             }
             case IList list when IsMadeOf(type, typeof(List<>)):
             {
-                var copy = ListFactory.New(type, list.Count);
+                var copy = (KnownTypes.ShapeOf(type) as IListMaking ?? throw Unseen(type)).New(list.Count);
                 copies.Records[value] = copy;
                 for (var i = 0; i < list.Count; i++)
                     copy.Add(CopyValue(list[i], copies));
                 return copy;
             }
         }
-        if (IsMadeOf(type, typeof(Dictionary<,>)))
-            return CopyCollection(CopyDictionaryOf, type, value, copies);
-        if (IsMadeOf(type, typeof(HashSet<>)))
-            return CopyCollection(CopySetOf, type, value, copies);
+        if (IsMadeOf(type, typeof(Dictionary<,>)) || IsMadeOf(type, typeof(HashSet<>)))
+            return CopyCollection(type, value, copies);
         if (ConstructedRecordFieldsOf(type) is { } heldFields)
         {
             if (heldFields.Length == 0)
@@ -239,7 +228,7 @@ internal static class TemplateCloner
             CopyFields(value, copy, heldFields, copies);
             return copy;
         }
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
+        if (KnownTypes.Of(type)?.Create == null)
             return value;
         var record = FactoryOf(type)();
         copies.Records[value] = record;
@@ -247,28 +236,15 @@ internal static class TemplateCloner
         return record;
     }
 
-    private static object CopyCollection(MethodInfo copier, Type type, object value, Copies copies) =>
-        copier.MakeGenericMethod(type.GetGenericArguments())
-            .Invoke(null, BindingFlags.DoNotWrapExceptions, binder: null, [value, copies], culture: null)!;
-
-    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, Copies copies)
-        where TKey : notnull
+    // A method of its own, so that the values its lambdas hold are made only for a collection, not for every value copied.
+    private static object CopyCollection(Type type, object value, Copies copies)
     {
-        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
-        copies.Records[source] = copy;
-        foreach (var (key, item) in source)
-            copy.Add((TKey)CopyValue(key, copies)!, (TValue)CopyValue(item, copies)!);
-        return copy;
+        var shape = KnownTypes.ShapeOf(type) as CollectionShape ?? throw Unseen(type);
+        return shape.Copy(value, item => CopyValue(item, copies), (original, copy) => copies.Records[original] = copy);
     }
 
-    private static HashSet<T> CopySet<T>(HashSet<T> source, Copies copies)
-    {
-        var copy = new HashSet<T>(source.Count, source.Comparer);
-        copies.Records[source] = copy;
-        foreach (var item in source)
-            copy.Add((T)CopyValue(item, copies)!);
-        return copy;
-    }
+    private static InvalidOperationException Unseen(Type type) =>
+        new($"A {type.Name} of {string.Join(", ", type.GetGenericArguments().Select(a => a.Name))} was not seen when the game was built, so it cannot be copied.");
 
     private static bool IsMadeOf(Type type, Type generic) => type.IsGenericType && type.GetGenericTypeDefinition() == generic;
 
@@ -281,32 +257,30 @@ internal static class TemplateCloner
     /// shallow copy of it must still copy: every one not of a plain value, whatever its access. None for other
     /// types. Such a record has no authored fields, so its references live in fields no authored copy reaches.
     /// </summary>
-    private static FieldInfo[]? ConstructedRecordFieldsOf(Type type) => ConstructedRecordFields.GetOrAdd(type, static t =>
+    private static FieldFacts[]? ConstructedRecordFieldsOf(Type type) => ConstructedRecordFields.GetOrAdd(type, static t =>
     {
         if (FieldsOf(t).Length > 0 || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true ||
-            t.GetConstructors(BindingFlags.Instance | BindingFlags.Public) is not [var only] || only.GetParameters().Length == 0)
+            KnownTypes.Of(t)?.PublicConstructors is not [var only] || only.Parameters.Length == 0)
             return null;
-        var fields = new List<FieldInfo>();
+        var fields = new List<FieldFacts>();
         for (var c = t; c != null && c != typeof(object) && c != typeof(ValueType); c = c.BaseType)
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in KnownTypes.Of(c)?.Fields ?? [])
                 if (!IsPlainValue(f.FieldType))
                     fields.Add(f);
         return fields.ToArray();
     });
 
-    private static FieldInfo[] FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
+    private static bool IsAuthored(FieldFacts f) =>
+        !f.IsInitOnly && !f.Has(FieldTraits.NonSerialized) && !f.Has(FieldTraits.Delegate) &&
+        (f.IsPublic || f.Has(FieldTraits.SerializeField));
+
+    private static FieldFacts[] FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<FieldFacts>();
         for (var c = t; c != null && c != typeof(Component) && c != typeof(object) && c != typeof(EngineObject); c = c.BaseType)
-        {
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
-                    continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
+            foreach (var f in KnownTypes.Of(c)?.Fields ?? [])
+                if (IsAuthored(f))
                     fields.Add(f);
-            }
-        }
         return fields.ToArray();
     });
 }

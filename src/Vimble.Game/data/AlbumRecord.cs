@@ -13,7 +13,7 @@ public sealed class AlbumRecord
     public List<string> Fails = new();
     public List<string> Passes = new();
 
-    public string ToJson() => JsonRecords.Write(this);
+    public string ToJson() => JsonRecords.Write(this, GameRecords.Default);
 
     /// <summary>
     /// Reads a stored record. A list of the wrong kind is read as empty, and an entry that is no ending key
@@ -23,7 +23,7 @@ public sealed class AlbumRecord
     /// <returns>False when the text is no record at all.</returns>
     public static bool TryParse(string json, [NotNullWhen(true)] out AlbumRecord? record, out string problem)
     {
-        if (!JsonRecords.TryRead(json, out record, out problem))
+        if (!JsonRecords.TryRead(json, GameRecords.Default, out record, out problem))
             return false;
         var dropped = new List<string>();
         record.Fails = Clean(record.Fails, "Fails", dropped);

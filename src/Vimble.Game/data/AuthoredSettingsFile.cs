@@ -39,7 +39,7 @@ public static class AuthoredSettingsFile
             return null;
         }
 
-        if (!JsonRecords.TryReadAuthored<T>(bytes, out var record, out var fault))
+        if (!JsonRecords.TryReadAuthored<T>(bytes, GameRecords.Default, out var record, out var fault))
         {
             errors = [new ContentError(source, fault.Line, fault.JsonPath, fault.Reason)];
             return null;

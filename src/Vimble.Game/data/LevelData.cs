@@ -18,10 +18,10 @@ public sealed class LevelData
     /// <summary>The level count this record was last brought in line with.</summary>
     public int Count;
 
-    public string ToJson() => JsonRecords.Write(this);
+    public string ToJson() => JsonRecords.Write(this, GameRecords.Default);
 
     /// <summary>Reads a stored record; fields absent from the text, or damaged in it, keep their defaults.</summary>
     /// <param name="problem">Empty when the text was read whole; otherwise why it is no record, or which fields were damaged.</param>
     public static bool TryParse(string json, [NotNullWhen(true)] out LevelData? data, out string problem) =>
-        JsonRecords.TryRead(json, out data, out problem);
+        JsonRecords.TryRead(json, GameRecords.Default, out data, out problem);
 }

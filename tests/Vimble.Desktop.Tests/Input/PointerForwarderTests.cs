@@ -112,7 +112,7 @@ public sealed class PointerForwarderTests : IDisposable
         Assert.Empty(wheelTurns);
     }
 
-    private sealed class WheelRecorder : Component, IScrollHandler
+    internal sealed class WheelRecorder : Component, IScrollHandler
     {
         public List<float> Turns = [];
 

@@ -23,7 +23,7 @@ public sealed class AudioSourceTests : IDisposable
     internal static AudioClip Clip(float seconds, string name = "clip") =>
         new(name, 1, 100, new short[(int)Math.Round(seconds * 100)]);
 
-    private sealed class Pacer : Component;
+    internal sealed class Pacer : Component;
 
     private int FramesPlaying(float dt, int maxFrames = 100)
     {
@@ -221,7 +221,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0f, live.Time);
     }
 
-    private sealed class Starter : Component
+    internal sealed class Starter : Component
     {
         public AudioSource? Target;
 

@@ -52,8 +52,8 @@ public sealed class TemplateValueTests : IDisposable
         var copy = content.World.Instantiate(template);
 
         var field = AuthoredFields.Find(typeof(Kinds), key)!;
-        Assert.Equal(expected, field.GetValue(template.GetComponent<Kinds>()));
-        Assert.Equal(expected, field.GetValue(copy.GetComponent<Kinds>()));
+        Assert.Equal(expected, field.GetValue(template.GetComponent<Kinds>()!));
+        Assert.Equal(expected, field.GetValue(copy.GetComponent<Kinds>()!));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class CatchUpTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private sealed class Counter : Component
+    internal sealed class Counter : Component
     {
         public readonly List<(int Frame, bool Ahead)> Seen = new();
 

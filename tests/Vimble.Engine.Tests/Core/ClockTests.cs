@@ -8,7 +8,7 @@ public sealed class ClockTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private sealed class Owner : Component;
+    internal sealed class Owner : Component;
 
     [Theory]
     // real frame, cap, time scale -> game delta

@@ -290,7 +290,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "o.Update" }, journal);
     }
 
-    private sealed class MovesAway : Component
+    internal sealed class MovesAway : Component
     {
         public string Hook = "";
         public GameObject? To;
@@ -308,12 +308,12 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
-    private sealed class ReactivatesOnDisable : Component
+    internal sealed class ReactivatesOnDisable : Component
     {
         protected internal override void OnDisable() => GameObject.SetActive(true);
     }
 
-    private sealed class DestroysOnDestroy : Component
+    internal sealed class DestroysOnDestroy : Component
     {
         public GameObject? Other;
 

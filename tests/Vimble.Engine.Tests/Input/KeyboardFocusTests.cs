@@ -194,7 +194,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(200f, scene.ItemOf(bImage).Bounds.Width, 2);
     }
 
-    private sealed class Shortcut : Component
+    internal sealed class Shortcut : Component
     {
         public Button? Target;
 

@@ -60,7 +60,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(Input.GetKeyUp(Key.Space));
     }
 
-    private sealed class EscapeWatcher : Component
+    internal sealed class EscapeWatcher : Component
     {
         public int SeenAtFrame = -1;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Serialization;
 using Vimble.Engine;
 using Vimble.Engine.Tests.Content;
 
@@ -124,7 +125,7 @@ public sealed class JsonSourceTests : IDisposable
                 SpriteLoader.Read(content.World.Resources.Content, "cup", out var errors);
                 return ("cup.sprite.json", errors.SingleOrDefault());
             default:
-                if (JsonRecords.TryReadAuthored<Setting>(json, out _, out var refused))
+                if (JsonRecords.TryReadAuthored<Setting>(json, SettingRecords.Default, out _, out var refused))
                     return ("settings.json", null);
                 return ("settings.json", new ContentError("settings.json", refused.Line, refused.JsonPath, refused.Reason));
         }
@@ -132,9 +133,13 @@ public sealed class JsonSourceTests : IDisposable
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
-    private sealed class Setting
+    internal sealed class Setting
     {
         public int x = 1;
         public string name = "";
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(JsonSourceTests.Setting))]
+internal sealed partial class SettingRecords : JsonSerializerContext;

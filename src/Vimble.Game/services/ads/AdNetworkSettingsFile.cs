@@ -1,4 +1,5 @@
 using Vimble.Engine;
+using Tarvane.Vimble;
 
 namespace Tarvane.Ads;
 
@@ -40,7 +41,7 @@ public static class AdNetworkSettingsFile
 
         AdNetworkSettings? settings = null;
         var fault = $"{FileName}: {refused}";
-        if (bytes != null && !JsonRecords.TryReadAuthored(bytes, out settings, out var authored))
+        if (bytes != null && !JsonRecords.TryReadAuthored(bytes, GameRecords.Default, out settings, out var authored))
             fault = authored.Line is { } line ? $"{FileName}: {authored.JsonPath} (line {line}): {authored.Reason}" : $"{FileName}: {authored.JsonPath}: {authored.Reason}";
         if (settings == null)
         {
@@ -65,7 +66,7 @@ public static class AdNetworkSettingsFile
     {
         try
         {
-            new AtomicFileWriter().Write(path, JsonRecords.Write(settings) + "\n");
+            new AtomicFileWriter().Write(path, JsonRecords.Write(settings, GameRecords.Default) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

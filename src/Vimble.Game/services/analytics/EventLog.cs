@@ -1,4 +1,5 @@
 using Vimble.Engine;
+using Tarvane.Vimble;
 
 namespace Tarvane.Analytics;
 
@@ -22,7 +23,7 @@ internal sealed class EventLog
     /// <returns>The line written, or none when it could not be.</returns>
     public string? Append<T>(T record) where T : class
     {
-        var line = JsonRecords.Write(record);
+        var line = JsonRecords.Write(record, GameRecords.Default);
         try
         {
             MakeReady();

@@ -88,7 +88,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         }
     }
 
-    private sealed class Line
+    internal sealed class Line
     {
         public double time;
         public string @event = "";

@@ -34,7 +34,7 @@ public sealed class LocalAttributionService : IAttributionService
         events.Append(new Line { time = clock.TimeAsDouble, @event = name, values = values });
     }
 
-    private sealed class Line
+    internal sealed class Line
     {
         public double time;
         public string @event = "";

@@ -1,4 +1,5 @@
 using Tarvane.Ads;
+using Tarvane.Vimble;
 using Vimble.Engine;
 
 namespace Vimble.Game.Tests.services.ads;
@@ -22,7 +23,7 @@ public sealed class AdNetworkSettingsFileTests : IDisposable
     {
         var first = Load();
         Assert.True(File.Exists(SettingsPath));
-        Assert.Equal(JsonRecords.Write(new AdNetworkSettings()), JsonRecords.Write(first));
+        Assert.Equal(JsonRecords.Write(new AdNetworkSettings(), GameRecords.Default), JsonRecords.Write(first, GameRecords.Default));
         Assert.Empty(logged);
 
         File.WriteAllText(SettingsPath, """{"rewarded":{"fillRate":0.25,"seconds":9},"userConsent":true}""");
@@ -46,13 +47,13 @@ public sealed class AdNetworkSettingsFileTests : IDisposable
 
         var settings = Load();
 
-        Assert.Equal(JsonRecords.Write(new AdNetworkSettings()), JsonRecords.Write(settings));
+        Assert.Equal(JsonRecords.Write(new AdNetworkSettings(), GameRecords.Default), JsonRecords.Write(settings, GameRecords.Default));
         var report = Assert.Single(logged);
         Assert.StartsWith("Error: ", report);
         Assert.Contains(place, report);
         Assert.Contains("ads.damaged-1.json", report);
         Assert.Equal(text, File.ReadAllText(Path.Join(folder, "ads.damaged-1.json")));
-        Assert.Equal(JsonRecords.Write(new AdNetworkSettings()), File.ReadAllText(SettingsPath).Trim());
+        Assert.Equal(JsonRecords.Write(new AdNetworkSettings(), GameRecords.Default), File.ReadAllText(SettingsPath).Trim());
 
         logged.Clear();
         Load();
@@ -73,7 +74,7 @@ public sealed class AdNetworkSettingsFileTests : IDisposable
 
         var settings = Load();
 
-        Assert.Equal(JsonRecords.Write(new AdNetworkSettings()), JsonRecords.Write(settings));
+        Assert.Equal(JsonRecords.Write(new AdNetworkSettings(), GameRecords.Default), JsonRecords.Write(settings, GameRecords.Default));
         Assert.Contains(named, Assert.Single(logged));
         Assert.Equal(text, File.ReadAllText(SettingsPath));
         Assert.False(File.Exists(Path.Join(folder, "ads.damaged-1.json")));
