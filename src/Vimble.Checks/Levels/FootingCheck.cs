@@ -9,7 +9,9 @@ namespace Vimble.Checks.Levels;
 /// are on the level's ground or on a declared <see cref="Support"/> (a ladder, a seesaw, a vehicle), unless
 /// the move is marked as a flight or a fall (<see cref="ActionController.footing"/>). A jump is in the air
 /// between its ends, and a stage's setting of the cast in place is a cut, so only where they land is looked
-/// at. The characters are the level's skeletons; their feet are the soles of the skeleton's own pose.
+/// at. The characters are the level's skeletons; their feet are the soles of the skeleton's own pose. A
+/// character held in someone's hand (the prop of a <see cref="BoneFollower"/> that is shown) is carried by its
+/// holder and needs no ground of its own.
 /// </summary>
 public static class FootingCheck
 {
@@ -19,6 +21,7 @@ public static class FootingCheck
         if (characters.Count == 0)
             return;
         var supports = Supports(level.Root);
+        var grips = Grips(level.Root);
         var faults = new Dictionary<(ClipController, GameObject, ActionController?), (float First, float Last, Vector2 Feet)>();
         var ending = new Dictionary<ClipController, float>();
         // Whether each character's last move in the clip so far lets it leave the ground.
@@ -30,7 +33,7 @@ public static class FootingCheck
             foreach (var (body, feet) in characters)
             {
                 var o = body.GameObject;
-                if (!timeline.IsShown(o))
+                if (!timeline.IsShown(o) || IsHeld(timeline, grips, o))
                     continue;
                 var moves = MovesCarrying(timeline, o).ToList();
                 foreach (var move in moves.OrderBy(m => m.Begins))
@@ -142,6 +145,29 @@ public static class FootingCheck
         var lowest = corners.Min(c => c.Y);
         var soles = corners.Where(c => c.Y <= lowest + 0.1f).ToList();
         return (new Vector2(soles.Min(c => c.X), lowest), new Vector2(soles.Max(c => c.X), lowest));
+    }
+
+    /// <summary>Whether a shown grip holds the character or an object that carries it.</summary>
+    private static bool IsHeld(ClipTimeline timeline, List<BoneFollower> grips, GameObject o)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            foreach (var grip in grips)
+                if (grip.Prop == at && timeline.IsShown(grip.GameObject))
+                    return true;
+        return false;
+    }
+
+    private static List<BoneFollower> Grips(GameObject root)
+    {
+        var found = new List<BoneFollower>();
+        void Collect(GameObject o)
+        {
+            found.AddRange(o.Components.OfType<BoneFollower>().Where(f => f.Prop != null));
+            foreach (var child in o.Children)
+                Collect(child);
+        }
+        Collect(root);
+        return found;
     }
 
     private static List<Support> Supports(GameObject root)

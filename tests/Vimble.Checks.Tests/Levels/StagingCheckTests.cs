@@ -146,6 +146,23 @@ public sealed class StagingCheckTests : IDisposable
             string.Join('\n', lines));
     }
 
+    // A pup (a second skeleton) up in the air inside the cup, held in Mia's hand while its grip is shown.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_character_held_in_a_hand_needs_no_ground_of_its_own(bool gripShown, int expectedCode)
+    {
+        var pup = $$"""
+            , "children": [{ "name": "Pup", "position": [0, 3], "components": [{ "type": "SkeletonAnimation", "SkeletonData": "Skeletons/Mia", "AnimationName": "idle" }],
+              "children": [{ "name": "Grip", "active": {{(gripShown ? "true" : "false")}}, "components": [{ "type": "BoneFollower", "Target": "@Mia", "BoneName": "arm_front", "Prop": "@Cup/Pup" }] }] }]
+            """;
+
+        var (code, lines) = Check(LevelWith(Walk, cup: pup));
+
+        Assert.True(code == expectedCode, string.Join('\n', lines));
+        Assert.Equal(!gripShown, lines.Any(l => l.Contains("'Cup/Pup' stands on nothing", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_support_without_a_line_is_refused_at_its_field()
     {
