@@ -10,17 +10,9 @@
 # GAME=path/to/Vimble.dll times another build of the game; FRAMES=N plays at most N frames; KEEP=DIR keeps
 # the tables there as levelN-cold.tsv and levelN-warm.tsv.
 set -euo pipefail
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
+. "$(dirname "$0")/game-in-window.sh"
 levels=("$@")
 [ ${#levels[@]} -gt 0 ] || levels=(1 5 18)
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
-game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
 frames=${FRAMES:-2400}
 
 for level in "${levels[@]}"; do

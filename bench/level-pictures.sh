@@ -7,15 +7,7 @@
 # Usage, from the repository root: bench/level-pictures.sh
 # GAME=path/to/Vimble.dll times another build of the game instead of this tree's.
 set -euo pipefail
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
-game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
+. "$(dirname "$0")/game-in-window.sh"
 
 for run in cold warm; do
   XDG_DATA_HOME="$work/data-$run" XDG_CACHE_HOME="$work/cache" dotnet "$game" --window 540x960 --fixed-step \

@@ -8,17 +8,9 @@
 # Usage, from the repository root: bench/level-start.sh [RUNS] [TAP] [FRAMES]   (5 runs, tap on frame 300, 120 frames)
 # GAME=path/to/Vimble.dll times another build of the game instead of this tree's.
 set -euo pipefail
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
+. "$(dirname "$0")/game-in-window.sh"
 runs=${1:-5}
 tap=${2:-300}
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
-game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
 last=$((tap + ${3:-120}))
 printf '%d keydown Enter\n%d keyup Enter\n' "$tap" $((tap + 2)) >"$work/tap.txt"
 

@@ -5,16 +5,9 @@
 # gives the peak resident set. RUNS runs (3 unless given); min, median and max in MB.
 # Usage, from the repository root: bench/memory.sh [RUNS]     GAME=path/to/Vimble.dll measures another build.
 set -euo pipefail
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1200x24" "$0" "$@"
-fi
+screen=1920x1200x24
+. "$(dirname "$0")/game-in-window.sh"
 runs=${1:-3}
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
-game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
 window=${WINDOW:-540x960}
 play() {
   rm -rf "$work/data"

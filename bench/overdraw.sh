@@ -11,15 +11,7 @@
 # For each screen the median and the largest overdraw of its frames (from each run's frame 3 on).
 # Usage, from the repository root: bench/overdraw.sh      GAME=path/to/Vimble.dll measures another build.
 set -euo pipefail
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
-root=$(cd "$(dirname "$0")/.." && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-dotnet build -c Release "$root/src/Vimble.Desktop" -v q -nologo >/dev/null
-game=${GAME:-"$root/src/Vimble.Desktop/bin/Release/net10.0/Vimble.dll"}
+. "$(dirname "$0")/game-in-window.sh"
 run() {
   local name=$1; shift
   rm -rf "$work/data"
